@@ -1,0 +1,8 @@
+namespace Estatia.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
