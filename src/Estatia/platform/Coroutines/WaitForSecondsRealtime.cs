@@ -1,0 +1,9 @@
+namespace Estatia.Platform;
+
+/// <summary>Yielded by a routine to resume after some seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}

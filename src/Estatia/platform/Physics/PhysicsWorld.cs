@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Estatia.Platform;
+
+/// <summary>
+/// The world's physics on fixed steps: moves rigidbodies, rests them on solid ground, and reports trigger contacts
+/// (enter, stay, exit) to both objects. Only contacts that involve a rigidbody count, so static volumes never
+/// test each other.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private bool _bodyCollidersDirty;
+    private readonly HashSet<ContactPair> _contacts = new();
+    private readonly HashSet<ContactPair> _current = new();
+    private readonly List<ContactPair> _scratch = new();
+
+    internal PhysicsWorld()
+    {
+    }
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>How far above its pivot a resting body probes for the ground.</summary>
+    public float GroundProbeHeight { get; set; } = 0.5f;
+
+    internal void Add(Collider c)
+    {
+        _colliders.Add(c);
+        _bodyCollidersDirty = true;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        _bodies.Add(rb);
+        _bodyCollidersDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        _bodies.Remove(rb);
+        _bodyCollidersDirty = true;
+    }
+
+    private void RefreshBodyColliders()
+    {
+        if (!_bodyCollidersDirty) return;
+        _bodyCollidersDirty = false;
+        _bodyColliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].AttachedRigidbody != null) _bodyColliders.Add(_colliders[i]);
+        }
+    }
+
+    internal void Remove(Collider c)
+    {
+        _colliders.Remove(c);
+        _bodyColliders.Remove(c);
+        _bodyCollidersDirty = true;
+        // A switched-off or destroyed volume ends its contacts, and both sides hear about it.
+        _scratch.Clear();
+        foreach (var pair in _contacts)
+        {
+            if (pair.A == c || pair.B == c) _scratch.Add(pair);
+        }
+        foreach (var pair in _scratch)
+        {
+            _contacts.Remove(pair);
+            SendExit(pair);
+        }
+    }
+
+    internal void Step(float dt)
+    {
+        MoveBodies(dt);
+        UpdateContacts();
+    }
+
+    private void MoveBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsActiveAndEnabled || rb.IsKinematic) continue;
+            var v = rb.Velocity;
+            if (rb.UseGravity && !rb.FreezePositionY) v += Rigidbody.Gravity * dt;
+            if (rb.FreezePositionY) v.Y = 0;
+            var pos = rb.Transform.Position + v * dt;
+            rb.IsGrounded = false;
+            if (!rb.FreezePositionY && v.Y <= 0)
+            {
+                var probe = pos + new Vector3(0, GroundProbeHeight, 0);
+                if (RaycastSolid(probe, GroundProbeHeight + 0.05f, rb.GroundMask, rb, out var hit))
+                {
+                    pos.Y = hit.Point.Y;
+                    v.Y = 0;
+                    rb.IsGrounded = true;
+                }
+            }
+            rb.Velocity = v;
+            rb.Transform.Position = pos;
+        }
+    }
+
+    private bool RaycastSolid(Vector3 origin, float maxDistance, int mask, Rigidbody self, out RaycastHit hit)
+    {
+        hit = default;
+        float best = float.PositiveInfinity;
+        var down = -Vector3.UnitY;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || !LayerMask.Contains(mask, c.GameObject.Layer)) continue;
+            if (c.AttachedRigidbody == self) continue;
+            if (c.Raycast(origin, down, maxDistance, out float d) && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, origin + down * d, d);
+            }
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    private void UpdateContacts()
+    {
+        RefreshBodyColliders();
+        _current.Clear();
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            if (!a.IsActiveAndEnabled) continue;
+            var rbA = a.AttachedRigidbody;
+            for (int j = 0; j < _colliders.Count; j++)
+            {
+                var b = _colliders[j];
+                if (a == b || !(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled) continue;
+                var rbB = b.AttachedRigidbody;
+                if (rbB != null && rbB == rbA) continue;
+                // Body-body pairs are seen from both sides; keep one.
+                if (rbB != null && _bodyColliders.IndexOf(b) < i) continue;
+                if (!a.Overlaps(b)) continue;
+                _current.Add(new ContactPair(a, b));
+            }
+        }
+
+        _scratch.Clear();
+        foreach (var pair in _contacts)
+        {
+            if (!_current.Contains(pair)) _scratch.Add(pair);
+        }
+        foreach (var pair in _scratch)
+        {
+            _contacts.Remove(pair);
+            SendExit(pair);
+        }
+
+        _scratch.Clear();
+        foreach (var pair in _current) _scratch.Add(pair);
+        foreach (var pair in _scratch)
+        {
+            if (_contacts.Add(pair)) SendEnter(pair);
+            else SendStay(pair);
+        }
+    }
+
+    private static void SendEnter(ContactPair p)
+    {
+        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerEnter(o));
+        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerEnter(o));
+    }
+
+    private static void SendStay(ContactPair p)
+    {
+        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerStay(o));
+        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerStay(o));
+    }
+
+    private static void SendExit(ContactPair p)
+    {
+        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerExit(o));
+        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerExit(o));
+    }
+
+    private static void Notify(GameObject target, Collider other, Action<Component, Collider> call)
+    {
+        if (target.IsDestroyed) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Callbacks.Triggers && c.IsActiveAndEnabled) call(c, other);
+        }
+    }
+
+    /// <summary>The nearest collider hit by a ray, triggers included only when asked.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        direction = Vector3.Normalize(direction);
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!includeTriggers && c.IsTrigger) continue;
+            if (!LayerMask.Contains(layerMask, c.GameObject.Layer)) continue;
+            if (c.Raycast(origin, direction, maxDistance, out float d) && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, origin + direction * d, d);
+            }
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    /// <summary>Every collider overlapping a sphere.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All)
+    {
+        results.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!LayerMask.Contains(layerMask, c.GameObject.Layer)) continue;
+            if (Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    private readonly record struct ContactPair(Collider A, Collider B);
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Estatia.Platform;
+
+/// <summary>Where the eye is, where it looks and how wide.</summary>
+public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+{
+    public static CameraPose Lerp(CameraPose a, CameraPose b, float t) => new(
+        Vector3.Lerp(a.Position, b.Position, t),
+        Quaternion.Slerp(a.Rotation, b.Rotation, t),
+        a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+}

@@ -1,0 +1,76 @@
+namespace Estatia.Platform;
+
+/// <summary>
+/// Scenes by build index. Loading a scene singly destroys every object not kept across loads, then builds the new
+/// scene; an asynchronous load prepares in the background and waits for <see cref="SceneLoadOperation.AllowSceneActivation"/>.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private readonly Dictionary<int, SceneDefinition> _scenes = new();
+    private readonly HashSet<GameObject> _persistent = new();
+    private readonly List<SceneLoadOperation> _operations = new();
+
+    internal SceneManager(World world) => _world = world;
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    public string ActiveSceneName => _scenes.TryGetValue(ActiveSceneIndex, out var s) ? s.Name : "";
+
+    /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
+    public event Action<int>? SceneLoaded;
+
+    public void Register(int buildIndex, string name, Action<World> build)
+    {
+        _scenes[buildIndex] = new SceneDefinition(name, build);
+    }
+
+    public bool HasScene(int buildIndex) => _scenes.ContainsKey(buildIndex);
+
+    public void DontDestroyOnLoad(GameObject root) => _persistent.Add(root);
+
+    public void LoadScene(int buildIndex, bool additive = false)
+    {
+        if (!_scenes.TryGetValue(buildIndex, out var scene))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        if (!additive)
+        {
+            foreach (var root in _world.RootObjects.ToArray())
+            {
+                if (!_persistent.Contains(root)) _world.DestroyImmediate(root);
+            }
+            ActiveSceneIndex = buildIndex;
+        }
+        using (_world.DeferActivation())
+        {
+            scene.Build(_world);
+        }
+        SceneLoaded?.Invoke(buildIndex);
+    }
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex, bool additive = false)
+    {
+        if (!_scenes.ContainsKey(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        var op = new SceneLoadOperation(buildIndex, additive);
+        _operations.Add(op);
+        return op;
+    }
+
+    /// <summary>At the end of a frame: pending loads progress, and allowed ones are carried out.</summary>
+    internal void Tick()
+    {
+        if (_operations.Count == 0) return;
+        foreach (var op in _operations.ToArray())
+        {
+            // The preparation is instant here; activation waits for permission like a background load.
+            op.Progress = 0.9f;
+            if (!op.AllowSceneActivation) continue;
+            _operations.Remove(op);
+            LoadScene(op.BuildIndex, op.Additive);
+            op.Complete();
+        }
+    }
+
+    private sealed record SceneDefinition(string Name, Action<World> Build);
+}

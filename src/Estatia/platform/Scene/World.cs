@@ -1,0 +1,427 @@
+using System.Numerics;
+
+namespace Estatia.Platform;
+
+/// <summary>
+/// One running scene: its objects, clock, physics, input, cameras, coroutines, tweens and R3 providers.
+/// A frame runs: new components' Start, fixed steps (FixedUpdate, physics, triggers), Update, the R3 frame stream
+/// and timers, coroutines, tweens, LateUpdate, end-of-frame waits, then queued destruction.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _pendingActivation = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly ComponentList _updaters = new();
+    private readonly ComponentList _lateUpdaters = new();
+    private readonly ComponentList _fixedUpdaters = new();
+    private readonly ComponentList _focusListeners = new();
+    private readonly ComponentList _quitListeners = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private int _deferDepth;
+    private double _fixedAccumulator;
+    private bool _disposed;
+
+    public World(string? dataFolder = null, Func<DateTimeOffset>? wallClock = null)
+    {
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "estatia-world");
+        Time = new WorldClock(wallClock);
+        FrameProvider = new WorldFrameProvider(this);
+        TimeProvider = new WorldTimeProvider(Time, unscaled: false);
+        RealTimeProvider = new WorldTimeProvider(Time, unscaled: true);
+        Coroutines = new CoroutineRunner(Time);
+        Physics = new PhysicsWorld();
+        Input = new InputState();
+        Cameras = new CameraRig();
+        Tweens = new TweenManager(Time);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The persistent data folder: saves, logs and analytics live here.</summary>
+    public string DataFolder { get; }
+
+    public WorldClock Time { get; }
+
+    public WorldFrameProvider FrameProvider { get; }
+
+    /// <summary>Timers on game time.</summary>
+    public WorldTimeProvider TimeProvider { get; }
+
+    /// <summary>Timers on real time, unaffected by the time scale.</summary>
+    public WorldTimeProvider RealTimeProvider { get; }
+
+    public CoroutineRunner Coroutines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public InputState Input { get; }
+
+    public CameraRig Cameras { get; }
+
+    public TweenManager Tweens { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Set by the composition root; every component added afterwards is injected before it wakes.</summary>
+    public IComponentInjector? Injector { get; set; }
+
+    /// <summary>Service look-up for code that lives outside the container (the host, tools, tests).</summary>
+    public IServiceProvider? Services { get; set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Fired once when the game asks to quit; the host ends the loop.</summary>
+    public event Action? QuitRequestedEvent;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _roots.Add(go);
+        if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Builds a template's tree; its components wake together once the tree is complete and injected.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        using (DeferActivation())
+        {
+            var root = CreateObject(template.Name, parent);
+            template.BuildInto(root);
+            return root;
+        }
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using (DeferActivation())
+        {
+            var root = CreateObject(template.Name, parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            template.BuildInto(root);
+            return root;
+        }
+    }
+
+    /// <summary>
+    /// While the returned scope is open, new components neither wake nor enable; on closing the outermost scope they are
+    /// injected and then woken in the order they were added.
+    /// </summary>
+    public DeferScope DeferActivation()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    internal void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        // Injection first, so every component has its services before any Awake.
+        for (int i = 0; i < _pendingActivation.Count; i++) InjectIfNeeded(_pendingActivation[i]);
+        var pending = _pendingActivation.ToArray();
+        _pendingActivation.Clear();
+        foreach (var c in pending) RefreshComponent(c);
+    }
+
+    internal void ComponentAdded(Component component)
+    {
+        if (_deferDepth > 0)
+        {
+            _pendingActivation.Add(component);
+            return;
+        }
+        InjectIfNeeded(component);
+        RefreshComponent(component);
+    }
+
+    private void InjectIfNeeded(Component component)
+    {
+        if (component.Injected || Injector == null) return;
+        component.Injected = true;
+        Injector.Inject(component);
+    }
+
+    /// <summary>Injects every component in the scene that has not had its services yet (the scene's own objects).</summary>
+    public void InjectScene()
+    {
+        if (Injector == null) throw new InvalidOperationException("No injector is set on the world.");
+        foreach (var c in AllComponents(includeInactive: true)) InjectIfNeeded(c);
+    }
+
+    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activity.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (c.IsDestroyed || _deferDepth > 0 && !c.Awoken && _pendingActivation.Contains(c)) return;
+        var go = c.GameObject;
+        if (!go.ActiveInHierarchy) { SetLive(c, false); return; }
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+            if (c.IsDestroyed || !go.ActiveInHierarchy) return;
+        }
+        SetLive(c, c.Enabled);
+    }
+
+    private void SetLive(Component c, bool live)
+    {
+        if (c.LiveEnabled == live) return;
+        c.LiveEnabled = live;
+        if (live)
+        {
+            Register(c);
+            if (c is Collider col) Physics.Add(col);
+            else if (c is Rigidbody rb) Physics.AddBody(rb);
+            c.OnEnable();
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else
+        {
+            Unregister(c);
+            if (c is Collider col) Physics.Remove(col);
+            else if (c is Rigidbody rb) Physics.RemoveBody(rb);
+            Coroutines.StopAll(c);
+            c.OnDisable();
+        }
+    }
+
+    private void Register(Component c)
+    {
+        var cb = c.Callbacks;
+        if (cb.Update) _updaters.Add(c);
+        if (cb.LateUpdate) _lateUpdaters.Add(c);
+        if (cb.FixedUpdate) _fixedUpdaters.Add(c);
+        if (cb.Focus) _focusListeners.Add(c);
+        if (cb.Quit) _quitListeners.Add(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        var cb = c.Callbacks;
+        if (cb.Update) _updaters.Remove(c);
+        if (cb.LateUpdate) _lateUpdaters.Remove(c);
+        if (cb.FixedUpdate) _fixedUpdaters.Remove(c);
+        if (cb.Focus) _focusListeners.Remove(c);
+        if (cb.Quit) _quitListeners.Remove(c);
+    }
+
+    /// <summary>Advances the world by one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Time.BeginFrame(deltaTime);
+        RunStarts();
+
+        _fixedAccumulator += Time.FrameDeltaTime;
+        float fixedDelta = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedDelta - 1e-7)
+        {
+            _fixedAccumulator -= fixedDelta;
+            Time.EnterFixedStep();
+            _fixedUpdaters.ForEachLive(static c => c.FixedUpdate());
+            Physics.Step(fixedDelta);
+            Time.ExitFixedStep();
+        }
+
+        _updaters.ForEachLive(static c => c.Update());
+        FrameProvider.Tick();
+        TimeProvider.Tick();
+        RealTimeProvider.Tick();
+        Coroutines.Tick();
+        Tweens.Tick();
+        _lateUpdaters.ForEachLive(static c => c.LateUpdate());
+        Cameras.Tick(Time.UnscaledDeltaTime);
+        Coroutines.TickEndOfFrame();
+        FlushDestroyQueue();
+        Scenes.Tick();
+        Input.EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may create components whose Start must also run before their first Update.
+        for (int guard = 0; guard < 64 && _startQueue.Count > 0; guard++)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || !c.LiveEnabled) continue;
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    /// <summary>Tells every active component that the application gained or lost focus.</summary>
+    public void SetApplicationFocus(bool hasFocus)
+    {
+        HasFocus = hasFocus;
+        _focusListeners.ForEachLive(hasFocus ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
+    }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        QuitRequestedEvent?.Invoke();
+    }
+
+    /// <summary>The orderly end: focus loss, quit notice, then every object destroyed.</summary>
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        if (HasFocus) SetApplicationFocus(false);
+        _quitListeners.ForEachLive(static c => c.OnApplicationQuit());
+        DestroyAll();
+    }
+
+    internal void DestroyAll()
+    {
+        foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        _startQueue.Clear();
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+    }
+
+    public void Destroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed || _destroyQueue.Contains(gameObject)) return;
+        _destroyQueue.Add(gameObject);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed || _componentDestroyQueue.Contains(component)) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    public void DestroyImmediate(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed) return;
+        // Children go first so a parent's OnDestroy still sees a consistent tree above it.
+        var children = gameObject.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyImmediate(children[i].GameObject);
+        var comps = gameObject.Components;
+        for (int i = comps.Count - 1; i >= 0; i--) DestroyComponentNow(comps[i]);
+        gameObject.IsDestroyed = true;
+        gameObject.Transform.DetachFromParentOnDestroy();
+        _roots.Remove(gameObject);
+        Tweens.KillTarget(gameObject.Transform);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        SetLive(c, false);
+        c.IsDestroyed = true;
+        Coroutines.StopAll(c);
+        if (c.Awoken) c.OnDestroy();
+        c.GameObject.RemoveComponent(c);
+        _pendingActivation.Remove(c);
+    }
+
+    private void FlushDestroyQueue()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var gos = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var go in gos) DestroyImmediate(go);
+            }
+        }
+    }
+
+    internal void RootsChanged(GameObject go)
+    {
+        bool isRoot = go.Transform.Parent == null;
+        int idx = _roots.IndexOf(go);
+        if (isRoot && idx < 0 && !go.IsDestroyed) _roots.Add(go);
+        else if (!isRoot && idx >= 0) _roots.RemoveAt(idx);
+    }
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    /// <summary>The first component of a type in the scene, depth first in creation order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (int i = 0; i < _roots.Count; i++) _roots[i].CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects(includeInactive: false))
+        {
+            if (go.Tag == tag) return go;
+        }
+        return null;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var go in AllObjects(includeInactive: false))
+        {
+            if (go.Name == name) return go;
+        }
+        return null;
+    }
+
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        var stack = new Stack<Transform>();
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
+            yield return t.GameObject;
+            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    public IEnumerable<Component> AllComponents(bool includeInactive)
+    {
+        foreach (var go in AllObjects(includeInactive))
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++) yield return comps[i];
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        DestroyAll();
+        _disposed = true;
+    }
+}
