@@ -1,0 +1,19 @@
+namespace Vantrel.Estatia;
+
+/// <summary>How the host starts the game: where progress lives and which content to play.</summary>
+public sealed class GameLaunchOptions
+{
+    public required string DataFolder { get; init; }
+
+    /// <summary>Straight to the game scene, without the intro.</summary>
+    public bool SkipIntro { get; init; }
+
+    /// <summary>Another island map to play instead of the shipped one.</summary>
+    public string? MapPath { get; init; }
+
+    /// <summary>Another unlock-tier table instead of the shipped one.</summary>
+    public string? TiersPath { get; init; }
+
+    /// <summary>Folder of the shipped content (maps, balance); defaults to "assets" beside the program.</summary>
+    public string? AssetsFolder { get; init; }
+}
