@@ -1,0 +1,308 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// Reads Tiled maps (TMX) whose tile layers are stored as CSV, with embedded or external (.tsx) tilesets,
+/// into a <see cref="MapDocument"/>. Anything it cannot use is a <see cref="MapFormatException"/>.
+/// </summary>
+public static class TmxMapReader
+{
+    // Tiled keeps flip and rotation flags in the top four bits of a cell's id; tiles here are never flipped.
+    private const uint GidMask = 0x0FFFFFFF;
+
+    /// <summary>Reads the map file at <paramref name="path"/>.</summary>
+    public static MapDocument Read(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new MapFormatException(path, "", "cannot be read: " + e.Message, e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads map text; <paramref name="filePath"/> names it in errors and locates its external tilesets.</summary>
+    public static MapDocument Parse(string xml, string filePath)
+    {
+        var root = LoadXml(xml, filePath).Root!;
+        if (root.Name.LocalName != "map")
+            throw new MapFormatException(filePath, "", $"is not a Tiled map: its root element is <{root.Name.LocalName}>, not <map>");
+
+        string orientation = (string?)root.Attribute("orientation") ?? "orthogonal";
+        if (orientation != "orthogonal")
+            throw new MapFormatException(filePath, "map", $"orientation \"{orientation}\" is not supported; the island is an orthogonal grid");
+        if ((string?)root.Attribute("infinite") == "1")
+            throw new MapFormatException(filePath, "map", "infinite maps are not supported; untick \"Infinite\" in the map properties");
+
+        int width = RequiredInt(root, "width", filePath, "map", 1);
+        int height = RequiredInt(root, "height", filePath, "map", 1);
+        int tileWidth = RequiredInt(root, "tilewidth", filePath, "map", 1);
+        int tileHeight = RequiredInt(root, "tileheight", filePath, "map", 1);
+        var properties = ReadProperties(root, filePath, "map");
+
+        var tilesets = new List<MapTileset>();
+        foreach (var element in root.Elements("tileset"))
+            tilesets.Add(ReadMapTileset(element, filePath));
+        tilesets.Sort((a, b) => a.FirstGid.CompareTo(b.FirstGid));
+        for (int i = 1; i < tilesets.Count; i++)
+        {
+            var before = tilesets[i - 1];
+            if (before.FirstGid + before.TileCount > tilesets[i].FirstGid)
+                throw new MapFormatException(filePath, $"tileset \"{tilesets[i].Name}\"",
+                    $"its first id {tilesets[i].FirstGid} overlaps the ids of tileset \"{before.Name}\" ({before.FirstGid} to {before.FirstGid + before.TileCount - 1})");
+        }
+
+        var tileLayers = new List<MapTileLayer>();
+        var objectLayers = new List<MapObjectLayer>();
+        var map = new MapDocument(filePath, width, height, tileWidth, tileHeight, tilesets, tileLayers, objectLayers, properties);
+        ReadLayers(root, map, tileLayers, objectLayers);
+        return map;
+    }
+
+    private static XDocument LoadXml(string xml, string filePath)
+    {
+        // No DTDs and no resolver: a map file must not make the reader fetch or expand anything.
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(xml), settings);
+            var doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
+            if (doc.Root is null)
+                throw new MapFormatException(filePath, "", "is empty");
+            return doc;
+        }
+        catch (XmlException e)
+        {
+            throw new MapFormatException(filePath, $"file line {e.LineNumber}, column {e.LinePosition}", "is not well-formed XML: " + e.Message, e);
+        }
+    }
+
+    private static void ReadLayers(XElement parent, MapDocument map, List<MapTileLayer> tileLayers, List<MapObjectLayer> objectLayers)
+    {
+        foreach (var element in parent.Elements())
+        {
+            switch (element.Name.LocalName)
+            {
+                case "layer":
+                    tileLayers.Add(ReadTileLayer(element, map));
+                    break;
+                case "objectgroup":
+                    objectLayers.Add(ReadObjectLayer(element, map.FilePath));
+                    break;
+                case "group":
+                    ReadLayers(element, map, tileLayers, objectLayers);
+                    break;
+            }
+        }
+    }
+
+    private static MapTileLayer ReadTileLayer(XElement element, MapDocument map)
+    {
+        string file = map.FilePath;
+        string name = (string?)element.Attribute("name") ?? "";
+        string owner = $"layer \"{name}\"";
+        int width = RequiredInt(element, "width", file, owner, 1);
+        int height = RequiredInt(element, "height", file, owner, 1);
+        if (width != map.Width || height != map.Height)
+            throw MapFormatException.AtLayer(file, name, $"is {width} x {height} cells but the map is {map.Width} x {map.Height}");
+
+        var properties = ReadProperties(element, file, owner);
+        var data = element.Element("data") ?? throw MapFormatException.AtLayer(file, name, "has no <data> element");
+        string encoding = (string?)data.Attribute("encoding") ?? "xml";
+        if (encoding != "csv" || data.Attribute("compression") is not null)
+            throw MapFormatException.AtLayer(file, name,
+                $"is stored as \"{encoding}\"; set \"Tile Layer Format\" to CSV in the map properties and save again");
+        if (data.Element("chunk") is not null)
+            throw MapFormatException.AtLayer(file, name, "is stored in chunks (an infinite map); untick \"Infinite\" in the map properties");
+
+        int dataLine = ((IXmlLineInfo)data).HasLineInfo() ? ((IXmlLineInfo)data).LineNumber : 0;
+        var rows = new List<(string Text, int FileLine)>(height);
+        string[] raw = data.Value.Split('\n');
+        for (int i = 0; i < raw.Length; i++)
+        {
+            string line = raw[i].Trim();
+            if (line.Length > 0)
+                rows.Add((line, dataLine > 0 ? dataLine + i : 0));
+        }
+        if (rows.Count != height)
+            throw MapFormatException.AtLayer(file, name, $"has {rows.Count} lines of cells, expected {height} (one per map row)");
+
+        var gids = new int[width * height];
+        var rowFileLines = new int[height];
+        for (int y = 0; y < height; y++)
+        {
+            var (text, fileLine) = rows[y];
+            rowFileLines[y] = fileLine;
+            int? lineRef = fileLine > 0 ? fileLine : null;
+            string[] cells = text.TrimEnd(',').Split(',');
+            if (cells.Length != width)
+                throw MapFormatException.AtLine(file, name, y, lineRef, $"has {cells.Length} cells, expected {width} (one per map column)");
+            for (int x = 0; x < width; x++)
+            {
+                string cell = cells[x].Trim();
+                if (cell.Length == 0)
+                    throw MapFormatException.AtCell(file, name, x, y, lineRef, "the cell is empty; write 0 for a cell without a tile");
+                if (!uint.TryParse(cell, NumberStyles.None, CultureInfo.InvariantCulture, out uint value))
+                    throw MapFormatException.AtCell(file, name, x, y, lineRef, $"\"{cell}\" is not a tile id (a whole number, 0 for no tile)");
+                int gid = (int)(value & GidMask);
+                if (gid != 0 && map.FindTilesetOf(gid) is null)
+                    throw MapFormatException.AtCell(file, name, x, y, lineRef, $"tile id {gid} belongs to no tileset of the map");
+                gids[y * width + x] = gid;
+            }
+        }
+        return new MapTileLayer(name, width, height, gids, rowFileLines, properties);
+    }
+
+    private static MapObjectLayer ReadObjectLayer(XElement element, string file)
+    {
+        string name = (string?)element.Attribute("name") ?? "";
+        var properties = ReadProperties(element, file, $"object layer \"{name}\"");
+        var objects = new List<MapObject>();
+        foreach (var o in element.Elements("object"))
+        {
+            int id = OptionalInt(o, "id", file, $"an object of layer \"{name}\"") ?? 0;
+            string objectName = (string?)o.Attribute("name") ?? "";
+            string owner = $"object \"{objectName}\" (id {id}) of layer \"{name}\"";
+            if (o.Attribute("template") is not null)
+                throw new MapFormatException(file, owner,
+                    "uses an object template, which the import does not read; detach it from the template in Tiled");
+            string type = (string?)o.Attribute("type") ?? (string?)o.Attribute("class") ?? "";
+            float x = OptionalFloat(o, "x", file, owner);
+            float y = OptionalFloat(o, "y", file, owner);
+            float w = OptionalFloat(o, "width", file, owner);
+            float h = OptionalFloat(o, "height", file, owner);
+            int gid = 0;
+            string? gidText = (string?)o.Attribute("gid");
+            if (gidText is not null)
+            {
+                if (!uint.TryParse(gidText, NumberStyles.None, CultureInfo.InvariantCulture, out uint g))
+                    throw new MapFormatException(file, owner, $"\"gid\" must be a tile id, not \"{gidText}\"");
+                gid = (int)(g & GidMask);
+            }
+            objects.Add(new MapObject(id, objectName, type, x, y, w, h, gid, ReadProperties(o, file, owner)));
+        }
+        return new MapObjectLayer(name, objects, properties);
+    }
+
+    private static MapTileset ReadMapTileset(XElement element, string mapFile)
+    {
+        string owner = "tileset" + At(element);
+        int firstGid = RequiredInt(element, "firstgid", mapFile, owner, 1);
+        string? source = (string?)element.Attribute("source");
+        if (source is null)
+            return ReadTilesetBody(element, firstGid, null, mapFile);
+
+        string tsxPath = ResolveTilesetPath(mapFile, source, owner);
+        string text;
+        try
+        {
+            text = File.ReadAllText(tsxPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new MapFormatException(mapFile, owner, $"its file \"{source}\" cannot be read: {e.Message}", e);
+        }
+        var root = LoadXml(text, tsxPath).Root!;
+        if (root.Name.LocalName != "tileset")
+            throw new MapFormatException(tsxPath, "", $"is not a Tiled tileset: its root element is <{root.Name.LocalName}>");
+        return ReadTilesetBody(root, firstGid, source, tsxPath);
+    }
+
+    private static string ResolveTilesetPath(string mapFile, string source, string owner)
+    {
+        // External tilesets live beside the map or below it; a map must not point the reader elsewhere on disk.
+        string mapDir = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(mapFile)) ?? ".");
+        if (Path.IsPathRooted(source))
+            throw new MapFormatException(mapFile, owner, $"its file \"{source}\" is an absolute path; keep tilesets beside the map");
+        string full = Path.GetFullPath(Path.Combine(mapDir, source));
+        string prefix = mapDir.EndsWith(Path.DirectorySeparatorChar) ? mapDir : mapDir + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(prefix, StringComparison.Ordinal))
+            throw new MapFormatException(mapFile, owner, $"its file \"{source}\" lies outside the map's folder; keep tilesets beside the map");
+        return full;
+    }
+
+    private static MapTileset ReadTilesetBody(XElement element, int firstGid, string? source, string file)
+    {
+        string? name = (string?)element.Attribute("name");
+        if (string.IsNullOrEmpty(name))
+            throw new MapFormatException(file, "tileset" + At(element), "has no name");
+        string owner = $"tileset \"{name}\"";
+        var tiles = new List<MapTilesetTile>();
+        int maxId = -1;
+        foreach (var t in element.Elements("tile"))
+        {
+            int id = RequiredInt(t, "id", file, owner + " tile" + At(t), 0);
+            string tileOwner = $"tile {id} of tileset \"{name}\"";
+            string type = (string?)t.Attribute("type") ?? (string?)t.Attribute("class") ?? "";
+            tiles.Add(new MapTilesetTile(id, type, ReadProperties(t, file, tileOwner)));
+            maxId = Math.Max(maxId, id);
+        }
+        int tileCount = OptionalInt(element, "tilecount", file, owner) ?? maxId + 1;
+        if (maxId >= tileCount)
+            throw new MapFormatException(file, owner, $"describes tile {maxId} but has only {tileCount} tiles");
+        return new MapTileset(firstGid, name, tileCount, source, tiles, ReadProperties(element, file, owner));
+    }
+
+    private static MapProperties ReadProperties(XElement element, string file, string owner)
+    {
+        var list = new List<MapProperty>();
+        var block = element.Element("properties");
+        if (block is not null)
+        {
+            foreach (var p in block.Elements("property"))
+            {
+                string? name = (string?)p.Attribute("name");
+                if (string.IsNullOrEmpty(name))
+                    throw new MapFormatException(file, owner, "has a custom property without a name" + At(p));
+                string type = (string?)p.Attribute("type") ?? "string";
+                // Multi-line strings are written as element text instead of a value attribute.
+                string value = type == "class" ? "" : (string?)p.Attribute("value") ?? p.Value;
+                list.Add(new MapProperty(name, type, value));
+            }
+        }
+        return new MapProperties(file, owner, list);
+    }
+
+    private static int RequiredInt(XElement element, string attribute, string file, string owner, int min)
+    {
+        string? text = (string?)element.Attribute(attribute);
+        if (text is null)
+            throw new MapFormatException(file, owner + At(element), $"needs a \"{attribute}\" attribute");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < min)
+            throw new MapFormatException(file, owner + At(element), $"\"{attribute}\" must be a whole number of at least {min}, not \"{text}\"");
+        return value;
+    }
+
+    private static int? OptionalInt(XElement element, string attribute, string file, string owner)
+    {
+        string? text = (string?)element.Attribute(attribute);
+        if (text is null)
+            return null;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < 0)
+            throw new MapFormatException(file, owner + At(element), $"\"{attribute}\" must be a whole number, not \"{text}\"");
+        return value;
+    }
+
+    private static float OptionalFloat(XElement element, string attribute, string file, string owner)
+    {
+        string? text = (string?)element.Attribute(attribute);
+        if (text is null)
+            return 0f;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            throw new MapFormatException(file, owner, $"\"{attribute}\" must be a number, not \"{text}\"");
+        return value;
+    }
+
+    private static string At(XElement element)
+    {
+        var info = (IXmlLineInfo)element;
+        return info.HasLineInfo() ? $" (file line {info.LineNumber})" : "";
+    }
+}

@@ -1,0 +1,32 @@
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>The unlock tiers of the island: entry i is tier i; tiers beyond the table get the default value.</summary>
+public sealed class TierTable
+{
+    public TierTable(IReadOnlyList<TierConfig> tiers, TierConfig? defaultValue = null)
+    {
+        Tiers = tiers;
+        DefaultValue = defaultValue ?? TierConfig.Empty;
+    }
+
+    public IReadOnlyList<TierConfig> Tiers { get; }
+
+    public TierConfig DefaultValue { get; }
+
+    public int Count => Tiers.Count;
+
+    public static TierTable Load(string path, TierConfig? defaultValue = null) => new(TierSheet.Load(path), defaultValue);
+
+    /// <summary>The values of a tier: zeros for a negative tier, the default value beyond the table.</summary>
+    public TierConfig GetValues(int tier)
+    {
+        if (tier < 0)
+        {
+            GameLog.Info($"Returning zero value for tier {tier}");
+            return TierConfig.Empty;
+        }
+        return tier < Tiers.Count ? Tiers[tier] : DefaultValue;
+    }
+}
