@@ -8,6 +8,8 @@ public sealed class MessageBroker : IMessageBroker, IDisposable
     private readonly Dictionary<Type, object> _subjects = new();
     private bool _disposed;
 
+    static MessageBroker() => ReactiveSetup.Ensure();
+
     public void Publish<T>(T message)
     {
         if (_disposed) return;

@@ -33,7 +33,7 @@ internal sealed class ComponentList
         _items[--_count] = null;
     }
 
-    public void ForEachLive(Action<Component> call)
+    public void ForEachLive(Action<Exception>? onError, Action<Component> call)
     {
         _iterating++;
         int n = _count;
@@ -43,7 +43,19 @@ internal sealed class ComponentList
             {
                 var c = _items[i];
                 if (c == null || !c.Started || !c.LiveEnabled) continue;
-                call(c);
+                if (onError == null)
+                {
+                    call(c);
+                    continue;
+                }
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    onError(e);
+                }
             }
         }
         finally

@@ -19,9 +19,13 @@ public sealed class World : IDisposable
     private readonly ComponentList _quitListeners = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    private readonly Action[] _midFramePhases;
+    private readonly Action _endOfFramePhase;
     private int _deferDepth;
     private double _fixedAccumulator;
     private bool _disposed;
+
+    static World() => ReactiveSetup.Ensure();
 
     public World(string? dataFolder = null, Func<DateTimeOffset>? wallClock = null)
     {
@@ -36,6 +40,9 @@ public sealed class World : IDisposable
         Cameras = new CameraRig();
         Tweens = new TweenManager(Time);
         Scenes = new SceneManager(this);
+        // Cached once so the frame loop makes no delegates.
+        _midFramePhases = new Action[] { FrameProvider.Tick, TimeProvider.Tick, RealTimeProvider.Tick, Coroutines.Tick, Tweens.Tick };
+        _endOfFramePhase = Coroutines.TickEndOfFrame;
     }
 
     /// <summary>The persistent data folder: saves, logs and analytics live here.</summary>
@@ -68,6 +75,12 @@ public sealed class World : IDisposable
 
     /// <summary>Service look-up for code that lives outside the container (the host, tools, tests).</summary>
     public IServiceProvider? Services { get; set; }
+
+    /// <summary>
+    /// When set, an exception thrown by a component's frame call is handed here and the frame goes on with the next
+    /// component (the host logs it and keeps playing); when empty it propagates out of <see cref="Step"/>.
+    /// </summary>
+    public Action<Exception>? ExceptionHandler { get; set; }
 
     public bool HasFocus { get; private set; } = true;
 
@@ -227,23 +240,36 @@ public sealed class World : IDisposable
         {
             _fixedAccumulator -= fixedDelta;
             Time.EnterFixedStep();
-            _fixedUpdaters.ForEachLive(static c => c.FixedUpdate());
+            _fixedUpdaters.ForEachLive(ExceptionHandler, static c => c.FixedUpdate());
             Physics.Step(fixedDelta);
             Time.ExitFixedStep();
         }
 
-        _updaters.ForEachLive(static c => c.Update());
-        FrameProvider.Tick();
-        TimeProvider.Tick();
-        RealTimeProvider.Tick();
-        Coroutines.Tick();
-        Tweens.Tick();
-        _lateUpdaters.ForEachLive(static c => c.LateUpdate());
+        _updaters.ForEachLive(ExceptionHandler, static c => c.Update());
+        for (int i = 0; i < _midFramePhases.Length; i++) Guarded(_midFramePhases[i]);
+        _lateUpdaters.ForEachLive(ExceptionHandler, static c => c.LateUpdate());
         Cameras.Tick(Time.UnscaledDeltaTime);
-        Coroutines.TickEndOfFrame();
+        Guarded(_endOfFramePhase);
         FlushDestroyQueue();
         Scenes.Tick();
         Input.EndFrame();
+    }
+
+    private void Guarded(Action phase)
+    {
+        if (ExceptionHandler == null)
+        {
+            phase();
+            return;
+        }
+        try
+        {
+            phase();
+        }
+        catch (Exception e)
+        {
+            ExceptionHandler(e);
+        }
     }
 
     private void RunStarts()
@@ -258,7 +284,12 @@ public sealed class World : IDisposable
                 c.StartQueued = false;
                 if (c.Started || !c.LiveEnabled) continue;
                 c.Started = true;
-                c.Start();
+                if (ExceptionHandler == null) c.Start();
+                else
+                {
+                    try { c.Start(); }
+                    catch (Exception e) { ExceptionHandler(e); }
+                }
             }
         }
     }
@@ -267,7 +298,7 @@ public sealed class World : IDisposable
     public void SetApplicationFocus(bool hasFocus)
     {
         HasFocus = hasFocus;
-        _focusListeners.ForEachLive(hasFocus ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
+        _focusListeners.ForEachLive(ExceptionHandler, hasFocus ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
     }
 
     public void Quit()
@@ -282,7 +313,7 @@ public sealed class World : IDisposable
     {
         if (_disposed) return;
         if (HasFocus) SetApplicationFocus(false);
-        _quitListeners.ForEachLive(static c => c.OnApplicationQuit());
+        _quitListeners.ForEachLive(ExceptionHandler, static c => c.OnApplicationQuit());
         DestroyAll();
     }
 

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Estatia.Platform;
+
+namespace Estatia.Tests.Platform.Physics;
+
+public class TriggerAndRaycastTests
+{
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        protected internal override void OnTriggerStay(Collider other) => Events.Add("stay " + other.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    }
+
+    private static (World world, GameObject zone, GameObject mover, ContactLog zoneLog, ContactLog moverLog) Setup()
+    {
+        var world = new World();
+        var zone = world.CreateObject("zone");
+        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2, 2, 2); });
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var mover = world.CreateObject("mover");
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        mover.AddComponent<Rigidbody>(r => { r.IsKinematic = true; });
+        mover.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        var moverLog = mover.AddComponent<ContactLog>();
+        return (world, zone, mover, zoneLog, moverLog);
+    }
+
+    [Fact]
+    public void TestMovingBodyEntersStaysAndExitsReportedToBoth()
+    {
+        var (world, _, mover, zoneLog, moverLog) = Setup();
+        using (world)
+        {
+            world.Step(0.02f);
+            mover.Transform.Position = Vector3.Zero;
+            world.Step(0.02f);
+            world.Step(0.02f);
+            mover.Transform.Position = new Vector3(5, 0, 0);
+            world.Step(0.02f);
+
+            Assert.Equal(new[] { "enter mover", "stay mover", "exit mover" }, zoneLog.Events);
+            Assert.Equal(new[] { "enter zone", "stay zone", "exit zone" }, moverLog.Events);
+        }
+    }
+
+    [Fact]
+    public void TestDisabledColliderEndsContactAndStaticVolumesIgnoreEachOther()
+    {
+        var (world, zone, mover, zoneLog, _) = Setup();
+        using (world)
+        {
+            var other = world.CreateObject("static");
+            other.AddComponent<BoxCollider>();
+            mover.Transform.Position = Vector3.Zero;
+            world.Step(0.02f);
+            mover.GetComponent<SphereCollider>()!.Enabled = false;
+            world.Step(0.02f);
+            Assert.Equal(new[] { "enter mover", "exit mover" }, zoneLog.Events);
+            Assert.DoesNotContain(zoneLog.Events, e => e.Contains("static"));
+            Assert.NotNull(zone);
+        }
+    }
+
+    [Fact]
+    public void TestRaycastHonoursLayerMaskAndTriggers()
+    {
+        using var world = new World();
+        var ground = world.CreateObject("ground");
+        ground.Layer = 3;
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>();
+        var trigger = world.CreateObject("trigger");
+        trigger.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        world.Step(0.02f);
+        var origin = new Vector3(0, 5, 0);
+
+        Assert.True(world.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, LayerMask.Of(3)));
+        Assert.Equal("ground", hit.Collider.Name);
+        Assert.Equal(0f, hit.Point.Y, 4);
+        Assert.False(world.Physics.Raycast(origin, -Vector3.UnitY, out _, 10f, LayerMask.Of(4)));
+        Assert.False(world.Physics.Raycast(origin, -Vector3.UnitY, out _, 3f, LayerMask.Of(3)));
+        Assert.True(world.Physics.Raycast(origin, -Vector3.UnitY, out var th, 10f, includeTriggers: true));
+        Assert.Equal("trigger", th.Collider.Name);
+    }
+
+    [Fact]
+    public void TestFallingBodyRestsOnSolidGround()
+    {
+        using var world = new World();
+        var ground = world.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 1, 10));
+        var body = world.CreateObject("body");
+        body.Transform.Position = new Vector3(0, 3, 0);
+        var rb = body.AddComponent<Rigidbody>();
+        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+        Assert.Equal(0f, body.Transform.Position.Y, 3);
+        Assert.True(rb.IsGrounded);
+    }
+}
