@@ -1,0 +1,8 @@
+namespace Vantrel.Estatia;
+
+/// <summary>The currency of a price.</summary>
+public enum ResourceType
+{
+    Money = 0,
+    Stars = 1,
+}

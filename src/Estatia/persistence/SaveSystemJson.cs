@@ -1,0 +1,456 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Estatia.Platform;
+using Newtonsoft.Json;
+
+namespace Vantrel.Lite;
+
+/// <summary>
+/// A key/value store kept as one JSON document in the data folder: every value is held as its JSON text in
+/// memory and the whole document is written back on request, stamped with a time and a write counter, and
+/// (when enabled) with a keyed digest in a companion document that the next load checks.
+/// </summary>
+public sealed class SaveSystemJson : ISaveSystem
+{
+    public const string timeStampSaveKey = "_timestamp";
+    public const string versionSaveKey = "_v";
+
+    /// <summary>The default digest key; its decimal digits are the HMAC key.</summary>
+    public const int DefaultDigestKey = 5280613;
+
+    public const string HashSaveKey = "hash";
+    public const string HashFileSuffix = "_hash";
+    public const string CorruptFileSuffix = ".corrupt";
+
+    private const string TimeStampFormat = "MM/dd/yyyy HH:mm:ss";
+    private const string KeyMustHaveValue = "Key must have a value";
+    private const string UnreadableLogPrefix = "VANTREL LITE: Save data unreadable, kept as ";
+
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly string _fileName = "SaveData";
+    private readonly bool _saveCooldown;
+    private readonly float _saveCooldownFrequency = 1f;
+    private readonly bool _useHash = true;
+    private readonly string[] _reservedKeys = { timeStampSaveKey, versionSaveKey };
+    private readonly JsonSerializer _serializer;
+    private readonly JsonSerializerSettings _serializerSettings;
+    private double _lastSaveTime;
+    private bool _hasWritten;
+
+    private readonly string _dataFolder;
+    private readonly int _digestKey;
+    private readonly TimeProvider _timeProvider;
+    private readonly long _startTimestamp;
+    private Dictionary<string, string> _loadedDocument = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _corruptDocument;
+    private bool _rawCopyKept;
+
+    /// <summary>The store the game uses.</summary>
+    /// <param name="dataFolder">Folder of the document; null means <see cref="DefaultDataFolder"/>.</param>
+    /// <param name="digestKey">The positive integer whose decimal digits key the digest.</param>
+    /// <param name="timeProvider">Real time for the cool-down and local time for the stamp; null means the system clock.</param>
+    public SaveSystemJson(string fileName, bool saveCooldown, float saveCooldownFrequency, bool useHash, Action<bool>? saveDataValid,
+        string? dataFolder = null, int digestKey = DefaultDigestKey, TimeProvider? timeProvider = null)
+    {
+        if (!IsPlainFileName(fileName))
+            throw new ArgumentException("A save file name must be a plain file name without folders: \"" + fileName + "\"", nameof(fileName));
+        if (digestKey <= 0)
+            throw new ArgumentOutOfRangeException(nameof(digestKey), digestKey, "The digest key must be a positive integer.");
+
+        _fileName = fileName;
+        _saveCooldown = saveCooldown;
+        _saveCooldownFrequency = saveCooldownFrequency;
+        _useHash = useHash;
+        _dataFolder = dataFolder ?? DefaultDataFolder();
+        _digestKey = digestKey;
+        _timeProvider = timeProvider ?? TimeProvider.System;
+        _startTimestamp = _timeProvider.GetTimestamp();
+        _serializerSettings = CreateValueSettings();
+        _serializer = JsonSerializer.Create(new JsonSerializerSettings
+        {
+            // The document is a flat map of strings: a "$type" member is ordinary data, never a type to build.
+            TypeNameHandling = TypeNameHandling.None,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+            SerializationBinder = SaveTypeBinder.GameRecords,
+            CheckAdditionalContent = true,
+            Formatting = Formatting.None,
+        });
+
+        Directory.CreateDirectory(_dataFolder);
+        LoadData(saveDataValid);
+    }
+
+    /// <summary>The digest stays on; no validity callback.</summary>
+    public SaveSystemJson(string fileName, bool saveCooldown, float saveCooldownFrequency,
+        string? dataFolder = null, int digestKey = DefaultDigestKey, TimeProvider? timeProvider = null)
+        : this(fileName, saveCooldown, saveCooldownFrequency, true, null, dataFolder, digestKey, timeProvider)
+    {
+    }
+
+    /// <summary>No cool-down.</summary>
+    public SaveSystemJson(string fileName, bool useHash, Action<bool>? saveDataValid,
+        string? dataFolder = null, int digestKey = DefaultDigestKey, TimeProvider? timeProvider = null)
+        : this(fileName, false, 1f, useHash, saveDataValid, dataFolder, digestKey, timeProvider)
+    {
+    }
+
+    /// <summary>The document file did not exist when the store loaded; false again after the first write.</summary>
+    public bool IsEmptySave { get; private set; }
+
+    public string DataFolder => _dataFolder;
+
+    /// <summary>The full path of the document file.</summary>
+    public string FilePath => Path;
+
+    private Dictionary<string, string> SavedData { get; set; } = new(StringComparer.Ordinal);
+
+    private string Path => System.IO.Path.Combine(_dataFolder, _fileName);
+
+    /// <summary>The user's data folder of the game: %APPDATA%\Estatia, $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia.</summary>
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Estatia");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+            return System.IO.Path.Combine(xdg, "Estatia");
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Estatia");
+    }
+
+    /// <summary>
+    /// The settings of every single value: floats keep a decimal, reference loops are skipped, type names are
+    /// written only where the runtime type differs from the declared one and read only for allowed record types.
+    /// </summary>
+    public static JsonSerializerSettings CreateValueSettings() => new()
+    {
+        ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
+        TypeNameHandling = TypeNameHandling.Auto,
+        SerializationBinder = SaveTypeBinder.GameRecords,
+        Converters = { new Vector2JsonConverter(), new Vector3JsonConverter(), new Vector2IntJsonConverter() },
+        Formatting = Formatting.None,
+    };
+
+    public bool HasKey(string key)
+    {
+        if (string.IsNullOrEmpty(key))
+            throw new ArgumentException(KeyMustHaveValue);
+        return SavedData.ContainsKey(key);
+    }
+
+    public T GetValue<T>(string key, T defaultValue)
+    {
+        if (string.IsNullOrEmpty(key))
+            throw new ArgumentException(KeyMustHaveValue);
+        if (!SavedData.TryGetValue(key, out string? text))
+            return defaultValue;
+
+        T? value;
+        try
+        {
+            value = JsonConvert.DeserializeObject<T>(text, _serializerSettings);
+        }
+        catch (JsonException) when (typeof(T).IsValueType || defaultValue is not null)
+        {
+            return defaultValue;
+        }
+
+        if (value is null && !typeof(T).IsValueType)
+        {
+            if (defaultValue is null)
+                throw new InvalidOperationException("Trying to get value of type " + typeof(T).Name + " from save system. The saved value and default value was null");
+            return defaultValue;
+        }
+        return value!;
+    }
+
+    public void SetValue<T>(string key, T value, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            savedToFileCallback?.Invoke(false);
+            throw new ArgumentException(KeyMustHaveValue);
+        }
+        if (IsReservedKey(key))
+        {
+            savedToFileCallback?.Invoke(false);
+            throw new ArgumentException(key + " is reserved for SaveSystem and cannot be set by user");
+        }
+
+        SavedData[key] = JsonConvert.SerializeObject(value, typeof(T), _serializerSettings);
+        SaveData(saveMode, savedToFileCallback);
+    }
+
+    public void RemoveKey(string key, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null)
+    {
+        if (IsReservedKey(key))
+        {
+            savedToFileCallback?.Invoke(false);
+            throw new ArgumentException(key + " is reserved for SaveSystem and cannot be removed by user");
+        }
+        if (string.IsNullOrEmpty(key))
+        {
+            savedToFileCallback?.Invoke(false);
+            throw new ArgumentException(KeyMustHaveValue);
+        }
+
+        if (!SavedData.Remove(key))
+        {
+            savedToFileCallback?.Invoke(false);
+            return;
+        }
+        SaveData(saveMode, savedToFileCallback);
+    }
+
+    public void RemoveKeys(string[] keys, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null)
+    {
+        bool removedAny = false;
+        foreach (string key in keys)
+        {
+            if (string.IsNullOrEmpty(key))
+                throw new ArgumentException(KeyMustHaveValue);
+            if (IsReservedKey(key))
+            {
+                savedToFileCallback?.Invoke(false);
+                throw new ArgumentException(key + " is reserved for SaveSystem and cannot be removed by user");
+            }
+            removedAny |= SavedData.Remove(key);
+        }
+        if (removedAny)
+            SaveData(saveMode, savedToFileCallback);
+    }
+
+    public void RemoveAllData(Action<bool>? savedToFileCallback = null)
+    {
+        SavedData.Clear();
+        SaveData(SaveMode.Force, savedToFileCallback);
+    }
+
+    public void SaveData(SaveMode saveMode, Action<bool>? savedToFileCallback = null)
+    {
+        if (IsInCooldown())
+        {
+            if (saveMode != SaveMode.Force)
+                return;
+        }
+        else if (saveMode == SaveMode.Skip)
+        {
+            return;
+        }
+
+        SavedData[timeStampSaveKey] = _timeProvider.GetLocalNow().ToString(TimeStampFormat, CultureInfo.InvariantCulture);
+        SavedData[versionSaveKey] = NextVersion();
+        IsEmptySave = false;
+
+        byte[] bytes = SerializeDocument(SavedData);
+        AtomicFile.Write(Path, bytes);
+        savedToFileCallback?.Invoke(true);
+
+        if (_saveCooldown)
+        {
+            _lastSaveTime = RealTimeSinceStart();
+            _hasWritten = true;
+        }
+        if (_useHash)
+            SetHash(bytes);
+    }
+
+    public string? KeepDamagedValue(string key)
+    {
+        if (string.IsNullOrEmpty(key))
+            throw new ArgumentException(KeyMustHaveValue);
+        if (!SavedData.TryGetValue(key, out string? text))
+            return null;
+
+        GameLog.Warning("VANTREL LITE: Save value " + key + " unreadable: " + text);
+        string corruptPath = Path + CorruptFileSuffix;
+        if (_rawCopyKept)
+        {
+            // The copy already holds the whole unreadable file of this run; it stays as it is.
+            GameLog.Warning(UnreadableLogPrefix + corruptPath);
+            return corruptPath;
+        }
+
+        // Start from the document as it was loaded, so that damaged values kept earlier in this run stay in the copy.
+        _corruptDocument ??= new Dictionary<string, string>(_loadedDocument, StringComparer.Ordinal);
+        _corruptDocument[key] = text;
+        try
+        {
+            AtomicFile.Write(corruptPath, SerializeDocument(_corruptDocument));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("VANTREL LITE: Could not keep unreadable save data at " + corruptPath + ": " + ex.Message);
+            return null;
+        }
+        GameLog.Warning(UnreadableLogPrefix + corruptPath);
+        return corruptPath;
+    }
+
+    private void LoadData(Action<bool>? saveDataValid)
+    {
+        string path = Path;
+        if (!File.Exists(path))
+        {
+            using (File.Create(path))
+            {
+            }
+            IsEmptySave = true;
+            SavedData = new Dictionary<string, string>(StringComparer.Ordinal);
+            return;
+        }
+
+        if (_useHash)
+        {
+            bool valid = IsSaveDataValid();
+            GameLog.Info("VANTREL LITE: Save data valid: " + (valid ? "True" : "False"));
+            saveDataValid?.Invoke(valid);
+        }
+
+        SavedData = ReadDocument(path);
+        _loadedDocument = new Dictionary<string, string>(SavedData, StringComparer.Ordinal);
+    }
+
+    private Dictionary<string, string> ReadDocument(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, _utf8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            KeepUnreadableFile(path);
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+
+        if (string.IsNullOrWhiteSpace(text))
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+
+        Dictionary<string, string?>? map;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text));
+            map = _serializer.Deserialize<Dictionary<string, string?>>(reader);
+        }
+        catch (JsonException)
+        {
+            map = null;
+        }
+        if (map is null)
+        {
+            KeepUnreadableFile(path);
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+
+        var result = new Dictionary<string, string>(map.Count, StringComparer.Ordinal);
+        foreach (KeyValuePair<string, string?> member in map)
+        {
+            // A null member carries no value; keeping it would only make its reads fail.
+            if (member.Value is not null)
+                result[member.Key] = member.Value;
+        }
+        return result;
+    }
+
+    // An unreadable document is copied aside before a write can replace it, so a bad file never costs the player's progress.
+    private void KeepUnreadableFile(string path)
+    {
+        string corruptPath = path + CorruptFileSuffix;
+        try
+        {
+            AtomicFile.Copy(path, corruptPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("VANTREL LITE: Save data unreadable and could not be kept at " + corruptPath + ": " + ex.Message);
+            return;
+        }
+        _rawCopyKept = true;
+        GameLog.Warning(UnreadableLogPrefix + corruptPath);
+    }
+
+    private bool IsSaveDataValid()
+    {
+        try
+        {
+            if (new FileInfo(Path).Length == 0)
+                return true;
+            byte[]? saved = GetSavedHash();
+            if (saved is null)
+                return false;
+            byte[] current = CreateAndGetHash(Path);
+            return string.Equals(Convert.ToHexString(saved), Convert.ToHexString(current), StringComparison.Ordinal);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private bool IsReservedKey(string key) => Array.IndexOf(_reservedKeys, key) >= 0;
+
+    private bool IsInCooldown() =>
+        _saveCooldown && _hasWritten && RealTimeSinceStart() < _lastSaveTime + _saveCooldownFrequency;
+
+    private double RealTimeSinceStart() =>
+        (double)(_timeProvider.GetTimestamp() - _startTimestamp) / _timeProvider.TimestampFrequency;
+
+    private string NextVersion()
+    {
+        // A counter that is no integer (edited by hand) starts over rather than stopping writes.
+        if (SavedData.TryGetValue(versionSaveKey, out string? stored)
+            && long.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long version)
+            && version < long.MaxValue)
+        {
+            return (version + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        return "0";
+    }
+
+    private byte[]? GetSavedHash()
+    {
+        try
+        {
+            return OpenDigestStore().GetValue<byte[]?>(HashSaveKey, null);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private void SetHash(byte[] writtenBytes)
+    {
+        // Hashes the bytes just renamed into place: the same bytes the file now holds.
+        OpenDigestStore().SetValue(HashSaveKey, HMACMD5.HashData(DigestKeyBytes(), writtenBytes), SaveMode.Normal);
+    }
+
+    private byte[] CreateAndGetHash(string saveDataPath) =>
+        HMACMD5.HashData(DigestKeyBytes(), File.ReadAllBytes(saveDataPath));
+
+    private byte[] DigestKeyBytes() => Encoding.ASCII.GetBytes(_digestKey.ToString(CultureInfo.InvariantCulture));
+
+    private SaveSystemJson OpenDigestStore() =>
+        new(_fileName + HashFileSuffix, false, null, _dataFolder, _digestKey, _timeProvider);
+
+    private byte[] SerializeDocument(Dictionary<string, string> document)
+    {
+        using var buffer = new MemoryStream();
+        using (var textWriter = new StreamWriter(buffer, _utf8, leaveOpen: true))
+        using (var jsonWriter = new JsonTextWriter(textWriter) { Formatting = Formatting.None })
+        {
+            _serializer.Serialize(jsonWriter, document);
+        }
+        return buffer.ToArray();
+    }
+
+    private static bool IsPlainFileName(string fileName) =>
+        !string.IsNullOrEmpty(fileName)
+        && fileName != "."
+        && fileName != ".."
+        && fileName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) < 0
+        && fileName.IndexOf('/') < 0
+        && fileName.IndexOf('\\') < 0;
+}

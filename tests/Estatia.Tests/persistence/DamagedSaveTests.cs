@@ -1,0 +1,230 @@
+using System.Text;
+using Estatia.Platform;
+using Vantrel.Estatia;
+using Vantrel.Lite;
+
+namespace Estatia.Tests.Persistence;
+
+[Collection("GameLog")]
+public sealed class DamagedSaveTests : IDisposable
+{
+    private const string ValidDocument =
+        "{\"SC\":\"1250.0\",\"TOKENS\":\"4\",\"TILE_DATA\":\"[{\\\"gridPos\\\":{\\\"x\\\":1.0,\\\"y\\\":2.0},\\\"state\\\":3}]\",\"_timestamp\":\"12/18/2026 00:22:14\",\"_v\":\"41\"}";
+
+    private readonly SaveTestFolder _folder = new();
+    private readonly CapturingLogSink _log = new();
+
+    public DamagedSaveTests() => GameLog.AddSink(_log);
+
+    public void Dispose()
+    {
+        GameLog.RemoveSink(_log);
+        _folder.Dispose();
+    }
+
+    public static TheoryData<int> TruncationLengths()
+    {
+        var lengths = new TheoryData<int>();
+        foreach (int length in new[] { 1, 2, 6, 12, 30, 60, ValidDocument.Length / 2, ValidDocument.Length - 2, ValidDocument.Length - 1 })
+            lengths.Add(length);
+        return lengths;
+    }
+
+    [Theory]
+    [MemberData(nameof(TruncationLengths))]
+    public void TestTruncatedDocumentIsKeptAsideAndReplacedWhole(int length)
+    {
+        AssertUnreadableDocumentIsKept(Encoding.UTF8.GetBytes(ValidDocument[..length]));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("null")]
+    [InlineData("\"SaveData\"")]
+    [InlineData("{\"SC\":{\"nested\":\"object\"}}")]
+    [InlineData("{\"SC\":\"1.0\"} trailing")]
+    [InlineData("{\"SC\":\"1.0\"}}")]
+    [InlineData("{\"SC\":\"1.0\" \"TOKENS\":\"2\"}")]
+    [InlineData("{{{{")]
+    public void TestGarbledDocumentIsKeptAsideAndReplacedWhole(string content)
+    {
+        AssertUnreadableDocumentIsKept(Encoding.UTF8.GetBytes(content));
+    }
+
+    [Theory]
+    [InlineData("FFFE00FF12")]
+    [InlineData("7B2253432233A2C3")]
+    [InlineData("7B225343223A22C0AF227D")]
+    public void TestBinaryGarbageIsKeptAsideAndReplacedWhole(string hex)
+    {
+        AssertUnreadableDocumentIsKept(Convert.FromHexString(hex));
+    }
+
+    [Fact]
+    public void TestEmptyDocumentIsNoDamage()
+    {
+        File.WriteAllBytes(_folder.SavePath, Array.Empty<byte>());
+        bool? valid = null;
+        var store = _folder.OpenGameStore(v => valid = v);
+
+        Assert.True(valid);
+        Assert.False(store.IsEmptySave);
+        Assert.False(File.Exists(_folder.CorruptPath));
+    }
+
+    [Fact]
+    public void TestValueNamingForeignTypeIsNeverInstantiated()
+    {
+        int before = SaveCanary.Constructed;
+        WriteDocument(new Dictionary<string, string>
+        {
+            ["canary"] = "{\"$type\":\"" + typeof(SaveCanary).AssemblyQualifiedName + "\",\"Note\":\"planted\"}",
+            ["process"] = "{\"$type\":\"System.Diagnostics.Process, System.Diagnostics.Process\",\"StartInfo\":{}}",
+        });
+        var store = _folder.OpenGameStore();
+
+        Assert.Equal("fallback", store.GetValue<object>("canary", "fallback"));
+        Assert.Equal("fallback", store.GetValue<object>("process", "fallback"));
+        Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => store.GetValue<object?>("canary", null));
+        Assert.Equal(before, SaveCanary.Constructed);
+    }
+
+    [Fact]
+    public void TestValueNamingGameRecordTypeIsRead()
+    {
+        WriteDocument(new Dictionary<string, string>
+        {
+            ["record"] = "{\"$type\":\"Vantrel.Estatia.TileData, Estatia\",\"gridPos\":{\"x\":4.0,\"y\":5.0},\"state\":2}",
+        });
+        var store = _folder.OpenGameStore();
+
+        var record = Assert.IsType<TileData>(store.GetValue<object>("record", "fallback"));
+        Assert.Equal(TileState.Locked, record.state);
+    }
+
+    [Fact]
+    public void TestDocumentLevelTypeNameIsOrdinaryData()
+    {
+        int before = SaveCanary.Constructed;
+        WriteDocument(new Dictionary<string, string>
+        {
+            ["$type"] = typeof(SaveCanary).AssemblyQualifiedName!,
+            ["SC"] = "5.0",
+        });
+        var store = _folder.OpenGameStore();
+
+        Assert.Equal(5f, store.GetValue("SC", 0f));
+        Assert.Equal(before, SaveCanary.Constructed);
+    }
+
+    [Fact]
+    public void TestRecordListNamingForeignTypeRestartsEmptyAndIsKept()
+    {
+        int before = SaveCanary.Constructed;
+        string planted = "[{\"$type\":\"" + typeof(SaveCanary).AssemblyQualifiedName + "\",\"Note\":\"planted\"}]";
+        WriteDocument(new Dictionary<string, string> { [DataSaver.TileDataKey] = planted, ["SC"] = "5.0" });
+        var saver = new DataSaver(_folder.OpenGameStore());
+
+        Assert.Empty(saver.TileData);
+        Assert.Equal(5f, saver.MoneyData);
+        Assert.Equal(before, SaveCanary.Constructed);
+        Assert.Equal(planted, SaveTestFolder.ReadDocument(_folder.CorruptPath)[DataSaver.TileDataKey]);
+    }
+
+    [Theory]
+    [InlineData(DataSaver.TileDataKey, "[{\"gridPos\":{\"x\":1.0,")]
+    [InlineData(DataSaver.HouseDataKey, "{\"not\":\"a list\"}")]
+    [InlineData(DataSaver.BranchOfficesKey, "null")]
+    [InlineData(DataSaver.HarborOfficesKey, "[{\"gridPos\":\"somewhere\"}]")]
+    [InlineData(DataSaver.CommodityItemsKey, "[{\"Amount\":\"many\",\"Name\":\"bread\"}]")]
+    public void TestDamagedRecordListRestartsEmptyAndIsKept(string key, string damaged)
+    {
+        WriteDocument(new Dictionary<string, string> { [key] = damaged, ["SC"] = "5.0", ["_v"] = "8" });
+
+        var store = _folder.OpenGameStore();
+        var saver = new DataSaver(store);
+
+        Assert.Empty(ListOf(saver, key));
+        Assert.Equal(5f, saver.MoneyData);
+        Assert.Contains("VANTREL LITE: Save data unreadable, kept as " + _folder.CorruptPath, _log.Lines);
+        Assert.Contains(_log.Lines, l => l.Contains(key, StringComparison.Ordinal) && l.Contains(damaged, StringComparison.Ordinal));
+
+        var kept = SaveTestFolder.ReadDocument(_folder.CorruptPath);
+        Assert.Equal(damaged, kept[key]);
+        Assert.Equal("5.0", kept["SC"]);
+
+        // The restarted list is a normal list from now on.
+        store.SaveData(SaveMode.Force);
+        Assert.Equal("[]", _folder.ReadDocument()[key]);
+        Assert.Empty(ListOf(new DataSaver(_folder.OpenGameStore()), key));
+    }
+
+    [Fact]
+    public void TestTwoDamagedListsBothStayInTheCorruptCopy()
+    {
+        WriteDocument(new Dictionary<string, string>
+        {
+            [DataSaver.TileDataKey] = "[{broken tiles",
+            [DataSaver.HouseDataKey] = "[{broken houses",
+        });
+
+        var saver = new DataSaver(_folder.OpenGameStore());
+
+        Assert.Empty(saver.TileData);
+        Assert.Empty(saver.HouseData);
+        var kept = SaveTestFolder.ReadDocument(_folder.CorruptPath);
+        Assert.Equal("[{broken tiles", kept[DataSaver.TileDataKey]);
+        Assert.Equal("[{broken houses", kept[DataSaver.HouseDataKey]);
+    }
+
+    [Fact]
+    public void TestNullEntriesOfAListAreDropped()
+    {
+        WriteDocument(new Dictionary<string, string>
+        {
+            [DataSaver.HouseDataKey] = "[null,{\"gridPos\":{\"x\":2.0,\"y\":3.0},\"numberOfTenants\":2},null]",
+        });
+
+        var saver = new DataSaver(_folder.OpenGameStore());
+
+        var house = Assert.Single(saver.HouseData);
+        Assert.Equal(2, house.numberOfTenants);
+        Assert.Same(house, saver.GetHouseData(new System.Numerics.Vector2(2f, 3f)));
+        Assert.Null(saver.GetHouseData(new System.Numerics.Vector2(9f, 9f)));
+    }
+
+    private void AssertUnreadableDocumentIsKept(byte[] content)
+    {
+        File.WriteAllBytes(_folder.SavePath, content);
+
+        var store = _folder.OpenGameStore();
+
+        Assert.Equal(-1f, store.GetValue("SC", -1f));
+        Assert.Contains("VANTREL LITE: Save data unreadable, kept as " + _folder.CorruptPath, _log.Lines);
+        Assert.Equal(content, File.ReadAllBytes(_folder.CorruptPath));
+
+        store.SetValue("SC", 3f, SaveMode.Force);
+
+        var document = _folder.ReadDocument();
+        Assert.Equal("3.0", document["SC"]);
+        Assert.Equal("0", document["_v"]);
+        Assert.Equal(content, File.ReadAllBytes(_folder.CorruptPath));
+        bool? valid = null;
+        _folder.OpenGameStore(v => valid = v);
+        Assert.True(valid);
+    }
+
+    private void WriteDocument(Dictionary<string, string> members) =>
+        File.WriteAllText(_folder.SavePath, Newtonsoft.Json.JsonConvert.SerializeObject(members));
+
+    private static System.Collections.IList ListOf(DataSaver saver, string key) => key switch
+    {
+        DataSaver.TileDataKey => saver.TileData,
+        DataSaver.HouseDataKey => saver.HouseData,
+        DataSaver.BranchOfficesKey => saver.BranchOfficeData,
+        DataSaver.HarborOfficesKey => saver.HarborData,
+        DataSaver.CommodityItemsKey => saver.CommodityItems,
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "Not a record list key."),
+    };
+}
