@@ -44,9 +44,6 @@ public static class Balance
     // The first tier is cheap on purpose: it is not on the linear rule.
     public static float GetCost(int i) => i == 0 ? TierBaseCostValue : TierBaseCostValue * 20f * i;
 
-    /// <summary>How many units of the item the player may hold.</summary>
-    public static int GetMaxCommodityCount(CommodityItem item) => GetMaxCommodityCount(item.Name);
-
     /// <summary>How many units of a commodity, by its item name, the player may hold.</summary>
     public static int GetMaxCommodityCount(string itemName) =>
         string.Equals(itemName, BreadItemName, StringComparison.Ordinal) ? 3 : 2;

@@ -93,7 +93,6 @@ public class BalanceTests
     public void TestCommodityCapByItemName(string name, int cap)
     {
         Assert.Equal(cap, Balance.GetMaxCommodityCount(name));
-        Assert.Equal(cap, Balance.GetMaxCommodityCount(new CommodityItem("sprite", name)));
     }
 
     [Fact]
