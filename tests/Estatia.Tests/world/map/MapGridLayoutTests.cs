@@ -2,7 +2,7 @@ using System.Numerics;
 using Estatia.Platform;
 using Vantrel.Estatia;
 
-namespace Estatia.Tests.World.Map;
+namespace Estatia.Tests.WorldMap;
 
 public class MapGridLayoutTests
 {

@@ -1,7 +1,7 @@
 using Estatia.Platform;
 using Vantrel.Estatia;
 
-namespace Estatia.Tests.World.Map;
+namespace Estatia.Tests.WorldMap;
 
 public class MapLevelTests
 {

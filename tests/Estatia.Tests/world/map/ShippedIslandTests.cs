@@ -1,7 +1,7 @@
 using Estatia.Platform;
 using Vantrel.Estatia;
 
-namespace Estatia.Tests.World.Map;
+namespace Estatia.Tests.WorldMap;
 
 /// <summary>The promises of the island the game ships with, checked on the files themselves.</summary>
 public class ShippedIslandTests

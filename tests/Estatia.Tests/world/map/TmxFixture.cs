@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Estatia.Tests.World.Map;
+namespace Estatia.Tests.WorldMap;
 
 /// <summary>Builds small TMX texts the way Tiled writes them (CSV layers, trailing commas, one row per line).</summary>
 internal sealed class TmxFixture

@@ -1,6 +1,6 @@
 using Vantrel.Estatia;
 
-namespace Estatia.Tests.World.Map;
+namespace Estatia.Tests.WorldMap;
 
 public class TmxMapReaderTests
 {

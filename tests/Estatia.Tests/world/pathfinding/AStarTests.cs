@@ -1,6 +1,6 @@
 using Estatia.Platform;
 
-namespace Estatia.Tests.World.Pathfinding;
+namespace Estatia.Tests.WorldPathfinding;
 
 [Collection("GameLog")]
 public class AStarTests

@@ -3,7 +3,7 @@ using System.Net.Http;
 using System.Text;
 using Vantrel.Estatia;
 
-namespace Estatia.Tests.World.Tiers;
+namespace Estatia.Tests.WorldTiers;
 
 [Collection("GameLog")]
 public sealed class TierSheetFetcherTests : IDisposable

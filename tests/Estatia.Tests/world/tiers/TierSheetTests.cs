@@ -1,7 +1,7 @@
 using Estatia.Platform;
 using Vantrel.Estatia;
 
-namespace Estatia.Tests.World.Tiers;
+namespace Estatia.Tests.WorldTiers;
 
 [Collection("GameLog")]
 public class TierSheetTests

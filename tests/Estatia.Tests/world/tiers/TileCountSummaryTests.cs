@@ -1,6 +1,6 @@
 using Vantrel.Estatia;
 
-namespace Estatia.Tests.World.Tiers;
+namespace Estatia.Tests.WorldTiers;
 
 public class TileCountSummaryTests
 {
