@@ -46,6 +46,8 @@ public sealed class SaveSystemJson : ISaveSystem
     private Dictionary<string, string> _loadedDocument = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _corruptDocument;
     private bool _rawCopyKept;
+    private readonly byte[] _digestKeyBytes;
+    private SaveSystemJson? _digestStore;
 
     /// <summary>The store the game uses.</summary>
     /// <param name="dataFolder">Folder of the document; null means <see cref="DefaultDataFolder"/>.</param>
@@ -65,6 +67,7 @@ public sealed class SaveSystemJson : ISaveSystem
         _useHash = useHash;
         _dataFolder = dataFolder ?? DefaultDataFolder();
         _digestKey = digestKey;
+        _digestKeyBytes = Encoding.ASCII.GetBytes(digestKey.ToString(CultureInfo.InvariantCulture));
         _timeProvider = timeProvider ?? TimeProvider.System;
         _startTimestamp = _timeProvider.GetTimestamp();
         _serializerSettings = CreateValueSettings();
@@ -423,14 +426,14 @@ public sealed class SaveSystemJson : ISaveSystem
 
     private void SetHash(byte[] writtenBytes)
     {
-        // Hashes the bytes just renamed into place: the same bytes the file now holds.
-        OpenDigestStore().SetValue(HashSaveKey, HMACMD5.HashData(DigestKeyBytes(), writtenBytes), SaveMode.Normal);
+        // Hashes the bytes just renamed into place: the same bytes the file now holds. The digest store is
+        // kept after its first load; only this store writes it, so re-reading it on every write buys nothing.
+        _digestStore ??= OpenDigestStore();
+        _digestStore.SetValue(HashSaveKey, HMACMD5.HashData(_digestKeyBytes, writtenBytes), SaveMode.Normal);
     }
 
     private byte[] CreateAndGetHash(string saveDataPath) =>
-        HMACMD5.HashData(DigestKeyBytes(), File.ReadAllBytes(saveDataPath));
-
-    private byte[] DigestKeyBytes() => Encoding.ASCII.GetBytes(_digestKey.ToString(CultureInfo.InvariantCulture));
+        HMACMD5.HashData(_digestKeyBytes, File.ReadAllBytes(saveDataPath));
 
     private SaveSystemJson OpenDigestStore() =>
         new(_fileName + HashFileSuffix, false, null, _dataFolder, _digestKey, _timeProvider);
