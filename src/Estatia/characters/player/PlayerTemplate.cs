@@ -1,0 +1,137 @@
+using System.Numerics;
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// Builds the player: a friendly low-poly character (body, head with eyes and cap, arms, feet, a backpack with a slot
+/// for carried cheques) on a capsule body that walks the ground layers with the joystick.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const string PlayerName = "Player";
+    public const string PlayerTag = "Player";
+
+    /// <summary>Where carried cheques stack, a child of the model so it bobs along.</summary>
+    public const string BackpackSlotName = "BackpackSlot";
+    public const string ModelName = "Model";
+
+    public const string WalkSpeedId = "default";
+    public const string BoostSpeedId = "boost";
+    public const float WalkSpeed = CharacterMover.DEFAULT_MOVE_SPEED;
+
+    /// <summary>How much faster a fully boosted (left Shift) player runs than it walks.</summary>
+    public const float BoostSpeedFactor = 1.75f;
+
+    public const float CapsuleRadius = 0.35f;
+    public const float CapsuleHeight = 1.6f;
+
+    private static readonly Color Shirt = new(0.96f, 0.55f, 0.38f);
+    private static readonly Color Skin = new(1f, 0.86f, 0.72f);
+    private static readonly Color Cap = new(0.3f, 0.72f, 0.75f);
+    private static readonly Color Eye = new(0.16f, 0.16f, 0.22f);
+    private static readonly Color Cheek = new(1f, 0.62f, 0.64f);
+    private static readonly Color Pack = new(0.98f, 0.8f, 0.36f);
+    private static readonly Color Shoe = new(0.35f, 0.3f, 0.42f);
+
+    /// <summary>Walking speed first, the boosted speed second: a held left Shift blends toward the second row.</summary>
+    public static MoveSpeedTable CreateSpeedTable() => new(new[]
+    {
+        new MoveSpeedSetting(WalkSpeedId, WalkSpeed),
+        new MoveSpeedSetting(BoostSpeedId, WalkSpeed * BoostSpeedFactor),
+    });
+
+    /// <param name="groundLayers">Mask of the layers the player walks on and must not leave.</param>
+    /// <param name="playerLayer">The player's own layer; it must not be one of <paramref name="groundLayers"/>.</param>
+    /// <param name="gradualInput">Smooth direction changes.</param>
+    public static Template Create(int groundLayers, int playerLayer, bool gradualInput = true)
+    {
+        if (LayerMask.Contains(groundLayers, playerLayer))
+            throw new ArgumentException("The player's layer must not be a ground layer: it would stand on itself.", nameof(playerLayer));
+        return new Template(PlayerName, root => Build(root, groundLayers, playerLayer, gradualInput));
+    }
+
+    private static void Build(GameObject root, int groundLayers, int playerLayer, bool gradualInput)
+    {
+        root.Tag = PlayerTag;
+        root.Layer = playerLayer;
+
+        root.AddComponent(new Rigidbody { UseGravity = false, FreezePositionY = true, GroundMask = groundLayers });
+        root.AddComponent(new CapsuleCollider
+        {
+            Radius = CapsuleRadius,
+            Height = CapsuleHeight,
+            Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f),
+        });
+        var animator = root.AddComponent(new Animator());
+        var detect = root.AddComponent(new GroundDetect { groundLayer = groundLayers });
+        var mover = root.AddComponent(new CharacterMover
+        {
+            IsPlayer = true,
+            detect = detect,
+            walkableLayers = groundLayers,
+            MoveSpeeds = CreateSpeedTable(),
+            Animator = animator,
+        });
+        mover.Rigidbody = root.GetComponent<Rigidbody>();
+        root.AddComponent(new PlayerControls { gradualInput = gradualInput });
+        root.AddComponent(new FootstepListener());
+
+        var walk = new WalkAnimation { ReferenceSpeed = WalkSpeed };
+        BuildModel(root, walk);
+        root.AddComponent(walk);
+    }
+
+    private static void BuildModel(GameObject root, WalkAnimation walk)
+    {
+        var world = root.World;
+        var rootT = root.Transform;
+
+        walk.LeftFoot = Part(world, rootT, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
+        walk.RightFoot = Part(world, rootT, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
+
+        var model = world.CreateObject(ModelName, rootT).Transform;
+        walk.Model = model;
+
+        Part(world, model, "Body", MeshShape.Capsule, Shirt, new Vector3(0f, 0.62f, 0f), new Vector3(0.62f, 0.85f, 0.55f));
+        var head = Part(world, model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.3f, 0f), new Vector3(0.62f, 0.58f, 0.58f)).Transform;
+        // The face looks along +Z, the character's forward.
+        Part(world, head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.12f, 0.04f, 0.27f), new Vector3(0.09f, 0.12f, 0.06f));
+        Part(world, head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.12f, 0.04f, 0.27f), new Vector3(0.09f, 0.12f, 0.06f));
+        Part(world, head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.2f, -0.07f, 0.23f), new Vector3(0.09f, 0.06f, 0.04f));
+        Part(world, head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.2f, -0.07f, 0.23f), new Vector3(0.09f, 0.06f, 0.04f));
+        Part(world, head, "Cap", MeshShape.Cylinder, Cap, new Vector3(0f, 0.24f, 0f), new Vector3(0.56f, 0.16f, 0.56f));
+        Part(world, head, "Visor", MeshShape.Cube, Cap, new Vector3(0f, 0.18f, 0.3f), new Vector3(0.42f, 0.04f, 0.22f));
+
+        walk.LeftArm = Arm(world, model, "LeftArm", -0.38f);
+        walk.RightArm = Arm(world, model, "RightArm", 0.38f);
+
+        var pack = Part(world, model, "Backpack", MeshShape.Cube, Pack, new Vector3(0f, 0.72f, -0.34f), new Vector3(0.46f, 0.52f, 0.2f)).Transform;
+        Part(world, pack, "Flap", MeshShape.Cube, Shirt, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.48f, 0.12f, 0.22f));
+        var slot = world.CreateObject(BackpackSlotName, model).Transform;
+        slot.LocalPosition = new Vector3(0f, 1.02f, -0.36f);
+    }
+
+    /// <summary>An arm hangs from its shoulder pivot, so swinging it rotates about the shoulder.</summary>
+    private static Transform Arm(World world, Transform parent, string name, float x)
+    {
+        var shoulder = world.CreateObject(name, parent).Transform;
+        shoulder.LocalPosition = new Vector3(x, 0.92f, 0f);
+        shoulder.GameObject.AddComponent(new MeshRenderer
+        {
+            Shape = MeshShape.Capsule,
+            Color = Skin,
+            Size = new Vector3(0.16f, 0.48f, 0.16f),
+            Offset = new Vector3(0f, -0.22f, 0f),
+        });
+        return shoulder;
+    }
+
+    private static GameObject Part(World world, Transform parent, string name, MeshShape shape, Color color, Vector3 localPosition, Vector3 size)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.AddComponent(new MeshRenderer { Shape = shape, Color = color, Size = size });
+        return go;
+    }
+}
