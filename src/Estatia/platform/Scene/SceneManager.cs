@@ -35,9 +35,11 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         if (!additive)
         {
-            foreach (var root in _world.RootObjects.ToArray())
+            // Newest first, as at shutdown, so a scene's first object outlives the rest of it.
+            var roots = _world.RootObjects.ToArray();
+            for (int i = roots.Length - 1; i >= 0; i--)
             {
-                if (!_persistent.Contains(root)) _world.DestroyImmediate(root);
+                if (!_persistent.Contains(roots[i])) _world.DestroyImmediate(roots[i]);
             }
             ActiveSceneIndex = buildIndex;
         }

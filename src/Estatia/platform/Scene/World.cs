@@ -319,7 +319,11 @@ public sealed class World : IDisposable
 
     internal void DestroyAll()
     {
-        foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        // Newest first: a scene's first object (its context) outlives everything built after it.
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count) DestroyImmediate(_roots[i]);
+        }
         _startQueue.Clear();
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();

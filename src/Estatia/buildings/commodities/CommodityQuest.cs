@@ -1,0 +1,6 @@
+namespace Vantrel.Estatia;
+
+/// <summary>A tenant's request for an item from a commodity building.</summary>
+public class CommodityQuest
+{
+}

@@ -1,0 +1,8 @@
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>A house that takes tenants and pays rent in cheques.</summary>
+public class House : Behaviour
+{
+}

@@ -1,0 +1,6 @@
+using Estatia.Platform;
+
+/// <summary>One end of a subway line.</summary>
+public class SubwayStation : Behaviour
+{
+}

@@ -1,0 +1,54 @@
+using Estatia.Platform;
+using Microsoft.Extensions.DependencyInjection;
+using Vantrel.Lite;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// The composition root of the game scene: creates the shared services and registers them, with four scene objects,
+/// in the container that hands every component its services through <c>Construct</c>.
+/// </summary>
+public sealed class GameInstaller
+{
+    public const string SaveFileName = "SaveData";
+    public const float SaveCooldownSeconds = 1.0f;
+
+    private readonly World _world;
+    private ISaveSystem? _saveSystem;
+
+    public GameInstaller(World world) => _world = world;
+
+    public ISaveSystem? SaveSystem => _saveSystem;
+
+    /// <summary>The binding step: the registrations in the order the game relies on.</summary>
+    public void InstallBindings(IServiceCollection services)
+    {
+        // The store reads the document at once; a digest mismatch is logged and play goes on.
+        _saveSystem = new SaveSystemJson(SaveFileName, saveCooldown: true, saveCooldownFrequency: SaveCooldownSeconds,
+            useHash: true, saveDataValid: static _ => { }, dataFolder: _world.DataFolder, timeProvider: _world.RealTimeProvider);
+        services.AddSingleton(_saveSystem);
+
+        // One bus per world rather than a process-wide one, so separate worlds (tests, tools) never hear each other.
+        services.AddSingleton<IMessageBroker>(new MessageBroker());
+
+        services.AddSingleton<ResourceHandler>();
+        services.AddSingleton<FameHandler>();
+        services.AddSingleton<CommodityHandler>();
+        services.AddSingleton<DataSaver>();
+
+        BindSceneObject<TouchJoystick>(services);
+        BindSceneObject<CollectionUI>(services);
+        BindSceneObject<BuildingUI>(services);
+        BindSceneObject<PlayerControls>(services);
+
+        services.AddSingleton<TimeProvider>(_world.TimeProvider);
+        services.AddSingleton(_world);
+    }
+
+    private void BindSceneObject<T>(IServiceCollection services) where T : Component
+    {
+        var found = _world.FindFirst<T>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The game scene has no {typeof(T).Name}; the composition root needs exactly one.");
+        services.AddSingleton(found);
+    }
+}

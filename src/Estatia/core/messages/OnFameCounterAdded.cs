@@ -1,0 +1,6 @@
+namespace Vantrel.Estatia;
+
+/// <summary>Stars changed or a star icon landed.</summary>
+public struct OnFameCounterAdded
+{
+}

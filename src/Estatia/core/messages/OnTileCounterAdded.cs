@@ -1,0 +1,6 @@
+namespace Vantrel.Estatia;
+
+/// <summary>The opened-tile count grew or a tile icon landed.</summary>
+public struct OnTileCounterAdded
+{
+}

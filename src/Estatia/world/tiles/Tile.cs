@@ -1,0 +1,8 @@
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>A square of the island that can be bought and opened.</summary>
+public class Tile : Behaviour
+{
+}
