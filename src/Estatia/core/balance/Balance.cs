@@ -45,6 +45,8 @@ public static class Balance
     public static float GetCost(int i) => i == 0 ? TierBaseCostValue : TierBaseCostValue * 20f * i;
 
     /// <summary>How many units of a commodity, by its item name, the player may hold.</summary>
+    public static int GetMaxCommodityCount(Vantrel.Estatia.CommodityItem item) => GetMaxCommodityCount(item.Name);
+
     public static int GetMaxCommodityCount(string itemName) =>
         string.Equals(itemName, BreadItemName, StringComparison.Ordinal) ? 3 : 2;
 

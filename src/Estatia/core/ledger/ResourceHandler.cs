@@ -307,7 +307,7 @@ public sealed class ResourceHandler
     public int RemainingCommodityInventory(CommodityItem item)
     {
         var bundle = GetCommodityItemBundleFromInventory(item, false);
-        return Balance.GetMaxCommodityCount(item.Name) - (bundle?.Amount ?? 0);
+        return Balance.GetMaxCommodityCount(item) - (bundle?.Amount ?? 0);
     }
 
     public bool HasCommodityItems(CommodityItem requestedItem, int wantedAmount)
