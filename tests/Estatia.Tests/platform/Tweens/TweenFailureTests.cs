@@ -1,0 +1,33 @@
+using Estatia.Platform;
+
+namespace Estatia.Tests.Platform.Tweens;
+
+[Collection("GameLog")]
+public class TweenFailureTests
+{
+    [Fact]
+    public void TestThrowingSetterIsLoggedAndKilledWhileOthersRun()
+    {
+        using var world = TweenWorld.Create();
+        var sink = new CapturingLogSink();
+        GameLog.AddSink(sink);
+        try
+        {
+            var healthy = new Box();
+            bool killed = false;
+            var broken = world.Tweens.To(() => 0f, _ => throw new InvalidOperationException("tween setter broke on purpose"), 1f, 1f)
+                .OnKill(() => killed = true);
+            healthy.To(world, 1f, 1f);
+
+            world.Run(0.5f);
+            Assert.True(sink.Contains("tween setter broke on purpose"));
+            Assert.False(broken.IsActive);
+            Assert.True(killed);
+            Assert.Equal(0.5f, healthy.Value, 2);
+        }
+        finally
+        {
+            GameLog.RemoveSink(sink);
+        }
+    }
+}
