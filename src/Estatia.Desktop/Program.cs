@@ -1,9 +1,92 @@
+using Estatia.Platform;
+
 namespace Estatia.Desktop;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitError = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        return 0;
+        if (HostSubcommands.TryRun(args, out int toolExit)) return toolExit;
+
+        HostOptions options;
+        try
+        {
+            options = HostOptionsParser.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptionsParser.Usage);
+            return ExitOk;
+        }
+
+        if (!options.Headless && DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitUsage;
+        }
+
+        InputScript? script = null;
+        if (options.ScriptPath != null)
+        {
+            try
+            {
+                script = InputScript.Load(options.ScriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Bad input script: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        using var log = new HostLogSink(options.DataDir);
+        GameLog.AddSink(log);
+        try
+        {
+            return Run(options, script);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error($"Unhandled error, the game stops: {e}");
+            return ExitError;
+        }
+        finally
+        {
+            GameLog.RemoveSink(log);
+        }
+    }
+
+    private static int Run(HostOptions options, InputScript? script)
+    {
+        GameLog.Info($"Estatia starting; data folder {options.DataDir}");
+        var session = new GameSession(options, script);
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
+            e.Cancel = true;
+            session.RequestQuit();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (options.Headless) HeadlessHost.Run(session, options);
+            else WindowHost.Run(session, options);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            session.Dispose();
+        }
+        GameLog.Info("Estatia shut down.");
+        return ExitOk;
     }
 }

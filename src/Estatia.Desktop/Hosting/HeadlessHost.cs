@@ -1,0 +1,21 @@
+using Estatia.Platform;
+
+namespace Estatia.Desktop;
+
+/// <summary>Runs the game without a window at a fixed 1/60 s per frame, as fast as it goes (scripts, soaks, benchmarks).</summary>
+public static class HeadlessHost
+{
+    public static void Run(GameSession session, HostOptions options)
+    {
+        if (options.ScreenshotPath != null) GameLog.Warning("Screenshots need a window; --screenshot is ignored with --headless.");
+        GameLog.Info(options.Frames > 0 ? $"Running headless for {options.Frames} frames." : "Running headless until the game quits.");
+        while (true)
+        {
+            session.Step(GameSession.FixedFrameSeconds, default);
+            // Pictures need a window; a headless run plays the same inputs without them.
+            session.PendingShots.Clear();
+            if (session.IsLastFrame) break;
+        }
+        GameLog.Info($"Headless run ended after {session.FrameCount} frames.");
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Estatia.Desktop;
+
+/// <summary>Reads the game's command line into <see cref="HostOptions"/>.</summary>
+public static class HostOptionsParser
+{
+    public const string Usage = """
+        Usage: Estatia.Desktop [options]
+
+        Options:
+          --data-dir DIR      where saves, logs and settings live
+                              (default: $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia; %APPDATA%\Estatia on Windows)
+          --window WxH        window size in pixels, e.g. 540x960 (default: the last size, else 540x960)
+          --frames N          quit with the normal shutdown after N frames
+          --screenshot FILE   save a PNG of the last frame
+          --skip-intro        go straight to the game scene
+          --headless          no window: run the game at a fixed 1/60 s per frame as fast as possible
+          --fixed-step        in a window too, advance every frame by exactly 1/60 s
+          --script FILE       play timed inputs from a text file (see README.md)
+          --map FILE          play another island map (.tmx)
+          --tiers FILE        use another unlock-tier table (.csv)
+          --help              show this text
+
+        Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line or script.
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string? dataDir = null, screenshot = null, script = null, map = null, tiers = null;
+        (int, int)? window = null;
+        long frames = 0;
+        bool skipIntro = false, headless = false, fixedStep = false, help = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--data-dir":
+                    dataDir = Value(args, ref i);
+                    break;
+                case "--window":
+                    window = ParseSize(Value(args, ref i));
+                    break;
+                case "--frames":
+                {
+                    string v = Value(args, ref i);
+                    if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
+                        throw new UsageException($"--frames expects a whole number above 0, not '{v}'.");
+                    break;
+                }
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    break;
+                case "--skip-intro":
+                    skipIntro = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--fixed-step":
+                    fixedStep = true;
+                    break;
+                case "--script":
+                    script = Value(args, ref i);
+                    break;
+                case "--map":
+                    map = Value(args, ref i);
+                    break;
+                case "--tiers":
+                    tiers = Value(args, ref i);
+                    break;
+                default:
+                    throw new UsageException($"Unknown option '{arg}'. Try --help.");
+            }
+        }
+
+        return new HostOptions
+        {
+            DataDir = dataDir ?? DefaultDataDir(environment),
+            WindowSize = window,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            SkipIntro = skipIntro,
+            Headless = headless,
+            FixedStep = fixedStep,
+            ScriptPath = script,
+            MapPath = map,
+            TiersPath = tiers,
+            ShowHelp = help,
+        };
+    }
+
+    /// <summary>The user's data folder for the game on this system.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            string appData = environment("APPDATA") is { Length: > 0 } a ? a : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.Combine(appData, "Estatia");
+        }
+        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Estatia");
+        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "Estatia");
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new UsageException($"{name} needs a value. Try --help.");
+        i++;
+        if (args[i].Length == 0) throw new UsageException($"{name} needs a value that is not empty.");
+        return args[i];
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"--window expects WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960, not '{text}'.");
+    }
+}

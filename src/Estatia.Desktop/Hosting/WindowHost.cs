@@ -1,0 +1,84 @@
+using System.Numerics;
+using Estatia.Desktop.Rendering;
+using Estatia.Platform;
+using Raylib_cs;
+
+namespace Estatia.Desktop;
+
+/// <summary>The Raylib window: a portrait, resizable window that feeds input, steps the game and draws it.</summary>
+public static class WindowHost
+{
+    private const int DefaultFrameRate = 60;
+
+    public static void Run(GameSession session, HostOptions options)
+    {
+        var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Estatia");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        try
+        {
+            Loop(session, options, width, height);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(GameSession session, HostOptions options, int startWidth, int startHeight)
+    {
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int frameRate = -1;
+        var world = session.World;
+        var input = new RaylibInput();
+        using var renderer = new SceneRenderer();
+        // Focus changes count only once the window has had focus, so a window manager that never gives it stays quiet.
+        bool hadFocus = false, focused = false;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            int wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
+            if (wanted != frameRate)
+            {
+                frameRate = wanted;
+                Raylib.SetTargetFPS(frameRate);
+            }
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (focused) hadFocus = true;
+                if (hadFocus)
+                {
+                    if (!focused) input.ReleaseAll(world.Input);
+                    session.Game.SetFocus(focused);
+                }
+            }
+
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Cameras.ScreenSize = screen;
+            world.Input.ScreenSize = screen;
+            var deviceStick = input.Poll(world.Input, pointerFree: session.Player is not { OwnsPointer: true });
+            float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
+            session.Step(dt, deviceStick);
+            bool last = session.IsLastFrame;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, screen);
+            foreach (var shot in session.PendingShots) Screenshot.Save(shot);
+            session.PendingShots.Clear();
+            if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+
+        int endWidth = Raylib.GetScreenWidth(), endHeight = Raylib.GetScreenHeight();
+        if (options.WindowSize == null && (endWidth != startWidth || endHeight != startHeight))
+            WindowSizeStore.Save(options.DataDir, endWidth, endHeight);
+    }
+}

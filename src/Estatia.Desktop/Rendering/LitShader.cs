@@ -1,0 +1,93 @@
+using System.Numerics;
+using Estatia.Platform;
+using Raylib_cs;
+
+namespace Estatia.Desktop.Rendering;
+
+/// <summary>
+/// Flat colours under one directional sun plus a sky/ground ambient. GLSL 330 so Mesa's software GL runs it; if it
+/// does not compile, the default shader draws everything unlit instead.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = colDiffuse.rgb * (ambient + sunColor * sun);
+            finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _unlitLocation;
+    private float _unlit = -1f;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        // A shader that fails to build comes back as the default one.
+        IsLit = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsLit)
+        {
+            // Raylib hands back its default shader, which draws flat colours.
+            GameLog.Warning("The lighting shader did not compile; drawing unlit.");
+            _unlitLocation = -1;
+            return;
+        }
+        _unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
+        // A soft warm sun from behind the viewer's left shoulder, so the faces the camera sees are lit.
+        SetVector("sunDirection", RenderSpace.Direction(Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f))));
+        SetVector("sunColor", new Vector3(0.62f, 0.58f, 0.52f));
+        SetVector("skyAmbient", new Vector3(0.56f, 0.6f, 0.68f));
+        SetVector("groundAmbient", new Vector3(0.4f, 0.38f, 0.36f));
+        SetUnlit(false);
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsLit { get; }
+
+    public void SetUnlit(bool unlit)
+    {
+        float value = unlit ? 1f : 0f;
+        if (_unlitLocation < 0 || value == _unlit) return;
+        _unlit = value;
+        Raylib.SetShaderValue(Shader, _unlitLocation, value, ShaderUniformDataType.Float);
+    }
+
+    private void SetVector(string name, Vector3 value)
+    {
+        int location = Raylib.GetShaderLocation(Shader, name);
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (IsLit) Raylib.UnloadShader(Shader);
+    }
+}

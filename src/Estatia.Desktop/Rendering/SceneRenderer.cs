@@ -1,0 +1,243 @@
+using System.Numerics;
+using Estatia.Platform;
+using Raylib_cs;
+using PColor = Estatia.Platform.Color;
+using RColor = Raylib_cs.Color;
+using Transform = Estatia.Platform.Transform;
+
+namespace Estatia.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world the way its components describe it: shapes lit by the sun, particles and sprites facing the camera,
+/// 3D labels as crisp outlined screen text, then the UI on top. Meshes, textures and the font are loaded once; a frame
+/// reuses its lists and allocates nothing once every label's text has been laid out.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float DotSize = 1f;
+
+    private readonly LitShader _shader;
+    private readonly MeshLibrary _meshes;
+    private readonly TextDrawer _text;
+    private readonly IconAtlas _icons;
+    private readonly UiRenderer _ui;
+    private readonly Texture2D _dot;
+    private Material _material;
+
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<DepthItem> _transparent = new();
+    private readonly List<DepthItem> _labels = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly Dictionary<TextLabel3D, CachedText> _labelText = new();
+    private readonly List<TextSpan> _spans = new();
+    private readonly List<TextLabel3D> _staleLabels = new();
+    private Particle[] _particleBuffer = new Particle[256];
+    private Camera3D _camera;
+    private CameraPose _pose;
+    private Vector2 _screen;
+    private long _frame;
+
+    private readonly record struct DepthItem(Component Item, float Depth, int Order);
+
+    private sealed class CachedText
+    {
+        public string Source = "";
+        public TextLayout? Layout;
+    }
+
+    private sealed class FarToNear : IComparer<DepthItem>
+    {
+        public static readonly FarToNear Instance = new();
+
+        public int Compare(DepthItem a, DepthItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
+    }
+
+    public SceneRenderer()
+    {
+        // Mirroring Z for the left-handed world and the odd negative scale both flip windings; draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        _shader = new LitShader();
+        _meshes = new MeshLibrary();
+        _text = new TextDrawer();
+        _icons = new IconAtlas(_text);
+        _icons.TryGet("circle", out _dot);
+        _ui = new UiRenderer(_text, _icons);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public TextDrawer Text => _text;
+
+    public void Draw(World world, Vector2 screen)
+    {
+        _frame++;
+        _screen = screen;
+        var rig = world.Cameras;
+        _pose = rig.Pose;
+        var live = rig.Live;
+        Raylib.ClearBackground(live != null ? Palette.ToRaylib(live.Background) : Palette.Sky);
+
+        var forward = _pose.Forward;
+        var up = Vector3.Transform(Vector3.UnitY, _pose.Rotation);
+        var eye = RenderSpace.Point(_pose.Position);
+        _camera = new Camera3D(eye, eye + RenderSpace.Direction(forward), RenderSpace.Direction(up), _pose.FieldOfView, CameraProjection.Perspective);
+        if (live != null) Rlgl.SetClipPlanes(MathF.Max(0.02f, live.NearClip), MathF.Max(live.NearClip + 1f, live.FarClip));
+
+        Collect(world);
+
+        Raylib.BeginMode3D(_camera);
+        for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
+        _transparent.Sort(FarToNear.Instance);
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            if (_transparent[i].Item is MeshRenderer m) DrawMesh(m);
+            else if (_transparent[i].Item is ParticleSystem p) DrawParticles(p);
+        }
+        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i]);
+        Raylib.EndMode3D();
+
+        _labels.Sort(FarToNear.Instance);
+        for (int i = 0; i < _labels.Count; i++) DrawLabel((TextLabel3D)_labels[i].Item);
+
+        _ui.Draw(world, screen);
+        if (_frame % 600 == 0) ForgetDestroyedLabels();
+    }
+
+    private void Collect(World world)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _labels.Clear();
+        _sprites.Clear();
+        _particles.Clear();
+        var roots = world.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
+    }
+
+    private void Visit(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer m:
+                    if (m.Color.a >= 0.999f) _opaque.Add(m);
+                    else if (m.Color.a > 0.001f) _transparent.Add(new DepthItem(m, Depth(t.Position), m.SortOrder));
+                    break;
+                case TextLabel3D label when label.Text.Length > 0:
+                    _labels.Add(new DepthItem(label, Depth(label.Transform.TransformPoint(label.Offset)), 0));
+                    break;
+                case SpriteRenderer s when s.Sprite.Length > 0:
+                    _sprites.Add(s);
+                    break;
+                case ParticleSystem p when p.ParticleCount > 0:
+                    _transparent.Add(new DepthItem(p, Depth(t.Position), p.SortOrder));
+                    break;
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
+    }
+
+    private float Depth(Vector3 world) => CameraRig.WorldToScreen(world, _pose, _screen).Z;
+
+    private unsafe void DrawMesh(MeshRenderer m)
+    {
+        var mesh = _meshes.For(m);
+        if (mesh.VertexCount == 0) return;
+        _shader.SetUnlit(m.Unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(m.Color);
+        Raylib.DrawMesh(mesh, _material, RenderSpace.Model(m.WorldMatrix));
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        if (!_icons.TryGet(s.Sprite, out var texture)) return;
+        var position = RenderSpace.Point(s.Transform.TransformPoint(s.Offset));
+        Raylib.DrawBillboard(_camera, texture, position, s.Size, Palette.ToRaylib(s.Color));
+    }
+
+    private void DrawParticles(ParticleSystem p)
+    {
+        if (_particleBuffer.Length < p.ParticleCount) _particleBuffer = new Particle[Math.Max(p.ParticleCount, _particleBuffer.Length * 2)];
+        int count = p.GetParticles(_particleBuffer);
+        var texture = _icons.TryGet(p.Sprite, out var t) ? t : _dot;
+        bool dot = texture.Id == _dot.Id;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        for (int i = 0; i < count; i++)
+        {
+            ref var particle = ref _particleBuffer[i];
+            var position = RenderSpace.Point(p.WorldPositionOf(particle));
+            float size = particle.Size * (dot ? DotSize : 1f);
+            Raylib.DrawBillboardPro(_camera, texture, source, position, _camera.Up, new Vector2(size, size), new Vector2(size / 2, size / 2),
+                particle.Rotation3D.Z, Palette.ToRaylib(particle.Color));
+        }
+    }
+
+    private void DrawLabel(TextLabel3D label)
+    {
+        var world = label.Transform.TransformPoint(label.Offset);
+        var p = CameraRig.WorldToScreen(world, _pose, _screen);
+        if (p.Z <= 0.05f) return;
+        float focal = _screen.Y * 0.5f / MathF.Tan(_pose.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float px = label.Size * focal / p.Z;
+        if (px < 3f) return;
+
+        var layout = LayoutOf(label);
+        bool hasIcon = _icons.TryGet(label.Icon, out var icon);
+        float iconSize = hasIcon ? px * 1.15f : 0f;
+        float gap = hasIcon ? px * 0.2f : 0f;
+        float width = iconSize + gap + layout.Width * px;
+        float height = MathF.Max(iconSize, layout.Height * px);
+        var origin = new Vector2(p.X - width / 2f, p.Y - height / 2f);
+        var color = label.Color;
+        if (hasIcon)
+        {
+            var dest = new Rectangle(origin.X, p.Y - iconSize / 2f, iconSize, iconSize);
+            Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), dest, Vector2.Zero, 0f, Palette.ToRaylib(PColor.White.WithAlpha(color.a)));
+        }
+        float outline = label.Outline ? MathF.Max(1f, px * 0.09f) : 0f;
+        _text.Draw(layout, origin + new Vector2(iconSize + gap, (height - layout.Height * px) / 2f), new Vector2(layout.Width * px, layout.Height * px),
+            Vector2.Zero, px, color, outline, new PColor(0.16f, 0.17f, 0.24f, 0.9f));
+    }
+
+    private TextLayout LayoutOf(TextLabel3D label)
+    {
+        if (!_labelText.TryGetValue(label, out var cached))
+        {
+            cached = new CachedText();
+            _labelText[label] = cached;
+        }
+        if (cached.Layout == null || !ReferenceEquals(cached.Source, label.Text) && cached.Source != label.Text)
+        {
+            cached.Source = label.Text;
+            RichText.Parse(label.Text, _spans, 1f);
+            cached.Layout = TextLayout.Build(_spans, 1f, float.PositiveInfinity, 1.1f, _text);
+        }
+        return cached.Layout;
+    }
+
+    private void ForgetDestroyedLabels()
+    {
+        _staleLabels.Clear();
+        foreach (var label in _labelText.Keys)
+        {
+            if (!label.IsAlive) _staleLabels.Add(label);
+        }
+        foreach (var label in _staleLabels) _labelText.Remove(label);
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _icons.Dispose();
+        _text.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}
