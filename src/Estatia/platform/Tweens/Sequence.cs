@@ -4,6 +4,7 @@ namespace Estatia.Platform;
 /// A timeline of tweens, intervals and callbacks that plays as one tween. Tweens added to it belong to it: they follow
 /// its playhead, and their own pause, kill and time settings no longer apply. Endless loops of a nested tween count as
 /// one loop. A sequence can be built until it starts; callbacks fire when the playhead passes them playing forwards.
+/// Incremental loops of a sequence play like restarting ones.
 /// </summary>
 public sealed class Sequence : Tween
 {

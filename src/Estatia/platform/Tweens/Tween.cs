@@ -74,7 +74,7 @@ public abstract class Tween
     public float Elapsed => (float)_position;
 
     /// <summary>Loops finished so far.</summary>
-    public int CompletedLoops => _completed ? Math.Max(Loops, 1) : _loop;
+    public int CompletedLoops => _completed ? _loop + 1 : _loop;
 
     public bool IsNested => Parent != null;
 

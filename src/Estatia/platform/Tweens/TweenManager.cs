@@ -74,7 +74,7 @@ public sealed class TweenManager
         {
             var t = _tweens[i];
             if (!IsLiveRoot(t) || !ReferenceEquals(t.Target, target)) continue;
-            t.Kill(complete);
+            KillGuarded(t, complete);
             killed++;
         }
         return killed;
@@ -103,7 +103,7 @@ public sealed class TweenManager
         {
             var t = _tweens[i];
             if (!IsLiveRoot(t)) continue;
-            t.Kill(complete);
+            KillGuarded(t, complete);
             killed++;
         }
         return killed;
@@ -142,6 +142,20 @@ public sealed class TweenManager
         _tweens.Add(tween);
         _activeCount++;
         return tween;
+    }
+
+    // Kills by target run while objects are being destroyed: a failing callback must not stop the destruction.
+    private static void KillGuarded(Tween t, bool complete)
+    {
+        try
+        {
+            t.Kill(complete);
+        }
+        catch (Exception ex)
+        {
+            GameLog.Error($"A tween callback failed while it was killed: {ex}");
+            KillAfterFailure(t);
+        }
     }
 
     private static void KillAfterFailure(Tween t)

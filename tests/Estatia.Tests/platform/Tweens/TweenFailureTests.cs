@@ -30,4 +30,30 @@ public class TweenFailureTests
             GameLog.RemoveSink(sink);
         }
     }
+
+    [Fact]
+    public void TestThrowingKillCallbackDoesNotStopADestruction()
+    {
+        using var world = TweenWorld.Create();
+        var sink = new CapturingLogSink();
+        GameLog.AddSink(sink);
+        try
+        {
+            var parent = world.CreateObject("parent");
+            var child = world.CreateObject("child", parent.Transform);
+            child.Transform.TweenScale(2f, 1f).OnKill(() => throw new InvalidOperationException("kill callback broke on purpose"));
+            var sibling = parent.Transform.TweenScale(2f, 1f);
+
+            world.Step(TweenWorld.Frame);
+            world.DestroyImmediate(parent);
+            Assert.True(sink.Contains("kill callback broke on purpose"));
+            Assert.True(child.IsDestroyed);
+            Assert.True(parent.IsDestroyed);
+            Assert.False(sibling.IsActive);
+        }
+        finally
+        {
+            GameLog.RemoveSink(sink);
+        }
+    }
 }
