@@ -40,6 +40,7 @@ public sealed class World : IDisposable
         Cameras = new CameraRig();
         Tweens = new TweenManager(Time);
         Scenes = new SceneManager(this);
+        Ui = new UiEventSystem(this);
         // Cached once so the frame loop makes no delegates.
         _midFramePhases = new Action[] { FrameProvider.Tick, TimeProvider.Tick, RealTimeProvider.Tick, Coroutines.Tick, Tweens.Tick };
         _endOfFramePhase = Coroutines.TickEndOfFrame;
@@ -69,6 +70,9 @@ public sealed class World : IDisposable
     public TweenManager Tweens { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Routes the pointer to the UI; lists the live canvases for the renderer.</summary>
+    public UiEventSystem Ui { get; }
 
     /// <summary>Set by the composition root; every component added afterwards is injected before it wakes.</summary>
     public IComponentInjector? Injector { get; set; }
@@ -233,6 +237,7 @@ public sealed class World : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Time.BeginFrame(deltaTime);
         RunStarts();
+        Ui.Process();
 
         _fixedAccumulator += Time.FrameDeltaTime;
         float fixedDelta = Time.FixedDeltaTime;

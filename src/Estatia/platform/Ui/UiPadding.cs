@@ -1,0 +1,7 @@
+namespace Estatia.Platform;
+
+/// <summary>Space kept free inside a layout group's edges, in reference pixels.</summary>
+public readonly record struct UiPadding(float Left, float Right, float Top, float Bottom)
+{
+    public static UiPadding All(float value) => new(value, value, value, value);
+}
