@@ -290,13 +290,13 @@ public sealed class RectTransform : Component
         }
         else
         {
-            Layout(parentRect, tf);
+            Layout(parentRect);
             _toCanvas = LocalMatrix(tf) * parentToCanvas;
         }
         Stamp++;
     }
 
-    private void Layout(Rect parent, Transform tf)
+    private void Layout(Rect parent)
     {
         var size = parent.Size;
         var aMin = parent.Min + _anchorMin * size;
