@@ -1,0 +1,86 @@
+using Estatia.Platform;
+
+namespace Vantrel.Lite;
+
+/// <summary>
+/// A component of which one instance exists: asking for <see cref="Instance"/> creates it when missing, a surplus copy
+/// removes itself, and nothing new is created once the application is quitting.
+/// </summary>
+/// <typeparam name="T">The derived component type.</typeparam>
+public abstract class SingletonComponent<T> : Behaviour where T : SingletonComponent<T>, new()
+{
+    private static T? _instance;
+    private static bool _applicationQuit;
+    private static readonly object _gate = new();
+
+    /// <summary>The instance, created in <see cref="SingletonScene.World"/> when there is none; none while quitting.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_instance != null || _applicationQuit) return _instance;
+            }
+            var world = SingletonScene.World
+                ?? throw new InvalidOperationException("No world to create " + typeof(T).FullName + " in; set SingletonScene.World first.");
+            return Create(world);
+        }
+    }
+
+    /// <summary>True once the application started quitting.</summary>
+    public static bool ApplicationQuitting
+    {
+        get { lock (_gate) return _applicationQuit; }
+    }
+
+    /// <summary>Whether the instance survives scene changes.</summary>
+    protected virtual bool IsPersistent() => true;
+
+    protected virtual DestroyStrategy MultipleInstanceDestroyStrategy => DestroyStrategy.Component;
+
+    private static T Create(World world)
+    {
+        var go = world.CreateObject("<" + typeof(T).FullName + ">");
+        // Awake of the new component makes it the instance.
+        var component = go.AddComponent<T>();
+        return component;
+    }
+
+    protected internal override void Awake()
+    {
+        bool surplus;
+        lock (_gate)
+        {
+            surplus = _instance != null && !ReferenceEquals(_instance, this) && _instance.IsAlive;
+            if (!surplus) _instance = (T)this;
+        }
+        if (!surplus)
+        {
+            if (IsPersistent()) World.Scenes.DontDestroyOnLoad(RootOf(GameObject));
+            return;
+        }
+        if (MultipleInstanceDestroyStrategy == DestroyStrategy.SceneObject) Destroy(GameObject);
+        else Destroy(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        lock (_gate)
+        {
+            if (ReferenceEquals(_instance, this)) _instance = null;
+        }
+    }
+
+    protected internal override void OnApplicationQuit()
+    {
+        lock (_gate) _applicationQuit = true;
+    }
+
+    private static GameObject RootOf(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject;
+    }
+}

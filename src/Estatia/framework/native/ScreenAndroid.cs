@@ -1,0 +1,19 @@
+namespace Vantrel.Native;
+
+/// <summary>The screen-properties class of the native plug-in; its object is opened and kept.</summary>
+public sealed class ScreenAndroid : IScreenNative
+{
+    public const string ClassName = "com.vantrel.vantrelnative.ScreenPropertiesActivity";
+
+    private static readonly NativeClass _class = new(ClassName);
+    private static readonly Lazy<object?> _instance = new(() => _class.CallStatic("Instance"));
+
+    /// <summary>The plug-in object of this process; none without the plug-in.</summary>
+    public static object? Instance => _instance.Value;
+
+    public ScreenAndroid()
+    {
+        // Opening the class once per process is all the game needs of it for now.
+        _ = Instance;
+    }
+}

@@ -1,0 +1,26 @@
+using Estatia.Platform;
+using Vantrel.Lite;
+
+namespace Estatia.Tests.Framework;
+
+public class BuildNumberContainerTests
+{
+    [Fact]
+    public void TestMissingAssetGivesAnEmptyContainerOnceWithANotice()
+    {
+        var log = new CapturingLogSink();
+        GameLog.AddSink(log);
+        try
+        {
+            var container = BuildNumberContainer.Instance;
+
+            Assert.Equal(0, container.BuildNumber);
+            Assert.Same(container, BuildNumberContainer.Instance);
+            Assert.True(log.Contains("VANTREL LITE: There's no build number container. Creating a new one."));
+        }
+        finally
+        {
+            GameLog.RemoveSink(log);
+        }
+    }
+}
