@@ -17,6 +17,8 @@ public static class StartupScene
 
     public const string Title = "Estatia";
 
+    private const float TitleSize = 0.6f;
+
     private static readonly Color Background = new(0.98f, 0.96f, 0.9f);
     private static readonly Color Grass = new(0.55f, 0.82f, 0.47f);
     private static readonly Color Soil = new(0.78f, 0.62f, 0.45f);
@@ -31,8 +33,8 @@ public static class StartupScene
     public static void Build(World world)
     {
         var cam = world.CreateObject("Intro Camera");
-        cam.Transform.Position = new Vector3(0f, 3.2f, -7.5f);
-        cam.Transform.LookAt(new Vector3(0f, 1.1f, 0f));
+        cam.Transform.Position = new Vector3(0f, 4.2f, -11f);
+        cam.Transform.LookAt(new Vector3(0f, 1.3f, 0f));
         cam.AddComponent(new Camera { Background = Background, BlendTime = 0f });
 
         var intro = world.CreateObject("Intro");
@@ -81,7 +83,7 @@ public static class StartupScene
 
         var title = world.CreateObject("Title", parent);
         title.Transform.LocalPosition = new Vector3(0f, 3.1f, 0f);
-        logo.Title = title.AddComponent(new TextLabel3D { Text = Title, Color = Ink.WithAlpha(0f), Size = 0.9f, Billboard = true });
+        logo.Title = title.AddComponent(new TextLabel3D { Text = Title, Color = Ink.WithAlpha(0f), Size = TitleSize, Billboard = true });
 
         return logo;
     }
@@ -153,7 +155,7 @@ public static class StartupScene
             {
                 float show = Phase(t, 0.55f, 0.85f);
                 Title.Color = Title.Color.WithAlpha(SmoothStep(show));
-                Title.Size = 0.9f * (0.6f + 0.4f * OutBack(show));
+                Title.Size = TitleSize * (0.6f + 0.4f * OutBack(show));
             }
         }
 

@@ -10,7 +10,7 @@ namespace Vantrel.Estatia;
 public sealed class FollowCamera : Behaviour
 {
     public const float DefaultPitch = 50f;
-    public const float DefaultDistance = 17f;
+    public const float DefaultDistance = 14f;
 
     private const string PlayerTag = "Player";
 

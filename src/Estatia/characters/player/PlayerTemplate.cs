@@ -94,14 +94,14 @@ public static class PlayerTemplate
         walk.Model = model;
 
         Part(world, model, "Body", MeshShape.Capsule, Shirt, new Vector3(0f, 0.62f, 0f), new Vector3(0.62f, 0.85f, 0.55f));
-        var head = Part(world, model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.3f, 0f), new Vector3(0.62f, 0.58f, 0.58f)).Transform;
+        var head = Part(world, model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.32f, 0f), new Vector3(0.7f, 0.64f, 0.66f)).Transform;
         // The face looks along +Z, the character's forward.
-        Part(world, head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.12f, 0.04f, 0.27f), new Vector3(0.09f, 0.12f, 0.06f));
-        Part(world, head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.12f, 0.04f, 0.27f), new Vector3(0.09f, 0.12f, 0.06f));
-        Part(world, head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.2f, -0.07f, 0.23f), new Vector3(0.09f, 0.06f, 0.04f));
-        Part(world, head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.2f, -0.07f, 0.23f), new Vector3(0.09f, 0.06f, 0.04f));
-        Part(world, head, "Cap", MeshShape.Cylinder, Cap, new Vector3(0f, 0.24f, 0f), new Vector3(0.56f, 0.16f, 0.56f));
-        Part(world, head, "Visor", MeshShape.Cube, Cap, new Vector3(0f, 0.18f, 0.3f), new Vector3(0.42f, 0.04f, 0.22f));
+        Part(world, head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
+        Part(world, head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
+        Part(world, head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
+        Part(world, head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
+        Part(world, head, "Cap", MeshShape.Cylinder, Cap, new Vector3(0f, 0.27f, -0.02f), new Vector3(0.62f, 0.14f, 0.62f));
+        Part(world, head, "Visor", MeshShape.Cube, Cap, new Vector3(0f, 0.23f, 0.32f), new Vector3(0.44f, 0.04f, 0.14f));
 
         walk.LeftArm = Arm(world, model, "LeftArm", -0.38f);
         walk.RightArm = Arm(world, model, "RightArm", 0.38f);
