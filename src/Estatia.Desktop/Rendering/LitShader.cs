@@ -61,10 +61,10 @@ public sealed class LitShader : IDisposable
         }
         _unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
         // A soft warm sun from behind the viewer's left shoulder, so the faces the camera sees are lit.
-        SetVector("sunDirection", RenderSpace.Direction(Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f))));
-        SetVector("sunColor", new Vector3(0.62f, 0.58f, 0.52f));
-        SetVector("skyAmbient", new Vector3(0.56f, 0.6f, 0.68f));
-        SetVector("groundAmbient", new Vector3(0.4f, 0.38f, 0.36f));
+        SetVector("sunDirection", RenderSpace.Direction(Vector3.Normalize(new Vector3(0.4f, -1f, 0.8f))));
+        SetVector("sunColor", new Vector3(0.52f, 0.5f, 0.46f));
+        SetVector("skyAmbient", new Vector3(0.6f, 0.63f, 0.7f));
+        SetVector("groundAmbient", new Vector3(0.5f, 0.47f, 0.44f));
         SetUnlit(false);
     }
 

@@ -201,9 +201,16 @@ public sealed class SceneRenderer : IDisposable
             var dest = new Rectangle(origin.X, p.Y - iconSize / 2f, iconSize, iconSize);
             Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), dest, Vector2.Zero, 0f, Palette.ToRaylib(PColor.White.WithAlpha(color.a)));
         }
-        float outline = label.Outline ? MathF.Max(1f, px * 0.09f) : 0f;
+        float outline = label.Outline ? Math.Clamp(px * 0.06f, 1f, 3.5f) : 0f;
         _text.Draw(layout, origin + new Vector2(iconSize + gap, (height - layout.Height * px) / 2f), new Vector2(layout.Width * px, layout.Height * px),
-            Vector2.Zero, px, color, outline, new PColor(0.16f, 0.17f, 0.24f, 0.9f));
+            Vector2.Zero, px, color, outline, OutlineFor(color));
+    }
+
+    /// <summary>A dark edge around light text and a light one around dark text, so labels read on any ground.</summary>
+    private static PColor OutlineFor(PColor text)
+    {
+        float luminance = 0.3f * text.r + 0.59f * text.g + 0.11f * text.b;
+        return luminance > 0.45f ? new PColor(0.16f, 0.17f, 0.24f, 0.85f) : new PColor(1f, 1f, 1f, 0.85f);
     }
 
     private TextLayout LayoutOf(TextLabel3D label)

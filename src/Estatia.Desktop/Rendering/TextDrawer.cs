@@ -76,10 +76,11 @@ public sealed class TextDrawer : IDisposable
             float spacing = Spacing(size);
             if (outline > 0.2f && outlineColor.A > 0)
             {
-                // Eight offset copies make an even outline at the sizes the game uses.
-                for (int i = 0; i < 8; i++)
+                // Offset copies around a circle; thicker outlines need more of them to stay round.
+                int copies = outline > 2f ? 16 : 8;
+                for (int i = 0; i < copies; i++)
                 {
-                    float a = i * MathF.PI / 4f;
+                    float a = i * 2f * MathF.PI / copies;
                     var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
                     Raylib.DrawTextEx(Font, text, position + o, size, spacing, outlineColor);
                 }
