@@ -14,24 +14,17 @@ public static class GameScene
     {
         var context = world.CreateObject("SceneContext").AddComponent<SceneContext>();
         world.CreateObject("GameManager").AddComponent<GameManager>();
-        world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
+        var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         world.CreateObject("HUD").AddComponent<CollectionUI>();
         world.CreateObject("Building UI").AddComponent<BuildingUI>();
 
         BuildStartArea(world);
-        var player = world.CreateObject("Player");
-        player.Tag = "Player";
-        player.AddComponent<PlayerControls>();
-        var body = player.AddComponent<MeshRenderer>();
-        body.Shape = MeshShape.Capsule;
-        body.Size = new Vector3(0.6f, 1.2f, 0.6f);
-        body.Offset = new Vector3(0, 0.6f, 0);
-        body.Color = new Color(0.95f, 0.55f, 0.35f);
+        var player = world.Instantiate(PlayerTemplate.Create(Layers.GroundMask, Layers.Player), Vector3.Zero, Quaternion.Identity);
+        joystick.InputChanged += player.GetComponent<PlayerControls>()!.InputChanged;
 
         var cam = world.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 9, -7.5f);
-        cam.Transform.Rotation = MathUtil.Euler(50, 0, 0);
         cam.AddComponent<Camera>();
+        cam.AddComponent(new FollowCamera { Target = player.Transform });
 
         context.Install(new GameInstaller(world));
     }
@@ -39,6 +32,7 @@ public static class GameScene
     private static void BuildStartArea(World world)
     {
         var ground = world.CreateObject("Start Area");
+        ground.Layer = Layers.Ground;
         var mesh = ground.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Cube;
         mesh.Size = new Vector3(6, 0.5f, 6);

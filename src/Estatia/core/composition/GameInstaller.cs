@@ -1,6 +1,7 @@
 using Estatia.Platform;
 using Microsoft.Extensions.DependencyInjection;
 using Vantrel.Lite;
+using Vantrel.Native;
 
 namespace Vantrel.Estatia;
 
@@ -30,6 +31,8 @@ public sealed class GameInstaller
 
         // One bus per world rather than a process-wide one, so separate worlds (tests, tools) never hear each other.
         services.AddSingleton<IMessageBroker>(new MessageBroker());
+        // The cool-down of pulses runs on the frame loop's real time, on the main thread.
+        services.AddSingleton(new HapticManager(true, null, _world.RealTimeProvider));
 
         services.AddSingleton<ResourceHandler>();
         services.AddSingleton<FameHandler>();
