@@ -234,6 +234,9 @@ public sealed class ResourceHandler
     public void MoveFameToUI(Vector3 position, Vector3 rotation, Transform? pickupSource)
         => _collectionUI.AddItem(StarIcon, position, rotation, 1, pickupSource, _updateFameUI);
 
+    /// <summary>Flies one star icon from a HUD element to the fame counter.</summary>
+    public void MoveFameToUI(RectTransform rectTransform) => _collectionUI.AddItem(StarIcon, rectTransform, 1, _updateFameUI);
+
     // ---- Opened tiles ----
 
     public void TileOpened() => _openedTiles++;

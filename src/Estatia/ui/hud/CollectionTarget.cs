@@ -1,4 +1,4 @@
-using System.Numerics;
+using Estatia.Platform;
 
 namespace Vantrel.Estatia;
 
@@ -10,10 +10,6 @@ public sealed class CollectionTarget
     /// <summary>The icon's picture ("cheque", "key", "bread", "star").</summary>
     public string Sprite = "";
 
-    /// <summary>Landing point in reference pixels.</summary>
-    public Vector2 EndPosition;
-
-    public float EndRotation;
-
-    public Vector2 EndSize = new(80, 80);
+    /// <summary>The HUD element icons land on; its position, turn and size are the flight's end values.</summary>
+    public RectTransform? EndPosition;
 }

@@ -16,6 +16,9 @@ public sealed partial class CollectionUI : Behaviour
     private PlayerControls? _player;
     private float _collectAt;
     private bool _collecting;
+    private float _interval;
+    private float _tweenDuration;
+    private float _startTime;
     private Random _random = new();
 
     /// <summary>Radius of the scatter around the source, in reference pixels.</summary>
@@ -39,6 +42,9 @@ public sealed partial class CollectionUI : Behaviour
     public int PendingIcons => _collectedItems.Count;
 
     public bool IsCollecting => _collecting;
+
+    /// <summary>Unscaled time at which the current flight started.</summary>
+    public float FlightStartTime => _startTime;
 
     internal IReadOnlyList<ItemTween> Icons => _collectedItems;
 
@@ -66,10 +72,15 @@ public sealed partial class CollectionUI : Behaviour
         _collectAt = Now + _collectDelay;
     }
 
-    /// <summary>Icons start exactly at a HUD element's position.</summary>
-    public void AddItem(int index, Vector2 referencePosition, int count, Action? callbackForEach)
+    /// <summary>Icons start exactly at a HUD element (the star meter's star, say).</summary>
+    public void AddItem(int index, RectTransform rectTransform, int count, Action? callbackForEach)
     {
-        for (int i = 0; i < count; i++) Spawn(index, i, referencePosition, 0f, callbackForEach);
+        var start = ToReference(rectTransform.ScreenPosition);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = (float)_random.NextDouble() * 180f - 90f;
+            Spawn(index, i, start, angle, callbackForEach);
+        }
         _collectAt = Now + _collectDelay;
     }
 
@@ -91,16 +102,16 @@ public sealed partial class CollectionUI : Behaviour
         if (!_collecting)
         {
             _collecting = true;
-            ItemTween.Interval = _collectDuration / _collectedItems.Count;
-            ItemTween.TweenDuration = _flightDuration;
-            ItemTween.StartTime = Now;
+            _interval = _collectDuration / _collectedItems.Count;
+            _tweenDuration = _flightDuration;
+            _startTime = Now;
             return;
         }
         for (int i = _collectedItems.Count - 1; i >= 0; i--)
         {
             if (i >= _collectedItems.Count) continue;
             var item = _collectedItems[i];
-            if (item.Step(Now))
+            if (item.Step(Now, _startTime, _interval, _tweenDuration))
             {
                 _collectedItems.Remove(item);
                 DestroyIcon(item);
@@ -123,9 +134,20 @@ public sealed partial class CollectionUI : Behaviour
     private void Spawn(int index, int batchIndex, Vector2 start, float angle, Action? callback)
     {
         var target = index >= 0 && index < _items.Length ? _items[index] : null;
-        var end = target != null ? target.EndPosition : start;
-        var item = new ItemTween(batchIndex, target?.Sprite ?? "", start, end, angle, target?.EndRotation ?? 0f,
-            IconStartSize, target?.EndSize ?? IconStartSize, _flightCurve, callback);
+        var element = target?.EndPosition;
+        // A kind without a landing element is a setup fault; its icons land where they wait, so the gain still counts.
+        var end = start;
+        float endAngle = angle;
+        var endSize = IconStartSize;
+        if (element != null)
+        {
+            var quad = element.GetScreenQuad();
+            end = ToReference(quad.Pivot);
+            endAngle = -quad.ClockwiseDegrees;
+            endSize = quad.Size / ScaleFactor;
+        }
+        var item = new ItemTween(batchIndex, target?.Sprite ?? "", start, end, angle, endAngle, IconStartSize, endSize,
+            _flightCurve, callback);
         CreateIcon(item);
         _collectedItems.Add(item);
     }
@@ -137,19 +159,26 @@ public sealed partial class CollectionUI : Behaviour
         return new Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
     }
 
-    /// <summary>A world point in the HUD's reference pixels (1080 wide, 1920 high).</summary>
+    /// <summary>A world point in the HUD's reference pixels.</summary>
     private Vector2 ScreenPointOf(Vector3 world)
     {
         var p = World.Cameras.WorldToScreen(world);
-        var screen = World.Cameras.ScreenSize;
-        float scale = 1920f / MathF.Max(1f, screen.Y);
-        return new Vector2(p.X, p.Y) * scale;
+        return ToReference(new Vector2(p.X, p.Y));
     }
 
-    private Vector2 ScreenCentre()
+    private Vector2 ScreenCentre() => ToReference(World.Cameras.ScreenSize / 2f);
+
+    private Vector2 ToReference(Vector2 screenPixel) => screenPixel / ScaleFactor;
+
+    /// <summary>Screen pixels per reference pixel: the HUD canvas's, or a height match when there is no canvas.</summary>
+    private float ScaleFactor
     {
-        var screen = World.Cameras.ScreenSize;
-        return screen / 2f * (1920f / MathF.Max(1f, screen.Y));
+        get
+        {
+            var canvas = HudCanvas;
+            if (canvas != null) return canvas.ScaleFactor;
+            return MathF.Max(1f, World.Cameras.ScreenSize.Y) / Canvas.DefaultReferenceResolution.Y;
+        }
     }
 
     private static readonly Vector2 IconStartSize = new(110, 110);

@@ -3,13 +3,12 @@ using Estatia.Platform;
 
 namespace Vantrel.Estatia;
 
-/// <summary>One icon on its way to a counter; the flight's timing is shared by every icon of a flight.</summary>
+/// <summary>
+/// One icon on its way to a counter. The flight's timing (start, departure interval, flight time) is shared by every
+/// icon of a flight and kept by the collection display, one per HUD, so separate worlds never share a flight.
+/// </summary>
 internal sealed class ItemTween
 {
-    public static float Interval;
-    public static float TweenDuration;
-    public static float StartTime;
-
     private readonly int _index;
     private float _t;
     private readonly Vector2[] _positions;
@@ -52,9 +51,9 @@ internal sealed class ItemTween
     public GameObject? Visual { get; set; }
 
     /// <summary>Advances the icon; true once it has landed.</summary>
-    public bool Step(float now)
+    public bool Step(float now, float startTime, float interval, float tweenDuration)
     {
-        _t = Math.Clamp((now - (StartTime + Interval * _index)) / TweenDuration, 0f, 1f);
+        _t = Math.Clamp((now - (startTime + interval * _index)) / tweenDuration, 0f, 1f);
         _completed = _t >= 1f;
         if (_completed) return true;
         float e = MathUtil.Clamp01(_flightCurve != null ? _flightCurve(_t) : _t);

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// Builds the HUD canvas: the counter boxes along the top (money, cheques and keys on the left, stars and bread on the
+/// right), the cash-in hint, the star meter on the left edge, the floating joystick and the layer the collected icons
+/// fly on. The canvas object carries <see cref="CollectionUI"/>, <see cref="InGameUI"/> and <see cref="StardustMeter"/>.
+/// Build it inside the scene's deferred build, so every component is injected before it wakes.
+/// </summary>
+public static class HudBuilder
+{
+    public const string HudName = "HUD";
+    public const string MoneyBoxName = "Money Box";
+    public const string ChequeBoxName = "Cheque Box";
+    public const string KeysBoxName = "Keys Box";
+    public const string BreadBoxName = "Bread Box";
+    public const string FameBoxName = "Fame Box";
+    public const string CoinsIndicatorName = "Coins Available";
+    public const string StarMeterName = "Star Meter";
+    public const string JoystickName = "Joystick Visuals";
+    public const string IconLayerName = "Collected Items";
+    public const string DebugToolsName = "Debug Tools";
+    public const string RecordingCameraName = "Recording Camera";
+
+    // Layout in reference pixels of the 1080 x 1920 canvas.
+    private const float Margin = 28f;
+    private const float TopInset = 36f;
+    private const float LargeBoxHeight = 104f;
+    private const float BoxHeight = 92f;
+    private const float RowGap = 18f;
+
+    private static readonly Color BoxColor = new(1f, 1f, 1f, 0.94f);
+    private static readonly Color ShadowColor = new(0.1f, 0.14f, 0.25f, 0.22f);
+    private static readonly Color DigitColor = new(0.16f, 0.19f, 0.3f);
+    private static readonly Color HintColor = new(0.3f, 0.72f, 0.42f, 0.96f);
+    private static readonly Color EmptyStarColor = new(0.35f, 0.37f, 0.48f, 0.3f);
+    private static readonly Color JoystickRingColor = new(1f, 1f, 1f, 0.32f);
+    private static readonly Color JoystickKnobColor = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>
+    /// Builds the HUD under a new root object named "HUD" and returns it. With <paramref name="developerTools"/> off,
+    /// the star meter's S shortcut is off too.
+    /// </summary>
+    public static GameObject Build(World world, bool developerTools = false)
+    {
+        var root = world.CreateObject(HudName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        canvas.ReferenceResolution = Canvas.DefaultReferenceResolution;
+        canvas.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<RectTransform>();
+
+        BuildJoystick(world, root.Transform);
+
+        var left = new Vector2(Margin, TopInset);
+        var money = BuildCounter(world, root.Transform, MoneyBoxName, "money", left, 380f, LargeBoxHeight, rightSide: false);
+        left.Y += LargeBoxHeight + RowGap;
+        var cheques = BuildCounter(world, root.Transform, ChequeBoxName, "cheque", left, 290f, BoxHeight, rightSide: false);
+        left.Y += BoxHeight + RowGap;
+        var keys = BuildCounter(world, root.Transform, KeysBoxName, "key", left, 290f, BoxHeight, rightSide: false);
+
+        var right = new Vector2(Margin, TopInset);
+        var fame = BuildCounter(world, root.Transform, FameBoxName, "star", right, 290f, LargeBoxHeight, rightSide: true);
+        right.Y += LargeBoxHeight + RowGap;
+        var bread = BuildCounter(world, root.Transform, BreadBoxName, "bread", right, 290f, BoxHeight, rightSide: true);
+
+        BuildCoinsIndicator(world, root.Transform, new Vector2(Margin + 290f + 20f, TopInset + LargeBoxHeight + RowGap + 8f));
+        var (meter, star) = BuildStarMeter(world, root.Transform);
+        var iconLayer = Element(world, "Collected Items", root.Transform);
+        iconLayer.Stretch();
+
+        var ui = root.AddComponent<InGameUI>();
+        ui.moneyText = money.Digits;
+        ui.chequeText = cheques.Digits;
+        ui.keysText = keys.Digits;
+        ui.breadText = bread.Digits;
+        ui.fameText = fame.Digits;
+
+        var collection = root.AddComponent<CollectionUI>();
+        collection._iconLayer = iconLayer;
+        collection._flightCurve = EaseInOut;
+        collection._items = new[]
+        {
+            new CollectionTarget { Id = "Cheques", Sprite = "cheque", EndPosition = cheques.Icon },
+            new CollectionTarget { Id = "Keys", Sprite = "key", EndPosition = keys.Icon },
+            new CollectionTarget { Id = "Bread", Sprite = "bread", EndPosition = bread.Icon },
+            new CollectionTarget { Id = "Stars", Sprite = "star", EndPosition = fame.Icon },
+        };
+
+        var stardust = root.AddComponent<StardustMeter>();
+        stardust.container = meter;
+        stardust.starFill = star;
+        stardust._developerKey = developerTools;
+
+        return root;
+    }
+
+    /// <summary>
+    /// Adds the developer keys and the marketing mode with its recording camera (off until C). For development builds
+    /// only: the keys share letters with walking (D, S) and one of them wipes the save.
+    /// </summary>
+    public static GameObject BuildDebugTools(World world, GameObject hud)
+    {
+        var tools = world.CreateObject(DebugToolsName);
+        tools.AddComponent<EstatiaDebugKeys>();
+
+        var cameraObject = world.CreateObject(RecordingCameraName, tools.Transform);
+        cameraObject.Transform.Position = new Vector3(0f, 24f, -20f);
+        cameraObject.Transform.Rotation = MathUtil.Euler(48f, 0f, 0f);
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.Priority = 10;
+            c.BlendTime = 1.5f;
+        });
+        cameraObject.SetActive(false);
+
+        var marketing = tools.AddComponent<MarketingVideoMode>();
+        marketing._gameUI = hud.GetComponent<Canvas>();
+        marketing._joystickVisuals = hud.Transform.Find(JoystickName);
+        marketing._touchInput = world.FindFirst<TouchJoystick>(includeInactive: true);
+        marketing._adCam = cameraObject.Transform;
+        return tools;
+    }
+
+    private static float EaseInOut(float t) => t * t * (3f - 2f * t);
+
+    private static RectTransform Element(World world, string name, Transform parent)
+    {
+        var go = world.CreateObject(name, parent);
+        return go.AddComponent<RectTransform>();
+    }
+
+    private static Image AddImage(RectTransform rect, string sprite, Color color, float cornerRadius = 0f)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.PreserveAspect = sprite.Length > 0;
+        // The HUD is for reading; presses go through it to the joystick.
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private readonly record struct Counter(Label Digits, RectTransform Icon);
+
+    /// <summary>A pill-shaped box with its icon poking out on the left and large digits.</summary>
+    private static Counter BuildCounter(World world, Transform parent, string name, string sprite, Vector2 offset, float width,
+        float height, bool rightSide)
+    {
+        var box = Element(world, name, parent);
+        box.SetAnchors(rightSide ? new Vector2(1f, 0f) : Vector2.Zero);
+        box.Pivot = rightSide ? new Vector2(1f, 0f) : Vector2.Zero;
+        box.AnchoredPosition = rightSide ? new Vector2(-offset.X, offset.Y) : offset;
+        box.SizeDelta = new Vector2(width, height);
+
+        var shadow = Element(world, "Shadow", box.Transform);
+        shadow.Stretch(0f, 7f, 0f, -7f);
+        AddImage(shadow, "", ShadowColor, height / 2f);
+
+        var background = Element(world, "Background", box.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, height / 2f);
+
+        float iconSize = height * 1.12f;
+        var icon = Element(world, "Icon", box.Transform);
+        icon.SetAnchors(new Vector2(0f, 0.5f));
+        icon.AnchoredPosition = new Vector2(height * 0.42f, 0f);
+        icon.SizeDelta = new Vector2(iconSize, iconSize);
+        AddImage(icon, sprite, Color.White);
+
+        var digits = Element(world, "Digits", box.Transform);
+        digits.Stretch(height * 0.98f, 0f, height * 0.3f, 0f);
+        var label = digits.GameObject.AddComponent<Label>();
+        label.FontSize = height * 0.62f;
+        label.Bold = true;
+        label.Color = DigitColor;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.WordWrap = false;
+        label.Text = "0";
+        return new Counter(label, icon);
+    }
+
+    private static void BuildCoinsIndicator(World world, Transform parent, Vector2 offset)
+    {
+        var hint = Element(world, CoinsIndicatorName, parent);
+        hint.SetAnchors(Vector2.Zero);
+        hint.Pivot = Vector2.Zero;
+        hint.AnchoredPosition = offset;
+        hint.SizeDelta = new Vector2(330f, 76f);
+        AddImage(hint, "", HintColor, 38f);
+
+        var icon = Element(world, "Icon", hint.Transform);
+        icon.SetAnchors(new Vector2(0f, 0.5f));
+        icon.AnchoredPosition = new Vector2(44f, 0f);
+        icon.SizeDelta = new Vector2(62f, 62f);
+        AddImage(icon, "money", Color.White);
+
+        var text = Element(world, "Text", hint.Transform);
+        text.Stretch(84f, 0f, 18f, 0f);
+        var label = text.GameObject.AddComponent<Label>();
+        label.Text = "Cash in at the bank!";
+        label.FontSize = 30f;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.WordWrap = false;
+
+        hint.GameObject.AddComponent<CoinsAvailableIndicator>();
+    }
+
+    private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)
+    {
+        var container = Element(world, StarMeterName, parent);
+        container.SetAnchors(new Vector2(0f, 0.42f));
+        container.Pivot = new Vector2(0f, 0.5f);
+        container.SizeDelta = new Vector2(280f, 310f);
+        container.AnchoredPosition = new Vector2(StardustMeter.HiddenX, 0f);
+
+        var shadow = Element(world, "Shadow", container.Transform);
+        shadow.Stretch(0f, 8f, 0f, -8f);
+        AddImage(shadow, "", ShadowColor, 40f);
+        var background = Element(world, "Background", container.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, 40f);
+
+        var title = Element(world, "Title", container.Transform);
+        title.AnchorMin = new Vector2(0f, 0f);
+        title.AnchorMax = new Vector2(1f, 0f);
+        title.Pivot = new Vector2(0.5f, 0f);
+        title.AnchoredPosition = new Vector2(0f, 18f);
+        title.SizeDelta = new Vector2(-20f, 52f);
+        var label = title.GameObject.AddComponent<Label>();
+        label.Text = "Stardust";
+        label.FontSize = 40f;
+        label.Bold = true;
+        label.Color = DigitColor;
+
+        var frame = Element(world, "Star Frame", container.Transform);
+        frame.SetAnchors(new Vector2(0.5f, 0.58f));
+        frame.SizeDelta = new Vector2(210f, 210f);
+
+        var empty = Element(world, "Empty Star", frame.Transform);
+        empty.Stretch(20f, 20f, 20f, 20f);
+        AddImage(empty, "star", EmptyStarColor);
+
+        var star = Element(world, "Star", frame.Transform);
+        star.Stretch(20f, 20f, 20f, 20f);
+        var fill = AddImage(star, "star", Color.White);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillOrigin = 0;
+        fill.FillAmount = 0f;
+        return (container, fill);
+    }
+
+    private static RectTransform BuildJoystick(World world, Transform parent)
+    {
+        var visuals = Element(world, JoystickName, parent);
+        visuals.Stretch();
+
+        var ring = Element(world, "Ring", visuals.Transform);
+        ring.SetAnchors(Vector2.Zero);
+        AddImage(ring, "circle", JoystickRingColor);
+        var knob = Element(world, "Knob", visuals.Transform);
+        knob.SetAnchors(Vector2.Zero);
+        AddImage(knob, "circle", JoystickKnobColor);
+        ring.GameObject.SetActive(false);
+        knob.GameObject.SetActive(false);
+
+        var component = visuals.GameObject.AddComponent<JoystickVisuals>();
+        component._ring = ring;
+        component._knob = knob;
+        return visuals;
+    }
+}
