@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        DesignTools.Register();
         if (HostSubcommands.TryRun(args, out int toolExit)) return toolExit;
 
         HostOptions options;

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// Builds the island when the game scene loads: reads the map and the tier table, places and stamps every tile under
+/// the grid object, and sets up the decorations and the water around it.
+/// </summary>
+public static class IslandBuilder
+{
+    public const string GridName = "Island";
+    public const string WaterName = "Water";
+    public const float WaterHeight = -0.35f;
+
+    /// <summary>Cells of open water drawn around the map on every side.</summary>
+    public const int WaterMargin = 6;
+
+    public static readonly string MapFile = Path.Combine("maps", "island.tmx");
+    public static readonly string TiersFile = Path.Combine("balance", "unlock-tiers.csv");
+
+    /// <summary>
+    /// Reads the launch options' map and tier table (the shipped ones by default) and builds the island.
+    /// A malformed file raises a <see cref="LevelFormatException"/> naming the file and the place at fault.
+    /// </summary>
+    public static CSVGrid Build(World world, GameLaunchOptions options)
+    {
+        var level = MapLevel.Load(ResolveMapPath(options));
+        var tiers = TierTable.Load(ResolveTiersPath(options));
+        return Build(world, level, tiers);
+    }
+
+    /// <summary>Builds the island of a read map; its components wake once the surrounding scene build is done.</summary>
+    public static CSVGrid Build(World world, MapLevel level, TierTable tiers)
+    {
+        using (world.DeferActivation())
+        {
+            var root = world.CreateObject(GridName);
+            var grid = root.AddComponent(new CSVGrid { ImportIntoArea = false, WorldUp = true });
+            grid.UnitsPerTile = new Vector2(TileTemplates.TileSize, TileTemplates.TileSize);
+            grid.Reset();
+            var costs = root.AddComponent(new TileCostManager());
+            IslandImport.Run(grid, costs, level, IslandTileset.Create(), tiers);
+
+            var decorations = root.AddComponent(new DecorationManager { Grid = grid });
+            foreach (var placement in level.Decorations) decorations.AddDecoration(DecorationTemplates.Create(placement));
+
+            BuildWater(world, grid);
+            return grid;
+        }
+    }
+
+    public static string ResolveAssetsFolder(GameLaunchOptions options) =>
+        options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static string ResolveMapPath(GameLaunchOptions options) =>
+        options.MapPath ?? Path.Combine(ResolveAssetsFolder(options), MapFile);
+
+    public static string ResolveTiersPath(GameLaunchOptions options) =>
+        options.TiersPath ?? Path.Combine(ResolveAssetsFolder(options), TiersFile);
+
+    private static void BuildWater(World world, CSVGrid grid)
+    {
+        var size = grid.Size;
+        var middle = grid.Transform.TransformPoint(grid.GetWorldPositionFor(size.x / 2, size.y / 2, false));
+        var water = world.CreateObject(WaterName);
+        water.Transform.Position = new Vector3(middle.X, WaterHeight, middle.Z);
+        var mesh = water.AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Plane;
+        mesh.Color = IslandPalette.Water;
+        mesh.Size = new Vector3((size.x + 2 * WaterMargin) * TileTemplates.TileSize, 1f, (size.y + 2 * WaterMargin) * TileTemplates.TileSize);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// What stands on each kind of tile once it is opened. The first child of every content is its ground (a solid slab
+/// on the ground layer, top at y = 0, the child the opening scales up); the other children pop in one after another.
+/// Buildings here are placeholders their own components complete.
+/// </summary>
+public static class TileContentTemplates
+{
+    public const string GroundName = "Ground";
+    public const float SlabThickness = 0.5f;
+
+    /// <summary>The content template for a tile template name; plain grass for a name without its own.</summary>
+    public static Template For(string templateName) => templateName switch
+    {
+        TileTemplateNames.Grass => GrassContent,
+        TileTemplateNames.StartArea => StartAreaContent,
+        TileTemplateNames.Bridge => BridgeContent,
+        TileTemplateNames.House => HouseContent,
+        TileTemplateNames.Bank => BankContent,
+        TileTemplateNames.BranchOffice => BranchOfficeContent,
+        TileTemplateNames.Harbor => HarborContent,
+        TileTemplateNames.HarborOffice => HarborOfficeContent,
+        TileTemplateNames.Bakery => BakeryContent,
+        TileTemplateNames.SubwayStation => SubwayContent,
+        _ => GrassContent,
+    };
+
+    /// <summary>The grass slab that replaces a building lot's own ground.</summary>
+    public static readonly Template GrassGround = new(GroundName, root => BuildSlab(root, IslandPalette.Grass, TileTemplates.TileSize));
+
+    public static readonly Template GrassContent = new(TileTemplateNames.Grass, root =>
+    {
+        Slab(root.Transform, IslandPalette.Grass, TileTemplates.TileSize);
+    });
+
+    public static readonly Template StartAreaContent = new(TileTemplateNames.StartArea, root =>
+    {
+        var t = root.Transform;
+        Slab(t, IslandPalette.Sand, TileTemplates.TileSize);
+        MeshParts.Shape(t, "Plaza", MeshShape.Cube, IslandPalette.Paving, new Vector3(0, 0.01f, 0), new Vector3(3f, 0.02f, 3f));
+        var well = MeshParts.Shape(t, "Well", MeshShape.Cylinder, IslandPalette.Stone, new Vector3(1.2f, 0.2f, 1.2f), new Vector3(0.7f, 0.4f, 0.7f));
+        MeshParts.AddShape(well, MeshShape.Cylinder, IslandPalette.Water, new Vector3(0, 0.21f, 0), new Vector3(0.5f, 0.02f, 0.5f));
+        var post = MeshParts.Shape(t, "Signpost", MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(-1.3f, 0.5f, 1.3f), new Vector3(0.1f, 1f, 0.1f));
+        MeshParts.AddShape(post, MeshShape.Cube, IslandPalette.Wood, new Vector3(0.2f, 0.35f, 0), new Vector3(0.5f, 0.22f, 0.06f));
+    });
+
+    public static readonly Template BridgeContent = new(TileTemplateNames.Bridge, root =>
+    {
+        var t = root.Transform;
+        const float width = 2.4f;
+        var deck = Slab(t, IslandPalette.Wood, width, TileTemplates.TileSize);
+        for (int i = 0; i < 5; i++)
+        {
+            float z = -1.6f + i * 0.8f;
+            MeshParts.AddShape(deck, MeshShape.Cube, IslandPalette.WoodDark, new Vector3(0, 0.005f, z), new Vector3(width, 0.01f, 0.06f));
+        }
+        Rail(t, "Left Rail", -width * 0.5f - 0.05f);
+        Rail(t, "Right Rail", width * 0.5f + 0.05f);
+    });
+
+    public static readonly Template HouseContent = new(TileTemplateNames.House, root =>
+    {
+        var t = root.Transform;
+        Lot(t);
+        int size = TileOf(root)?.CellSettings?.HouseSize ?? 0;
+        float width = 1.6f + 0.6f * size;
+        float height = size == 2 ? 1.9f : 1.2f;
+        var walls = MeshParts.Shape(t, "Walls", MeshShape.Cube, IslandPalette.Wall, new Vector3(0, height * 0.5f, 0.4f), new Vector3(width, height, 1.8f));
+        MeshParts.AddShape(walls, MeshShape.Cube, IslandPalette.Door, new Vector3(0, -height * 0.5f + 0.4f, -0.91f), new Vector3(0.45f, 0.8f, 0.04f));
+        for (int i = 0; i <= size; i++)
+        {
+            float x = size == 0 ? 0.5f : -width * 0.5f + (i + 0.5f) * width / (size + 1);
+            if (size == 0 || MathF.Abs(x) > 0.3f)
+                MeshParts.AddShape(walls, MeshShape.Cube, IslandPalette.Glass, new Vector3(x, height * 0.15f, -0.91f), new Vector3(0.35f, 0.35f, 0.04f));
+        }
+        MeshParts.Shape(t, "Roof", MeshShape.Prism, IslandPalette.Roof, new Vector3(0, height + 0.4f, 0.4f), new Vector3(width + 0.3f, 0.8f, 2.1f));
+        MeshParts.Shape(t, "Chimney", MeshShape.Cube, IslandPalette.StoneDark, new Vector3(width * 0.3f, height + 0.6f, 0.9f), new Vector3(0.25f, 0.6f, 0.25f));
+    });
+
+    public static readonly Template BankContent = new(TileTemplateNames.Bank, root =>
+    {
+        var t = root.Transform;
+        Lot(t);
+        MeshParts.Shape(t, "Steps", MeshShape.Cube, IslandPalette.Stone, new Vector3(0, 0.1f, -0.55f), new Vector3(2.6f, 0.2f, 0.5f));
+        MeshParts.Shape(t, "Hall", MeshShape.Cube, IslandPalette.BankWall, new Vector3(0, 0.8f, 0.6f), new Vector3(2.6f, 1.6f, 1.8f));
+        var columns = MeshParts.Group(t, "Columns", new Vector3(0, 0.8f, -0.4f));
+        for (int i = 0; i < 4; i++)
+            MeshParts.AddShape(columns, MeshShape.Cylinder, IslandPalette.White, new Vector3(-0.9f + i * 0.6f, 0, 0), new Vector3(0.22f, 1.4f, 0.22f));
+        MeshParts.Shape(t, "Roof", MeshShape.Prism, IslandPalette.RoofBlue, new Vector3(0, 1.95f, 0.35f), new Vector3(2.9f, 0.7f, 2.4f));
+        MeshParts.Shape(t, "Coin", MeshShape.Cylinder, IslandPalette.Gold, new Vector3(0, 1.95f, -0.88f), new Vector3(0.5f, 0.06f, 0.5f), new Vector3(90, 0, 0));
+    });
+
+    public static readonly Template BranchOfficeContent = new(TileTemplateNames.BranchOffice, root =>
+    {
+        var t = root.Transform;
+        Lot(t);
+        MeshParts.Shape(t, "Plot", MeshShape.Cube, IslandPalette.Lilac, new Vector3(0, 0.01f, 0.3f), new Vector3(2.8f, 0.02f, 2.4f));
+        var fence = MeshParts.Group(t, "Fence", Vector3.Zero);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -1.4f + i * 0.56f;
+            MeshParts.AddShape(fence, MeshShape.Cube, IslandPalette.White, new Vector3(x, 0.2f, 1.5f), new Vector3(0.08f, 0.4f, 0.08f));
+        }
+        MeshParts.AddShape(fence, MeshShape.Cube, IslandPalette.White, new Vector3(0, 0.3f, 1.5f), new Vector3(2.9f, 0.06f, 0.05f));
+        var sign = MeshParts.Shape(t, "Sign", MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(-1.2f, 0.45f, -0.9f), new Vector3(0.08f, 0.9f, 0.08f));
+        MeshParts.AddShape(sign, MeshShape.Cube, IslandPalette.Lilac, new Vector3(0, 0.4f, 0), new Vector3(0.7f, 0.4f, 0.06f));
+    });
+
+    public static readonly Template HarborContent = new(TileTemplateNames.Harbor, root =>
+    {
+        var t = root.Transform;
+        Slab(t, IslandPalette.Stone, TileTemplates.TileSize);
+        var pier = MeshParts.Shape(t, "Pier", MeshShape.Cube, IslandPalette.Wood, new Vector3(-0.6f, -0.08f, -2.9f), new Vector3(1.2f, 0.16f, 1.8f));
+        MeshParts.AddShape(pier, MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(-0.5f, -0.3f, -0.8f), new Vector3(0.14f, 0.6f, 0.14f));
+        MeshParts.AddShape(pier, MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(0.5f, -0.3f, -0.8f), new Vector3(0.14f, 0.6f, 0.14f));
+        var bollards = MeshParts.Group(t, "Bollards", new Vector3(0, 0.15f, -1.75f));
+        for (int i = 0; i < 3; i++)
+            MeshParts.AddShape(bollards, MeshShape.Cylinder, IslandPalette.Dark, new Vector3(-1.4f + i * 1.4f, 0, 0), new Vector3(0.18f, 0.3f, 0.18f));
+        var crates = MeshParts.Shape(t, "Crates", MeshShape.Cube, IslandPalette.Wood, new Vector3(1.4f, 0.25f, 1.3f), new Vector3(0.5f, 0.5f, 0.5f));
+        MeshParts.AddShape(crates, MeshShape.Cube, IslandPalette.WoodDark, new Vector3(-0.5f, -0.05f, 0.05f), new Vector3(0.4f, 0.4f, 0.4f));
+    });
+
+    /// <summary>An add-on: it shares the harbor's cell, so its first child is a pad, not ground.</summary>
+    public static readonly Template HarborOfficeContent = new(TileTemplateNames.HarborOffice, root =>
+    {
+        var t = root.Transform;
+        MeshParts.Shape(t, "Pad", MeshShape.Cube, IslandPalette.Paving, new Vector3(-1.1f, 0.01f, 1.1f), new Vector3(1.5f, 0.02f, 1.5f));
+        MeshParts.Shape(t, "Office", MeshShape.Cube, IslandPalette.Wall, new Vector3(-1.1f, 0.5f, 1.2f), new Vector3(1.2f, 1f, 1.1f));
+        MeshParts.Shape(t, "Roof", MeshShape.Pyramid, IslandPalette.RoofBlue, new Vector3(-1.1f, 1.25f, 1.2f), new Vector3(1.4f, 0.5f, 1.3f));
+        MeshParts.Shape(t, "Flag", MeshShape.Cube, IslandPalette.Roof, new Vector3(-0.45f, 1.55f, 1.7f), new Vector3(0.3f, 0.18f, 0.02f));
+    });
+
+    public static readonly Template BakeryContent = new(TileTemplateNames.Bakery, root =>
+    {
+        var t = root.Transform;
+        Lot(t);
+        var shop = MeshParts.Shape(t, "Shop", MeshShape.Cube, IslandPalette.Wall, new Vector3(0, 0.65f, 0.5f), new Vector3(2.2f, 1.3f, 1.7f));
+        MeshParts.AddShape(shop, MeshShape.Cube, IslandPalette.Glass, new Vector3(0.5f, 0f, -0.86f), new Vector3(0.7f, 0.5f, 0.04f));
+        MeshParts.AddShape(shop, MeshShape.Cube, IslandPalette.Door, new Vector3(-0.5f, -0.25f, -0.86f), new Vector3(0.45f, 0.8f, 0.04f));
+        var awning = MeshParts.Group(t, "Awning", new Vector3(0, 1.1f, -0.55f));
+        for (int i = 0; i < 5; i++)
+        {
+            var color = i % 2 == 0 ? IslandPalette.RoofTerracotta : IslandPalette.White;
+            MeshParts.AddShape(awning, MeshShape.Cube, color, new Vector3(-0.88f + i * 0.44f, 0, 0), new Vector3(0.44f, 0.06f, 0.5f), new Vector3(-20, 0, 0));
+        }
+        MeshParts.Shape(t, "Roof", MeshShape.Prism, IslandPalette.RoofTerracotta, new Vector3(0, 1.6f, 0.5f), new Vector3(2.4f, 0.6f, 2f));
+        MeshParts.Shape(t, "Chimney", MeshShape.Cylinder, IslandPalette.StoneDark, new Vector3(-0.6f, 1.9f, 0.9f), new Vector3(0.3f, 0.7f, 0.3f));
+        MeshParts.Shape(t, "Loaf", MeshShape.Capsule, IslandPalette.Gold, new Vector3(0, 2.2f, 0.5f), new Vector3(0.5f, 0.25f, 0.25f), new Vector3(0, 0, 90));
+    });
+
+    public static readonly Template SubwayContent = new(TileTemplateNames.SubwayStation, root =>
+    {
+        var t = root.Transform;
+        Lot(t);
+        MeshParts.Shape(t, "Stairs", MeshShape.Cube, IslandPalette.Dark, new Vector3(0, 0.02f, 0.5f), new Vector3(1.2f, 0.04f, 1.6f));
+        var canopy = MeshParts.Shape(t, "Canopy", MeshShape.Cube, IslandPalette.Mint, new Vector3(0, 1.3f, 0.5f), new Vector3(1.8f, 0.12f, 2f));
+        MeshParts.AddShape(canopy, MeshShape.Cylinder, IslandPalette.White, new Vector3(-0.8f, -0.65f, -0.9f), new Vector3(0.1f, 1.3f, 0.1f));
+        MeshParts.AddShape(canopy, MeshShape.Cylinder, IslandPalette.White, new Vector3(0.8f, -0.65f, -0.9f), new Vector3(0.1f, 1.3f, 0.1f));
+        var sign = MeshParts.Shape(t, "Sign", MeshShape.Cylinder, IslandPalette.White, new Vector3(1.3f, 1f, -0.8f), new Vector3(0.08f, 2f, 0.08f));
+        MeshParts.AddShape(sign, MeshShape.Sphere, IslandPalette.Mint, new Vector3(0, 1.05f, 0), new Vector3(0.45f, 0.45f, 0.12f));
+    });
+
+    /// <summary>The ground slab as the content's first child: solid, on the ground layer, its top at y = 0.</summary>
+    private static GameObject Slab(Transform parent, Color color, float width, float depth = -1f)
+    {
+        var go = parent.GameObject.World.CreateObject(GroundName, parent);
+        BuildSlab(go, color, width, depth);
+        return go;
+    }
+
+    private static void BuildSlab(GameObject go, Color color, float width, float depth = -1f)
+    {
+        if (depth <= 0f) depth = width;
+        go.Layer = Layers.Ground;
+        var size = new Vector3(width, SlabThickness, depth);
+        var center = new Vector3(0, -SlabThickness * 0.5f, 0);
+        MeshParts.AddShape(go, MeshShape.Cube, color, center, size);
+        go.AddComponent(new BoxCollider { Size = size, Center = center });
+    }
+
+    /// <summary>A building lot's own ground; the tile swaps it for grass when it opens.</summary>
+    private static void Lot(Transform parent) => Slab(parent, IslandPalette.GrassDark, TileTemplates.TileSize);
+
+    private static void Rail(Transform parent, string name, float x)
+    {
+        var rail = MeshParts.Shape(parent, name, MeshShape.Cube, IslandPalette.WoodDark, new Vector3(x, 0.45f, 0), new Vector3(0.08f, 0.08f, TileTemplates.TileSize));
+        for (int i = 0; i < 4; i++)
+            MeshParts.AddShape(rail, MeshShape.Cube, IslandPalette.WoodDark, new Vector3(0, -0.22f, -1.5f + i), new Vector3(0.08f, 0.45f, 0.08f));
+    }
+
+    private static Tile? TileOf(GameObject contentRoot) => contentRoot.Transform.Parent?.GameObject.GetComponent<Tile>();
+}

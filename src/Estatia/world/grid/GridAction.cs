@@ -1,0 +1,2 @@
+/// <summary>Callback of a grid that finished loading.</summary>
+public delegate void GridAction(CSVGrid grid);
