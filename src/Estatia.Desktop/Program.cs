@@ -1,4 +1,5 @@
 using Estatia.Platform;
+using Vantrel.Estatia;
 
 namespace Estatia.Desktop;
 
@@ -49,11 +50,28 @@ public static class Program
             }
         }
 
+        // A broken map or tier table stops the game here, before any window, with the file and place at fault.
+        IslandContent island;
+        try
+        {
+            island = IslandContent.Load(new GameLaunchOptions
+            {
+                DataFolder = options.DataDir,
+                MapPath = options.MapPath,
+                TiersPath = options.TiersPath,
+            });
+        }
+        catch (LevelFormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitUsage;
+        }
+
         using var log = new HostLogSink(options.DataDir);
         GameLog.AddSink(log);
         try
         {
-            return Run(options, script);
+            return Run(options, script, island);
         }
         catch (Exception e)
         {
@@ -66,10 +84,10 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script)
+    private static int Run(HostOptions options, InputScript? script, IslandContent island)
     {
         GameLog.Info($"Estatia starting; data folder {options.DataDir}");
-        var session = new GameSession(options, script);
+        var session = new GameSession(options, script, island);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.

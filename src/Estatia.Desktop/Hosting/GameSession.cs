@@ -17,7 +17,7 @@ public sealed class GameSession : IDisposable
     private volatile bool _quitRequested;
     private bool _disposed;
 
-    public GameSession(HostOptions options, InputScript? script)
+    public GameSession(HostOptions options, InputScript? script, IslandContent? island = null)
     {
         _options = options;
         Game = EstatiaGame.Start(new GameLaunchOptions
@@ -26,6 +26,8 @@ public sealed class GameSession : IDisposable
             SkipIntro = options.SkipIntro,
             MapPath = options.MapPath,
             TiersPath = options.TiersPath,
+            Island = island,
+            DeveloperTools = options.DeveloperTools,
         });
         // A fault in one component's frame is logged and the game plays on, as a player would want.
         Game.World.ExceptionHandler = e => GameLog.Error($"Error during a frame: {e}");

@@ -28,5 +28,7 @@ public sealed class HostOptions
 
     public string? TiersPath { get; init; }
 
+    public bool DeveloperTools { get; init; }
+
     public bool ShowHelp { get; init; }
 }

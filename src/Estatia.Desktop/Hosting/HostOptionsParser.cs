@@ -20,6 +20,8 @@ public static class HostOptionsParser
           --script FILE       play timed inputs from a text file (see README.md)
           --map FILE          play another island map (.tmx)
           --tiers FILE        use another unlock-tier table (.csv)
+          --dev               developer keys: D wipes the save, M grants cheques, U opens every tile,
+                              F grants stars, S fills the star meter, C toggles the recording camera
           --help              show this text
 
         Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line or script.
@@ -31,7 +33,7 @@ public static class HostOptionsParser
         string? dataDir = null, screenshot = null, script = null, map = null, tiers = null;
         (int, int)? window = null;
         long frames = 0;
-        bool skipIntro = false, headless = false, fixedStep = false, help = false;
+        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -75,6 +77,9 @@ public static class HostOptionsParser
                 case "--tiers":
                     tiers = Value(args, ref i);
                     break;
+                case "--dev":
+                    developerTools = true;
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{arg}'. Try --help.");
             }
@@ -92,6 +97,7 @@ public static class HostOptionsParser
             ScriptPath = script,
             MapPath = map,
             TiersPath = tiers,
+            DeveloperTools = developerTools,
             ShowHelp = help,
         };
     }

@@ -14,6 +14,12 @@ public sealed class GameLaunchOptions
     /// <summary>Another unlock-tier table instead of the shipped one.</summary>
     public string? TiersPath { get; init; }
 
+    /// <summary>The island read in advance; when empty the game scene reads it itself.</summary>
+    public IslandContent? Island { get; init; }
+
+    /// <summary>Developer keys and the debug button (wiping the save, granting cheques and stars, opening tiles).</summary>
+    public bool DeveloperTools { get; init; }
+
     /// <summary>Folder of the shipped content (maps, balance); defaults to "assets" beside the program.</summary>
     public string? AssetsFolder { get; init; }
 }

@@ -15,10 +15,12 @@ public static class GameScene
         var context = world.CreateObject("SceneContext").AddComponent<SceneContext>();
         world.CreateObject("GameManager").AddComponent<GameManager>();
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
-        world.CreateObject("HUD").AddComponent<CollectionUI>();
+        var hud = HudBuilder.Build(world, options.DeveloperTools);
+        if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
         world.CreateObject("Building UI").AddComponent<BuildingUI>();
 
-        BuildStartArea(world);
+        var island = options.Island ?? IslandContent.Load(options);
+        IslandBuilder.Build(world, island.Level, island.Tiers);
         var player = world.Instantiate(PlayerTemplate.Create(Layers.GroundMask, Layers.Player), Vector3.Zero, Quaternion.Identity);
         joystick.InputChanged += player.GetComponent<PlayerControls>()!.InputChanged;
 
@@ -27,21 +29,5 @@ public static class GameScene
         cam.AddComponent(new FollowCamera { Target = player.Transform });
 
         context.Install(new GameInstaller(world));
-    }
-
-    private static void BuildStartArea(World world)
-    {
-        var ground = world.CreateObject("Start Area");
-        ground.Layer = Layers.Ground;
-        var mesh = ground.AddComponent<MeshRenderer>();
-        mesh.Shape = MeshShape.Cube;
-        mesh.Size = new Vector3(6, 0.5f, 6);
-        mesh.Offset = new Vector3(0, -0.25f, 0);
-        mesh.Color = new Color(0.55f, 0.8f, 0.45f);
-        ground.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(6, 0.5f, 6);
-            c.Center = new Vector3(0, -0.25f, 0);
-        });
     }
 }
