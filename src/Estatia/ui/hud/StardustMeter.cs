@@ -23,6 +23,8 @@ public sealed class StardustMeter : Behaviour
     private IDisposable? _subscription;
     private float _fillCurrent;
     private Vector2 _starRestSize;
+    private bool _running;
+    private int _queuedFills;
 
     /// <summary>The meter's panel, which slides in and out.</summary>
     public RectTransform? container;
@@ -34,6 +36,9 @@ public sealed class StardustMeter : Behaviour
     public bool _developerKey = true;
 
     public float FillCurrent => _fillCurrent;
+
+    /// <summary>True from a fill's slide-in until the meter is off screen again.</summary>
+    public bool IsRunning => _running;
 
     public void Construct(IMessageBroker messageBroker, DataSaver dataSaver, ResourceHandler resourceHandler)
     {
@@ -56,10 +61,28 @@ public sealed class StardustMeter : Behaviour
         if (_developerKey && Input.GetKeyDown(Key.S)) FillStarMeter();
     }
 
+    /// <summary>
+    /// Slides the meter in and adds half a star. A fill asked for while one is showing waits for it to finish, so two
+    /// quick fills cannot both see a full meter and pay twice.
+    /// </summary>
     public void FillStarMeter()
     {
         if (container == null) return;
+        if (_running)
+        {
+            _queuedFills++;
+            return;
+        }
+        _running = true;
         TweenContainerX(0f).OnComplete(AddHalf);
+    }
+
+    private void Finished()
+    {
+        _running = false;
+        if (_queuedFills == 0) return;
+        _queuedFills--;
+        FillStarMeter();
     }
 
     private void AddHalf()
@@ -80,7 +103,7 @@ public sealed class StardustMeter : Behaviour
     {
         if (_fillCurrent < 1f)
         {
-            World.Tweens.DelayedCall(StayDuration, () => TweenContainerX(OffScreenX)).SetTarget(container);
+            World.Tweens.DelayedCall(StayDuration, () => TweenContainerX(OffScreenX).OnComplete(Finished)).SetTarget(container);
             return;
         }
         var star = starFill?.RectTransform;
@@ -104,6 +127,7 @@ public sealed class StardustMeter : Behaviour
         SetContainerX(OffScreenX);
         // The star is back at its resting size for the next time the meter slides in.
         if (star != null) star.SizeDelta = _starRestSize;
+        Finished();
     }
 
     private float OffScreenX => container == null ? HiddenX : -2f * container.Rect.XMax;

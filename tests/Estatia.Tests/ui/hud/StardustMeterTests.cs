@@ -59,4 +59,18 @@ public class StardustMeterTests
         f.StepSeconds(1f);
         Assert.Equal(fill, f.DataSaver.StarMeterFill);
     }
+
+    [Fact]
+    public void TestTwoQuickFillsPayExactlyOneStar()
+    {
+        using var f = new HudFixture();
+        f.Bus.Publish(new OnStarMeterAdded());
+        f.Step();
+        f.Bus.Publish(new OnStarMeterAdded());
+        for (int i = 0; i < 600 && (f.Meter.IsRunning || f.Collection.PendingIcons > 0); i++) f.Step();
+
+        Assert.Equal(1f, f.Ledger.CurrentFame);
+        Assert.Equal(0f, f.DataSaver.StarMeterFill);
+        Assert.False(f.Meter.IsRunning);
+    }
 }

@@ -55,7 +55,7 @@ public static class HudBuilder
         BuildJoystick(world, root.Transform);
 
         var left = new Vector2(Margin, TopInset);
-        var money = BuildCounter(world, root.Transform, MoneyBoxName, "money", left, 380f, LargeBoxHeight, rightSide: false);
+        var money = BuildCounter(world, root.Transform, MoneyBoxName, "money", left, 420f, LargeBoxHeight, rightSide: false);
         left.Y += LargeBoxHeight + RowGap;
         var cheques = BuildCounter(world, root.Transform, ChequeBoxName, "cheque", left, 290f, BoxHeight, rightSide: false);
         left.Y += BoxHeight + RowGap;
@@ -189,7 +189,7 @@ public static class HudBuilder
         hint.SetAnchors(Vector2.Zero);
         hint.Pivot = Vector2.Zero;
         hint.AnchoredPosition = offset;
-        hint.SizeDelta = new Vector2(330f, 76f);
+        hint.SizeDelta = new Vector2(410f, 76f);
         AddImage(hint, "", HintColor, 38f);
 
         var icon = Element(world, "Icon", hint.Transform);
