@@ -15,7 +15,8 @@ public sealed class PhysicsWorld
     private bool _bodyCollidersDirty;
     private readonly HashSet<ContactPair> _contacts = new();
     private readonly HashSet<ContactPair> _current = new();
-    private readonly List<ContactPair> _scratch = new();
+    private readonly List<ContactPair> _exits = new();
+    private readonly List<ContactPair> _entersAndStays = new();
 
     internal PhysicsWorld()
     {
@@ -60,16 +61,19 @@ public sealed class PhysicsWorld
         _colliders.Remove(c);
         _bodyColliders.Remove(c);
         _bodyCollidersDirty = true;
-        // A switched-off or destroyed volume ends its contacts, and both sides hear about it.
-        _scratch.Clear();
+        // A switched-off or destroyed volume ends its contacts, and both sides hear about it. The ended pairs are
+        // copied out first: an exit handler may switch off further volumes.
+        ContactPair[]? ended = null;
+        int n = 0;
         foreach (var pair in _contacts)
         {
-            if (pair.A == c || pair.B == c) _scratch.Add(pair);
+            if (pair.A != c && pair.B != c) continue;
+            ended ??= new ContactPair[_contacts.Count];
+            ended[n++] = pair;
         }
-        foreach (var pair in _scratch)
+        for (int i = 0; i < n; i++)
         {
-            _contacts.Remove(pair);
-            SendExit(pair);
+            if (_contacts.Remove(ended![i])) SendExit(ended[i]);
         }
     }
 
@@ -146,21 +150,23 @@ public sealed class PhysicsWorld
             }
         }
 
-        _scratch.Clear();
+        _exits.Clear();
         foreach (var pair in _contacts)
         {
-            if (!_current.Contains(pair)) _scratch.Add(pair);
+            if (!_current.Contains(pair)) _exits.Add(pair);
         }
-        foreach (var pair in _scratch)
-        {
-            _contacts.Remove(pair);
-            SendExit(pair);
-        }
+        _entersAndStays.Clear();
+        foreach (var pair in _current) _entersAndStays.Add(pair);
 
-        _scratch.Clear();
-        foreach (var pair in _current) _scratch.Add(pair);
-        foreach (var pair in _scratch)
+        // Handlers may switch volumes off or open tiles; a pair ended meanwhile is skipped.
+        for (int i = 0; i < _exits.Count; i++)
         {
+            if (_contacts.Remove(_exits[i])) SendExit(_exits[i]);
+        }
+        for (int i = 0; i < _entersAndStays.Count; i++)
+        {
+            var pair = _entersAndStays[i];
+            if (!pair.A.IsActiveAndEnabled || !pair.B.IsActiveAndEnabled) continue;
             if (_contacts.Add(pair)) SendEnter(pair);
             else SendStay(pair);
         }

@@ -420,8 +420,24 @@ public class Tile : Behaviour, IPathNode
     private void SetPurchased()
     {
         var colliders = GameObject.GetComponents<Collider>();
-        for (int i = 0; i < colliders.Length; i++) colliders[i].Enabled = false;
+        for (int i = 0; i < colliders.Length; i++) SetColliderEnabled(colliders[i], false);
         _resourceHandler?.StopTransferingToTile();
+    }
+
+    /// <summary>
+    /// The last chunk is paid from a trigger call: a volume switched during the physics step's contact pass would
+    /// change the contacts under it, so the switch waits for the end of the frame.
+    /// </summary>
+    private void SetColliderEnabled(Collider collider, bool enabled)
+    {
+        if (Time.InFixedStep) StartCoroutine(SetColliderAtEndOfFrame(collider, enabled));
+        else collider.Enabled = enabled;
+    }
+
+    private static IEnumerator SetColliderAtEndOfFrame(Collider collider, bool enabled)
+    {
+        yield return new WaitForEndOfFrame();
+        if (collider.IsAlive) collider.Enabled = enabled;
     }
 
     private void SpawnContent()
@@ -452,7 +468,7 @@ public class Tile : Behaviour, IPathNode
             if (i == 0)
             {
                 var box = child.GameObject.GetComponentInChildren<BoxCollider>(includeInactive: true);
-                if (box != null) box.Enabled = false;
+                if (box != null) SetColliderEnabled(box, false);
                 var scale = child.LocalScale;
                 child.TweenScale(scale, GroundAppearDuration)
                     .From(Vector3.Zero)

@@ -64,6 +64,38 @@ public class TriggerAndRaycastTests
         }
     }
 
+    private sealed class SwitchOffOnEnter : Behaviour
+    {
+        public Collider? Victim;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (Victim != null) Victim.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void TestHandlerSwitchingOffAnotherVolumeMidStepIsSafe()
+    {
+        var (world, zone, mover, zoneLog, moverLog) = Setup();
+        using (world)
+        {
+            var second = world.CreateObject("second");
+            var secondCollider = second.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2, 2, 2); });
+            var secondLog = second.AddComponent<ContactLog>();
+            zone.AddComponent<SwitchOffOnEnter>().Victim = secondCollider;
+            mover.Transform.Position = Vector3.Zero;
+            world.Step(0.02f);
+            world.Step(0.02f);
+
+            Assert.Equal("enter mover", zoneLog.Events[0]);
+            // The second volume was switched off before or right after its contact began; it never stays.
+            Assert.DoesNotContain("stay mover", secondLog.Events);
+            Assert.Equal(secondLog.Events.Count(e => e == "enter mover"), secondLog.Events.Count(e => e == "exit mover"));
+            Assert.NotEmpty(moverLog.Events);
+        }
+    }
+
     [Fact]
     public void TestRaycastHonoursLayerMaskAndTriggers()
     {

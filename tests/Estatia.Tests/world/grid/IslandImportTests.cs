@@ -1,0 +1,204 @@
+using System.Numerics;
+using Estatia.Platform;
+using Estatia.Tests.Persistence;
+using Estatia.Tests.WorldMap;
+using Estatia.Tests.WorldTiles;
+using Vantrel.Estatia;
+
+namespace Estatia.Tests.WorldGrid;
+
+/// <summary>The import of a small map: tiles on their cells, tier values, cell settings and the tile grid array.</summary>
+public class IslandImportTests : IDisposable
+{
+    private readonly SaveTestFolder _folder = new();
+    private readonly string _mapDir;
+
+    public IslandImportTests()
+    {
+        _mapDir = Path.Combine(_folder.Folder, "map");
+        Directory.CreateDirectory(_mapDir);
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private static readonly TierTable Tiers = new(new[]
+    {
+        new TierConfig("t0", 0f, 0f, 20f, ""),
+        new TierConfig("t1", 0f, 2f, 50f, ""),
+        new TierConfig("t2", 1f, 3f, 80f, "kw"),
+    }, new TierConfig("beyond", 0f, 0f, 999f, ""));
+
+    // 4 x 3, centre (1, 1): grass, a house, the start area, an add-on on (1, 2), a tree on (0, 0).
+    private MapLevel FixtureLevel(params (string Name, int X, int Y, string[] Properties)[] extraCells)
+    {
+        var cells = new List<(string, int, int, string[])>
+        {
+            ("Start", 1, 1, new[] { "startAs=string:Opened" }),
+            ("Big House", 2, 0, new[] { "houseSize=string:Big", "milestone=int:2", "tutorial=int:0", "rotation=float:90" }),
+            ("Gate", 0, 1, new[] { "keysToUnlock=float:7", "data=string:gate" }),
+        };
+        cells.AddRange(extraCells);
+        string tmx = TmxFixture.WithTilesets(4, 3)
+            .MapProperty("centerX", "int", "1")
+            .MapProperty("centerY", "int", "1")
+            .Layer("Ground", new[] { "1,1,2,0", "1,5,1,0", "0,1,0,0" })
+            .Layer("Add-ons", new[] { "0,0,0,0", "0,0,0,0", "0,3,0,0" }, role: "addons")
+            .Layer("Decorations", new[] { "4,0,0,0", "0,0,0,0", "0,0,0,0" }, role: "decorations")
+            .Layer("Unlock Tier", new[] { "7,8,9,0", "10,0,9,0", "0,7,0,0" })
+            .Cells("Cells", cells.ToArray())
+            .ToString();
+        string path = Path.Combine(_mapDir, "fixture.tmx");
+        File.WriteAllText(path, tmx);
+        return MapLevel.Load(path);
+    }
+
+    private static Tile At(CSVGrid grid, int x, int y) =>
+        grid.GetTiles().Single(t => !t.IsAddon && t.GridPosition == new Vector2Int(x, y));
+
+    [Fact]
+    public void TestEveryPlacedCellGetsATileOnItsCell()
+    {
+        using var w = new TileTestWorld(_folder);
+        var level = FixtureLevel();
+        var grid = IslandBuilder.Build(w.World, level, Tiers);
+
+        Assert.Equal(new Vector2Int(4, 3), grid.Size);
+        Assert.Equal(new Vector2Int(1, 1), grid.CenterTile);
+        Assert.Equal(4, grid.LayerCount);
+        Assert.Equal(level.Tiles.Count, grid.GetTiles().Count);
+        for (int i = 0; i < level.Tiles.Count; i++)
+        {
+            var placement = level.Tiles[i];
+            var tile = grid.GetTiles()[i];
+            Assert.Equal(placement.Cell, tile.GridPosition);
+            Assert.Equal(placement.Cell - new Vector2Int(1, 1), tile.RelativePosition);
+            Assert.Equal(placement.Template, tile.Name);
+            Assert.Equal(placement.IsAddon, tile.IsAddon);
+            Assert.Equal(placement.LayerName, tile.Transform.Parent!.Name);
+        }
+        var house = At(grid, 2, 0);
+        // Rows run toward the camera (−Z); the centre cell sits at the origin.
+        Assert.Equal(new Vector3(4f, 0f, 4f), house.Transform.Position, new VectorComparer());
+        Assert.Equal(Vector3.Zero, At(grid, 1, 1).Transform.Position, new VectorComparer());
+        Assert.Equal(Quaternion.Identity, house.Transform.Rotation);
+    }
+
+    [Fact]
+    public void TestTheTileGridArrayHoldsMainTilesByRowAndColumn()
+    {
+        using var w = new TileTestWorld(_folder);
+        var grid = IslandBuilder.Build(w.World, FixtureLevel(), Tiers);
+
+        var array = grid.GetComponent<TileCostManager>()!.GetTileGrid();
+
+        Assert.Equal(3, array.GetLength(0));
+        Assert.Equal(4, array.GetLength(1));
+        Assert.Equal(TileTemplateNames.House, array[0, 2]!.Name);
+        Assert.Equal(TileTemplateNames.Grass, array[2, 1]!.Name);
+        Assert.False(array[2, 1]!.IsAddon);
+        Assert.Null(array[0, 3]);
+        Assert.Null(array[2, 0]);
+        Assert.Equal(7, array.Cast<Tile?>().Count(t => t != null));
+    }
+
+    [Fact]
+    public void TestTierValuesAreStampedAndCellObjectsGoOverThem()
+    {
+        using var w = new TileTestWorld(_folder);
+        var grid = IslandBuilder.Build(w.World, FixtureLevel(), Tiers);
+
+        var house = At(grid, 2, 0);
+        Assert.Equal((80f, 1f, 3f, "kw"), (house.Cost, house.KeysToShow, house.KeysToUnlock, house.DisplayKeyword));
+        Assert.Equal(2, house.Milestone);
+        Assert.Equal(2, house.CellSettings!.HouseSize);
+        Assert.Equal(new Vector3(0f, 90f, 0f), house.TileRotation);
+        Assert.Equal((20f, 0f, 0f), (At(grid, 0, 0).Cost, At(grid, 0, 0).KeysToShow, At(grid, 0, 0).KeysToUnlock));
+        Assert.Equal(50f, At(grid, 1, 0).Cost);
+        // Tier 3 is beyond the table: the default values, then the cell object's keys.
+        var gate = At(grid, 0, 1);
+        Assert.Equal((999f, 7f, "gate"), (gate.Cost, gate.KeysToUnlock, gate.Data));
+        // The start area has no tier.
+        Assert.Equal(0f, At(grid, 1, 1).Cost);
+        var addOn = grid.GetTiles().Single(t => t.IsAddon);
+        Assert.Equal(new Vector2Int(1, 2), addOn.GridPosition);
+        Assert.Equal(200f, addOn.Cost); // add-ons keep their own price
+    }
+
+    [Fact]
+    public void TestNeighboursOfTheOpenedStartGoOnSaleOnANewGame()
+    {
+        using var w = new TileTestWorld(_folder);
+        var grid = IslandBuilder.Build(w.World, FixtureLevel(), Tiers);
+
+        w.Step(2);
+
+        Assert.Equal(TileState.Opened, At(grid, 1, 1).CurrentState);
+        Assert.Equal(TileState.Locked, At(grid, 1, 0).CurrentState);
+        Assert.Equal(TileState.Locked, At(grid, 0, 1).CurrentState);
+        Assert.Equal(TileState.Locked, At(grid, 1, 2).CurrentState);
+        Assert.Equal(TileState.Hidden, At(grid, 2, 1).CurrentState); // its tier shows after one opened tile
+        Assert.Equal(TileState.Inactive, At(grid, 0, 0).CurrentState);
+        Assert.Equal(TileState.Hidden, At(grid, 2, 0).CurrentState); // waits for its keyword
+        Assert.Equal(0f, w.Ledger.OpenedTiles);
+        Assert.True(w.DataSaver.TileSaveDataExists());
+    }
+
+    [Fact]
+    public void TestZoneMarkersAndTutorialTilesAreFoundByName()
+    {
+        using var w = new TileTestWorld(_folder);
+        var grid = IslandBuilder.Build(w.World, FixtureLevel(), Tiers);
+
+        var zone = grid.GetTileWithName("t2 (2, 0)")!.GameObject.GetComponent<TileUnlockZone>()!;
+        Assert.Equal(2, zone.Tier);
+        Assert.Equal(new Vector2Int(2, 0), zone.GridPosition);
+        Assert.Same(At(grid, 2, 0), zone.Tile);
+        Assert.Same(At(grid, 0, 0).Transform, grid.GetTileWithName(TileTemplateNames.Grass));
+        Assert.Null(grid.GetTileWithName("Nowhere"));
+
+        var tutorial = Assert.Single(grid.GetTutorialTiles());
+        Assert.Equal("Big House", tutorial.Id);
+        Assert.Same(At(grid, 2, 0), tutorial.Tile);
+    }
+
+    [Fact]
+    public void TestATemplateTheGameDoesNotKnowNamesTheCell()
+    {
+        using var w = new TileTestWorld(_folder);
+        string tmx = TmxFixture.WithTilesets(2, 1)
+            .Layer("Ground", new[] { "1,6" })
+            .Layer("Unlock Tier", new[] { "0,0" })
+            .ToString()
+            .Replace("""<tile id="4" type="ground">""", """<tile id="5" type="ground"><properties><property name="template" value="Castle"/></properties></tile><tile id="4" type="ground">""");
+        string path = Path.Combine(_mapDir, "castle.tmx");
+        File.WriteAllText(path, tmx);
+        var level = MapLevel.Load(path);
+
+        var error = Assert.Throws<MapFormatException>(() => IslandBuilder.Build(w.World, level, Tiers));
+
+        Assert.Contains("castle.tmx", error.Message);
+        Assert.Contains("layer \"Ground\", line 1, cell 2", error.Message);
+        Assert.Contains("Castle", error.Message);
+    }
+
+    [Fact]
+    public void TestAMalformedTierFileStopsTheBuildNamingItsLine()
+    {
+        using var w = new TileTestWorld(_folder);
+        FixtureLevel();
+        string tiers = Path.Combine(_mapDir, "tiers.csv");
+        File.WriteAllText(tiers, "\"Note\",\"Id\",\"Display Keys\",\"Unlock Keys\",\"Cost\",\"Unlock Keyword\"\n\"a\",\"t0\",\"0\"\n");
+        var options = new GameLaunchOptions { DataFolder = _folder.Folder, MapPath = Path.Combine(_mapDir, "fixture.tmx"), TiersPath = tiers };
+
+        var error = Assert.Throws<TierFormatException>(() => IslandBuilder.Build(w.World, options));
+
+        Assert.Contains("tiers.csv: line 2", error.Message);
+    }
+
+    private sealed class VectorComparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

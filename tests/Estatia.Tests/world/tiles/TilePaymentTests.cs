@@ -1,0 +1,221 @@
+using System.Numerics;
+using Estatia.Platform;
+using Estatia.Tests.Persistence;
+using Vantrel.Estatia;
+using Vantrel.Native;
+
+namespace Estatia.Tests.WorldTiles;
+
+/// <summary>Money poured into a locked tile while the player stands in its zone.</summary>
+public class TilePaymentTests : IDisposable
+{
+    private readonly SaveTestFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static float[] MoneySteps(TileTestWorld w)
+    {
+        var steps = new float[w.MoneyLog.Count];
+        for (int i = 0; i < steps.Length; i++) steps[i] = w.MoneyLog[i].Money;
+        return steps;
+    }
+
+    [Fact]
+    public void TestChunksGrowAndComeFasterUntilThePriceIsPaid()
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        var tile = w.AddTile(0, 0, t => t.startAs = TileState.Locked);
+        w.Step();
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+
+        w.StepUntil(tile.IsOpened, what: "the tile to open");
+
+        // Chunks 1, 1.2, 1.8, 2.8, then the 3.2 that was left of the price.
+        var expected = new[] { 99f, 97.8f, 96f, 93.2f, 90f };
+        Assert.Equal(expected, MoneySteps(w), new FloatComparer(1e-3f));
+        // Gaps of 1 / (20 * (1 + 0.2 n)): the flow speeds up; no chunk comes before its time.
+        var gaps = new[] { 0.05, 1 / 24.0, 1 / 28.0, 1 / 32.0 };
+        for (int i = 0; i < gaps.Length; i++)
+        {
+            double gap = w.MoneyLog[i + 1].Time - w.MoneyLog[i].Time;
+            Assert.True(gap >= gaps[i] - 1e-6, $"Chunk {i + 2} came {gap:0.0000} s after the one before, sooner than {gaps[i]:0.0000} s.");
+            Assert.True(gap < gaps[i] + 0.045, $"Chunk {i + 2} came {gap:0.0000} s after the one before; it is due after {gaps[i]:0.0000} s.");
+        }
+        Assert.Equal(1f, w.Ledger.OpenedTiles);
+        Assert.Null(w.Ledger.CurrentTile);
+        Assert.Equal(TileState.Opened, w.DataSaver.CheckTileState(Vector2.Zero));
+        Assert.Equal(5, w.Haptics.Impacts.Count(i => i == HapticImpactType.Light));
+        Assert.Single(w.Haptics.Impacts, HapticImpactType.Heavy);
+    }
+
+    [Fact]
+    public void TestAHalfLeftIsTakenWholeByTheNextChunk()
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        var tile = w.AddTile(0, 0, t =>
+        {
+            t.startAs = TileState.Locked;
+            t.SetCost(0.5f);
+        });
+        w.Step();
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+
+        w.StepUntil(tile.IsOpened, what: "the tile to open");
+
+        Assert.Equal(new[] { 99.5f }, MoneySteps(w));
+    }
+
+    [Fact]
+    public void TestRunningOutOfMoneyStopsThePaymentWithoutLosingWhatWasPaid()
+    {
+        using var w = new TileTestWorld(_folder, money: 3f);
+        var tile = w.AddTile(0, 0, t => t.startAs = TileState.Locked);
+        w.Step();
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+
+        w.StepSeconds(2f);
+
+        // 1 and 1.2 are paid; the 1.8 chunk finds 0.8 and the tile counts it whole.
+        Assert.Equal(0f, w.Ledger.CurrentMoney);
+        Assert.Equal(10f - 1f - 1.2f - 1.8f, tile.CostLeft, 3);
+        Assert.Equal(TileState.Locked, tile.CurrentState);
+        Assert.Equal("6", tile.Text!.Text);
+        Assert.Equal(Tile.MoneySpriteName, tile.Text.Icon);
+    }
+
+    [Fact]
+    public void TestLeavingTheZoneStopsPayingAndComingBackStartsSmallAgain()
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        var tile = w.AddTile(0, 0, t =>
+        {
+            t.startAs = TileState.Locked;
+            t.SetCost(100f);
+        });
+        w.Step();
+        var player = w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        w.StepUntil(() => w.MoneyLog.Count >= 3, what: "three chunks");
+
+        player.Transform.Position = TileTestWorld.CellPosition(5, 5);
+        w.Step(2);
+        int paidBefore = w.MoneyLog.Count;
+        float moneyBefore = w.Ledger.CurrentMoney;
+        Assert.Null(w.Ledger.CurrentTile);
+
+        w.StepSeconds(1f);
+        Assert.Equal(paidBefore, w.MoneyLog.Count);
+
+        player.Transform.Position = TileTestWorld.CellPosition(0, 0);
+        w.StepUntil(() => w.MoneyLog.Count > paidBefore, what: "a chunk after coming back");
+        Assert.Equal(moneyBefore - 1f, w.Ledger.CurrentMoney, 3);
+        Assert.Equal(TileState.Locked, tile.CurrentState);
+    }
+
+    [Fact]
+    public void TestOnlyOneTileTakesMoneyAtATime()
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        Action<Tile> expensive = t =>
+        {
+            t.startAs = TileState.Locked;
+            t.SetCost(100f);
+        };
+        var left = w.AddTile(0, 0, expensive);
+        var right = w.AddTile(1, 0, expensive);
+        w.Step();
+        // On the shared edge: inside both zones.
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0) + new Vector3(TileTemplates.TileSize * 0.5f, 0f, 0f));
+
+        w.StepSeconds(0.5f);
+
+        Assert.True(left.CostLeft == 100f ^ right.CostLeft == 100f, "Exactly one of the two tiles should have been paid.");
+        Assert.Equal(100f - w.Ledger.CurrentMoney, 200f - left.CostLeft - right.CostLeft, 3);
+    }
+
+    [Fact]
+    public void TestOnlyThePlayerPays()
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        var tile = w.AddTile(0, 0, t => t.startAs = TileState.Locked);
+        w.Step();
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0), tag: "Tenant");
+
+        w.StepSeconds(0.5f);
+
+        Assert.Equal(10f, tile.CostLeft);
+        Assert.Equal(100f, w.Ledger.CurrentMoney);
+    }
+
+    [Fact]
+    public void TestMissingKeysShowTheKeyCountAndTakeNoMoney()
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        var tile = w.AddTile(0, 0, t =>
+        {
+            t.startAs = TileState.Locked;
+            t.SetKeys(0f, 5f);
+        });
+        w.Ledger.OpenedTiles = 3;
+        w.Step();
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+
+        w.StepSeconds(0.5f);
+
+        Assert.Equal("3 / 5", tile.Text!.Text);
+        Assert.Equal(Tile.KeySpriteName, tile.Text.Icon);
+        Assert.Equal(100f, w.Ledger.CurrentMoney);
+        Assert.True(tile.EmptyDisplay!.GameObject.ActiveSelf, "A locked tile shows its for-sale display.");
+    }
+
+    [Fact]
+    public void TestAMilestoneTileStoresItsMilestoneWhenBought()
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        var tile = w.AddTile(0, 0, t =>
+        {
+            t.startAs = TileState.Locked;
+            t.Milestone = 3;
+        });
+        w.Step();
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+
+        w.StepUntil(tile.IsOpened, what: "the tile to open");
+
+        Assert.True(w.DataSaver.IsMilestoneReached(3));
+        Assert.False(w.DataSaver.IsMilestoneReached(4));
+    }
+
+    [Theory]
+    [InlineData(-1f, 1000f, true)]
+    [InlineData(5f, 5f, true)]
+    [InlineData(5f, 5.5f, false)]
+    public void TestTileUnlockerPaysOnlyWhatItHolds(float resource, float amount, bool accepted)
+    {
+        using var w = new TileTestWorld(_folder);
+        var unlocker = w.World.CreateObject("Unlocker").AddComponent(new TileUnlocker { Resource = resource });
+
+        Assert.Equal(accepted, unlocker.TransferResource(amount));
+    }
+
+    [Fact]
+    public void TestTileUnlockerRefusesOnceEmptied()
+    {
+        using var w = new TileTestWorld(_folder);
+        var unlocker = w.World.CreateObject("Unlocker").AddComponent(new TileUnlocker { Resource = 5f });
+
+        Assert.True(unlocker.TransferResource(5f));
+        Assert.False(unlocker.TransferResource(1f));
+        Assert.Equal(0f, unlocker.Resource);
+    }
+
+    private sealed class FloatComparer : IEqualityComparer<float>
+    {
+        private readonly float _tolerance;
+
+        public FloatComparer(float tolerance) => _tolerance = tolerance;
+
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= _tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
