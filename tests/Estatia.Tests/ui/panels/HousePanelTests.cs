@@ -1,0 +1,123 @@
+using System.Numerics;
+using Estatia.Platform;
+using Estatia.Tests.Buildings;
+using Vantrel.Estatia;
+
+namespace Estatia.Tests.Ui.Panels;
+
+public class HousePanelTests
+{
+    [Fact]
+    public void TestCompletingTheHouseCircleOpensThePanelAndStarsUpgradeIt()
+    {
+        using var w = new BuildingWorld();
+        w.Step();
+        var house = w.AddHouse(HouseSize.Small);
+        var ui = w.Panels.houseUI;
+        Assert.False(ui.container!.ActiveSelf);
+
+        w.MovePlayer(house.Circle!.Transform.Position, settleFrames: 1);
+        w.StepSeconds(2.2);
+        Assert.True(ui.container.ActiveSelf);
+        Assert.True(w.Panels.ExitButton!.GameObject.ActiveSelf);
+        Assert.Same(house, w.Panels.DisplayedHouse);
+        Assert.Equal(1, ui.CurrentSizeIndicator!.DisplayCount);
+        Assert.Equal(2, ui.NextSizeIndicator!.DisplayCount);
+        Assert.Equal("10", ui.HouseUpgradeButton!._priceLabel!.Text);
+        Assert.Equal("star", ui.HouseUpgradeButton._priceIcon!.Sprite);
+
+        w.Ledger.AddFame(10f);
+        ui.HouseUpgradeButton.ResourceButtonClicked();
+        Assert.Equal(HouseSize.Medium, house.HouseSize);
+        Assert.Equal(0f, w.Ledger.CurrentFame);
+        Assert.Equal("50", ui.HouseUpgradeButton._priceLabel.Text);
+        Assert.Equal(2, ui.CurrentSizeIndicator.DisplayCount);
+        w.StepSeconds(1);
+        Assert.Equal(1f, ui.container.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
+    public void TestTooFewStarsLeaveTheHouseAsItIs()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Small);
+        w.Ledger.AddFame(9f);
+        w.Panels.DisplayHouse(house);
+        w.Panels.houseUI.HouseUpgradeButton!.ResourceButtonClicked();
+        Assert.Equal(HouseSize.Small, house.HouseSize);
+        Assert.Equal(9f, w.Ledger.CurrentFame);
+    }
+
+    [Fact]
+    public void TestBigHouseShowsMaxLevelAndNoUpgrade()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Big);
+        w.Panels.DisplayHouse(house);
+        var ui = w.Panels.houseUI;
+        Assert.True(ui.maxLevelText!.ActiveSelf);
+        Assert.False(ui.HouseUpgradeButton!.GameObject.ActiveSelf);
+        Assert.All(ui.NextLevelGraphics, g => Assert.False(g.ActiveSelf));
+        Assert.Equal(3, ui.CurrentSizeIndicator!.DisplayCount);
+    }
+
+    [Fact]
+    public void TestQuestBubblePopsInAfterThePanel()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Small);
+        house.QuestSource = () => new CommodityQuest();
+        w.Panels.DisplayHouse(house);
+        var bubble = w.Panels.houseUI.questContainer!;
+        w.StepSeconds(0.4);
+        Assert.False(bubble.ActiveSelf);
+        w.StepSeconds(0.2);
+        Assert.True(bubble.ActiveSelf);
+        Assert.Equal(BuildingUI.QuestText, w.Panels.houseUI.questText!.Text);
+
+        house.QuestSource = null;
+        w.Panels.UpdateHouseStats(house);
+        Assert.False(bubble.ActiveSelf);
+    }
+
+    [Fact]
+    public void TestExitButtonClosesWithTheOutAnimationThenHides()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Small);
+        w.Panels.DisplayHouse(house);
+        w.StepSeconds(0.6);
+        var container = w.Panels.houseUI.container!;
+        Assert.True(w.Panels.ExitButton!.Click());
+        Assert.False(w.Panels.ExitButton.GameObject.ActiveSelf);
+        Assert.True(container.ActiveSelf, "The panel shrinks before it goes.");
+        w.StepSeconds(0.2);
+        Assert.False(container.ActiveSelf);
+        Assert.Equal(Vector3.One, container.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void TestWalkingOutOfTheHouseClosesThePanelAndItsExitButton()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Small);
+        w.MovePlayer(house.Transform.Position);
+        w.Panels.DisplayHouse(house);
+        w.StepSeconds(0.6);
+        w.PlayerAway();
+        w.StepSeconds(0.2);
+        Assert.False(w.Panels.houseUI.container!.ActiveSelf);
+        Assert.False(w.Panels.ExitButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TestHardHideIsImmediate()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Small);
+        w.Panels.DisplayHouse(house);
+        w.Panels.HideHouse(hard: true);
+        w.StepSeconds(0.6);
+        Assert.False(w.Panels.houseUI.container!.ActiveSelf);
+    }
+}
