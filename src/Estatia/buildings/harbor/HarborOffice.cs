@@ -1,0 +1,167 @@
+using System.Globalization;
+using Estatia.Platform;
+using Vantrel.Lite;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// The harbor office: its level widens the quay (4 + level waiting tenants), and it hires and upgrades one tenant
+/// collector. Its record is saved under the harbor tile's grid cell after every change.
+/// </summary>
+public class HarborOffice : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    private HarborData _stats = new();
+
+    /// <summary>Template of the tenant-collecting worker.</summary>
+    public Template? tenantCollectorPrefab;
+
+    private GameObject? _tenantCollector;
+
+    /// <summary>Where the office's activation circle lies; workers and the tutorial aim at it.</summary>
+    public Transform? activationCircle;
+
+    private Tile? _parentTile;
+    private ResourceHandler? _resourceHandler;
+    private BuildingUI? _buildingUI;
+    private DataSaver? _dataSaver;
+    private TenantSpawner? _tenantSpawner;
+    private float _workerSpeedModifier;
+    private int _workerCapacityModifier;
+    private bool _panelShown;
+
+    public int Level => _stats.officeUpgradeLevel;
+
+    public int WorkerLevel => _stats.tenantCollectorLevel;
+
+    /// <summary>The hired collector's object, or none.</summary>
+    public GameObject? TenantCollector => _tenantCollector;
+
+    public Transform? ActivationCircle => activationCircle;
+
+    public Tile? ParentTile => _parentTile;
+
+    public HarborData Stats => _stats;
+
+    public int CurrentSpace => TenantSpawner.BaseTenants + (_tenantSpawner?.ExtraTenants ?? 0);
+
+    public float WorkerSpeedModifier => _workerSpeedModifier;
+
+    public int WorkerCapacityModifier => _workerCapacityModifier;
+
+    /// <summary>The harbor panel is asked to show.</summary>
+    public bool PanelShown => _panelShown;
+
+    /// <summary>The record's key when the office stands on no tile (a test bench, a tool).</summary>
+    public Vector2Int FallbackGridPosition { get; set; }
+
+    public void Construct(ResourceHandler resourceHandler, BuildingUI buildingUI, DataSaver dataSaver)
+    {
+        _resourceHandler = resourceHandler;
+        _buildingUI = buildingUI;
+        _dataSaver = dataSaver;
+    }
+
+    protected internal override void Awake()
+    {
+        _parentTile = GetComponentInParent<Tile>();
+        // The office may sit on its own add-on object of the harbor cell; the spawner is then elsewhere in the scene.
+        _tenantSpawner = GetComponent<TenantSpawner>() ?? GetComponentInParent<TenantSpawner>() ?? World.FindFirst<TenantSpawner>();
+    }
+
+    protected internal override void Start()
+    {
+        var cell = _parentTile != null ? _parentTile.GridPosition : FallbackGridPosition;
+        _stats = new HarborData { gridPos = cell.ToVector2() };
+        LoadData();
+        ApplyOfficeLevel();
+        GetWorkerStats(_stats.tenantCollectorLevel);
+        if (_stats.tenantCollectorPurchased) SpawnTenantCollector();
+    }
+
+    /// <summary>Hires the collector (after the panel's paid "Hire", or again at start); one at most.</summary>
+    public void SpawnTenantCollector()
+    {
+        if (_tenantCollector != null && !_tenantCollector.IsDestroyed) return;
+        if (tenantCollectorPrefab == null)
+        {
+            GameLog.Warning("The harbor office has no tenant collector template");
+            return;
+        }
+        _tenantCollector = Instantiate(tenantCollectorPrefab, Transform);
+        _stats.tenantCollectorPurchased = true;
+        ApplyWorkerModifiers();
+        SaveData();
+    }
+
+    public bool TenantCollectorSpawned() => _tenantCollector != null && !_tenantCollector.IsDestroyed;
+
+    /// <summary>The office's activation circle completed: show the harbor panel.</summary>
+    public void Activated() => DisplayUI(true);
+
+    public void DisplayUI(bool display)
+    {
+        // The panel itself is drawn by the building panels; the office only says whether it should show.
+        _panelShown = display;
+        GameLog.Info(display ? "Harbor office panel shown" : "Harbor office panel hidden");
+    }
+
+    public OfficeLevel GetOfficeLevelStats(int currentLevel) => Balance.GetHarborOfficeLevelStats(currentLevel);
+
+    public void GetWorkerStats(int currentLevel)
+    {
+        var stats = Balance.GetTenantWorkerLevelStats(currentLevel);
+        _workerSpeedModifier = stats.speedModifier;
+        _workerCapacityModifier = stats.carryingModifier;
+        ApplyWorkerModifiers();
+    }
+
+    public void DoOfficeUpgrade()
+    {
+        _stats.officeUpgradeLevel += 1;
+        ApplyOfficeLevel();
+        RefreshPanel();
+        SaveData();
+        GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Harbor office upgraded to level {0}", _stats.officeUpgradeLevel));
+    }
+
+    public void DoWorkerUpgrade()
+    {
+        _stats.tenantCollectorLevel += 1;
+        GetWorkerStats(_stats.tenantCollectorLevel);
+        RefreshPanel();
+        SaveData();
+    }
+
+    public void SaveData() => _dataSaver?.SaveHarborOfficeData(_stats);
+
+    public void LoadData()
+    {
+        if (_dataSaver == null || !_dataSaver.HarborOfficeDataExists()) return;
+        var saved = _dataSaver.GetHarborOfficeData(_stats.gridPos);
+        if (saved != null) _stats = saved;
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag(PlayerTag) && _panelShown) DisplayUI(false);
+    }
+
+    private void ApplyOfficeLevel()
+    {
+        if (_tenantSpawner != null) _tenantSpawner.ExtraTenants = GetOfficeLevelStats(_stats.officeUpgradeLevel).capacityModifier;
+    }
+
+    private void ApplyWorkerModifiers()
+    {
+        if (_tenantCollector == null || _tenantCollector.IsDestroyed) return;
+        // The carrying modifier goes to the collector itself once it has its worker logic.
+        _tenantCollector.GetComponent<CharacterMover>()?.SetMoveSpeedBonus(_workerSpeedModifier);
+    }
+
+    private void RefreshPanel()
+    {
+        if (_panelShown) DisplayUI(true);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// Builds a tenant: a small, round low-poly figure in one of a few pastel outfits, on a capsule body tagged "Tenant"
+/// that walks the ground layers behind its leader. The VIP wears a gold suit, a top hat and a bow tie.
+/// </summary>
+public static class TenantTemplate
+{
+    public const string TenantName = "Tenant";
+    public const string VipTenantName = "VIP Tenant";
+    public const string TenantTag = "Tenant";
+    public const string ModelName = "Model";
+
+    /// <summary>Tenants are a little smaller than the player, so the queue reads as the player's.</summary>
+    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleHeight = 1.35f;
+    private const float ModelScale = 0.85f;
+
+    /// <summary>Outfit colours (top, trousers), one picked per tenant.</summary>
+    public static readonly IReadOnlyList<(Color Top, Color Bottom)> Outfits = new (Color, Color)[]
+    {
+        (new Color(0.62f, 0.86f, 0.78f), new Color(0.45f, 0.52f, 0.68f)),   // mint
+        (new Color(0.8f, 0.74f, 0.95f), new Color(0.42f, 0.42f, 0.58f)),    // lavender
+        (new Color(0.99f, 0.76f, 0.62f), new Color(0.5f, 0.44f, 0.52f)),    // peach
+        (new Color(0.62f, 0.78f, 0.97f), new Color(0.38f, 0.44f, 0.6f)),    // sky
+        (new Color(1f, 0.9f, 0.55f), new Color(0.56f, 0.46f, 0.42f)),       // butter
+        (new Color(1f, 0.72f, 0.8f), new Color(0.44f, 0.48f, 0.62f)),       // rose
+    };
+
+    private static readonly Color[] Hair =
+    {
+        new(0.42f, 0.3f, 0.24f), new(0.86f, 0.66f, 0.4f), new(0.25f, 0.22f, 0.26f), new(0.78f, 0.42f, 0.3f),
+    };
+
+    private static readonly Color[] SkinTones =
+    {
+        new(1f, 0.86f, 0.72f), new(0.93f, 0.74f, 0.58f), new(0.76f, 0.56f, 0.42f),
+    };
+
+    private static readonly Color Eye = new(0.16f, 0.16f, 0.22f);
+    private static readonly Color Cheek = new(1f, 0.62f, 0.64f);
+    private static readonly Color Shoe = new(0.35f, 0.3f, 0.42f);
+    private static readonly Color Gold = new(0.99f, 0.8f, 0.36f);
+    private static readonly Color GoldDeep = new(0.86f, 0.64f, 0.22f);
+    private static readonly Color HatBlack = new(0.2f, 0.18f, 0.24f);
+    private static readonly Color Ribbon = new(0.86f, 0.3f, 0.38f);
+
+    /// <param name="groundLayers">Mask of the layers tenants walk on.</param>
+    /// <param name="tenantLayer">The tenants' own layer; it must not be one of <paramref name="groundLayers"/>.</param>
+    /// <param name="vip">Build the VIP.</param>
+    /// <param name="random">Picks the outfit; shared by default.</param>
+    public static Template Create(int groundLayers, int tenantLayer, bool vip = false, Random? random = null)
+    {
+        if (LayerMask.Contains(groundLayers, tenantLayer))
+            throw new ArgumentException("The tenants' layer must not be a ground layer: they would stand on each other.", nameof(tenantLayer));
+        return new Template(vip ? VipTenantName : TenantName, root => Build(root, groundLayers, tenantLayer, vip, random ?? Random.Shared));
+    }
+
+    private static void Build(GameObject root, int groundLayers, int tenantLayer, bool vip, Random random)
+    {
+        root.Tag = TenantTag;
+        root.Layer = tenantLayer;
+
+        var body = root.AddComponent(new Rigidbody { UseGravity = false, FreezePositionY = true, GroundMask = groundLayers });
+        root.AddComponent(new CapsuleCollider
+        {
+            Radius = CapsuleRadius,
+            Height = CapsuleHeight,
+            Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f),
+        });
+        var animator = root.AddComponent(new Animator());
+        var mover = root.AddComponent(new CharacterMover
+        {
+            walkableLayers = groundLayers,
+            MoveSpeeds = PlayerTemplate.CreateSpeedTable(),
+            Animator = animator,
+        });
+        mover.Rigidbody = body;
+        root.AddComponent(new FollowingTenant { Mover = mover });
+
+        var walk = new WalkAnimation { ReferenceSpeed = PlayerTemplate.WalkSpeed };
+        BuildModel(root, walk, vip, random);
+        root.AddComponent(walk);
+    }
+
+    private static void BuildModel(GameObject root, WalkAnimation walk, bool vip, Random random)
+    {
+        var world = root.World;
+        var scaled = world.CreateObject("Figure", root.Transform).Transform;
+        scaled.LocalScale = new Vector3(ModelScale);
+
+        var (top, bottom) = vip ? (Gold, GoldDeep) : Outfits[random.Next(Outfits.Count)];
+        var skin = SkinTones[random.Next(SkinTones.Length)];
+        var hair = Hair[random.Next(Hair.Length)];
+
+        walk.LeftFoot = Part(world, scaled, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
+        walk.RightFoot = Part(world, scaled, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
+
+        var model = world.CreateObject(ModelName, scaled).Transform;
+        walk.Model = model;
+
+        Part(world, model, "Legs", MeshShape.Cylinder, bottom, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.34f, 0.4f));
+        Part(world, model, "Body", MeshShape.Capsule, top, new Vector3(0f, 0.66f, 0f), new Vector3(0.64f, 0.72f, 0.56f));
+        var head = Part(world, model, "Head", MeshShape.Sphere, skin, new Vector3(0f, 1.28f, 0f), new Vector3(0.6f, 0.56f, 0.56f)).Transform;
+        // The face looks along +Z, the character's forward.
+        Part(world, head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
+        Part(world, head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
+        Part(world, head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
+        Part(world, head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
+
+        if (vip)
+        {
+            Part(world, head, "HatBrim", MeshShape.Cylinder, HatBlack, new Vector3(0f, 0.24f, 0f), new Vector3(0.62f, 0.04f, 0.62f));
+            Part(world, head, "HatCrown", MeshShape.Cylinder, HatBlack, new Vector3(0f, 0.44f, 0f), new Vector3(0.4f, 0.38f, 0.4f));
+            Part(world, head, "HatBand", MeshShape.Cylinder, Ribbon, new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.08f, 0.42f));
+            Part(world, model, "BowTie", MeshShape.Cube, Ribbon, new Vector3(0f, 0.98f, 0.27f), new Vector3(0.22f, 0.1f, 0.05f));
+        }
+        else
+        {
+            // A soft cap of hair over the back and top of the head.
+            Part(world, head, "Hair", MeshShape.Sphere, hair, new Vector3(0f, 0.12f, -0.05f), new Vector3(0.64f, 0.42f, 0.6f));
+        }
+
+        walk.LeftArm = Arm(world, model, "LeftArm", -0.37f, top);
+        walk.RightArm = Arm(world, model, "RightArm", 0.37f, top);
+    }
+
+    /// <summary>An arm hangs from its shoulder pivot, so swinging it rotates about the shoulder.</summary>
+    private static Transform Arm(World world, Transform parent, string name, float x, Color sleeve)
+    {
+        var shoulder = world.CreateObject(name, parent).Transform;
+        shoulder.LocalPosition = new Vector3(x, 0.9f, 0f);
+        shoulder.GameObject.AddComponent(new MeshRenderer
+        {
+            Shape = MeshShape.Capsule,
+            Color = sleeve,
+            Size = new Vector3(0.15f, 0.44f, 0.15f),
+            Offset = new Vector3(0f, -0.2f, 0f),
+        });
+        return shoulder;
+    }
+
+    private static GameObject Part(World world, Transform parent, string name, MeshShape shape, Color color, Vector3 localPosition, Vector3 size)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.AddComponent(new MeshRenderer { Shape = shape, Color = color, Size = size });
+        return go;
+    }
+}
