@@ -18,6 +18,7 @@ public sealed class Coroutine
     public bool IsRunning { get; internal set; } = true;
 
     internal double WaitUntil = double.NegativeInfinity;
+    internal long EarliestFrame;
     internal bool WaitRealtime;
     internal bool WaitEndOfFrame;
     internal Coroutine? WaitFor;

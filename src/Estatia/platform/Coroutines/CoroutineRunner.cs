@@ -73,6 +73,8 @@ public sealed class CoroutineRunner
 
     private bool Ready(Coroutine co)
     {
+        // A routine never resumes in the frame it yielded in.
+        if (_clock.FrameCount < co.EarliestFrame) return false;
         if (co.WaitFor != null)
         {
             if (co.WaitFor.IsRunning) return false;
@@ -93,6 +95,7 @@ public sealed class CoroutineRunner
     {
         co.WaitUntil = double.NegativeInfinity;
         co.WaitRealtime = false;
+        co.EarliestFrame = _clock.FrameCount + 1;
         while (co.Stack.Count > 0)
         {
             if (!co.Owner.IsAlive) { co.IsRunning = false; return; }

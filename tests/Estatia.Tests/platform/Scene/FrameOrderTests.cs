@@ -56,8 +56,8 @@ public class FrameOrderTests
         var rec = world.CreateObject("a").AddComponent<Recorder>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, rec.Calls);
         world.Step(0.02f);
-        // A routine started in Start resumes after that same frame's Update.
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "Coroutine", "LateUpdate", "EndOfFrame" }, rec.Calls);
+        // A routine started in Start resumes on the next frame, not after this frame's Update.
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, rec.Calls);
     }
 
     [Fact]
