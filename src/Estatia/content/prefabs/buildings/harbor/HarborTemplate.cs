@@ -173,8 +173,8 @@ public static class HarborTemplate
         smoke.AddComponent(new TransformQueue
         {
             TargetOffset = new Vector3(0.32f, 0.28f, 0f),
-            MaxSpeed = 3f,
-            SpeedFalloff = static along => 0.35f + 0.65f * along,
+            MaxSpeed = 8f,
+            SpeedFalloff = static along => 0.5f + 0.5f * along,
         });
 
         Shape(model, MeshShape.Cylinder, WoodDark, new Vector3(-0.75f, 0.9f, 0f), new Vector3(0.07f, 1.2f, 0.07f));
