@@ -72,12 +72,25 @@ public class HarborOffice : Behaviour
 
     protected internal override void Start()
     {
+        // An office on its own add-on object may wake before the harbor it serves.
+        _tenantSpawner ??= World.FindFirst<TenantSpawner>();
         var cell = _parentTile != null ? _parentTile.GridPosition : FallbackGridPosition;
         _stats = new HarborData { gridPos = cell.ToVector2() };
         LoadData();
         ApplyOfficeLevel();
         GetWorkerStats(_stats.tenantCollectorLevel);
         if (_stats.tenantCollectorPurchased) SpawnTenantCollector();
+        IsLoaded = true;
+    }
+
+    /// <summary>The saved record has been read and applied.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>A spawner that starts after the office takes the quay's width from it.</summary>
+    internal void Serve(TenantSpawner spawner)
+    {
+        _tenantSpawner = spawner;
+        ApplyOfficeLevel();
     }
 
     /// <summary>Hires the collector (after the panel's paid "Hire", or again at start); one at most.</summary>

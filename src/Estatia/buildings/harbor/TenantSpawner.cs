@@ -76,6 +76,13 @@ public class TenantSpawner : Behaviour
         _messageBroker = messageBroker;
     }
 
+    protected internal override void Start()
+    {
+        // The office sets the quay's width when it starts; one that started first has missed this spawner.
+        var office = GetComponent<HarborOffice>() ?? World.FindFirst<HarborOffice>();
+        if (office != null && office.IsLoaded) office.Serve(this);
+    }
+
     /// <summary>Spawns one tenant for the object tagged "Player"; none when there is no player.</summary>
     public Tenant? SpawnTenant()
     {

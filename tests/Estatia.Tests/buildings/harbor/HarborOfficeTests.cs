@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using Estatia.Tests.Characters.Tenants;
 using Vantrel.Estatia;
 using Vantrel.Lite;
 
@@ -90,5 +91,24 @@ public class HarborOfficeTests
         h.Player.Transform.Position = HarborBench.PlayerSpot;
         h.Island.Steps(3);
         Assert.False(h.Office.PanelShown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TestOfficeOnItsOwnObjectWidensTheQuayWhicheverStartsFirst(bool officeFirst)
+    {
+        using var w = new TenantWorld(s => SeedOffices(s, new HarborData { gridPos = Vector2.Zero, officeUpgradeLevel = 2 }));
+        var tenant = TenantTemplate.Create(TenantWorld.GroundMask, TenantWorld.TenantLayer);
+        var harbor = HarborTemplate.Create(TenantWorld.GroundLayer, tenant, tenant, includeOffice: false);
+        var office = HarborTemplate.CreateOffice();
+
+        w.World.Instantiate(officeFirst ? office : harbor);
+        w.Steps(1);
+        w.World.Instantiate(officeFirst ? harbor : office);
+        w.Steps(1);
+
+        Assert.Equal(6, w.World.FindFirst<TenantSpawner>()!.CurrentTenantSpace);
+        Assert.Equal(6, w.World.FindFirst<HarborOffice>()!.CurrentSpace);
     }
 }

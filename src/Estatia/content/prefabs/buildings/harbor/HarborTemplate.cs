@@ -62,7 +62,12 @@ public static class HarborTemplate
 
     /// <summary>The harbor office alone: its building, its circle point and its logic, which finds the scene's spawner.</summary>
     public static Template CreateOffice(Template? tenantCollector = null) =>
-        new(OfficeName, root => AddOffice(root, tenantCollector));
+        new(OfficeName, root =>
+        {
+            // Its own volume, so the panel closes when the player walks away from the office.
+            root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(-0.6f, 1f, 0.4f), Size = new Vector3(2.8f, 2f, 3.2f) });
+            AddOffice(root, tenantCollector);
+        });
 
     private static void Build(GameObject root, int groundLayer, Template tenant, Template vipTenant, bool includeOffice)
     {
