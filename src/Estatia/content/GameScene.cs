@@ -17,12 +17,13 @@ public static class GameScene
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
-        world.CreateObject("Building UI").AddComponent<BuildingUI>();
+        BuildingPanelBuilder.Build(world);
 
         var island = options.Island ?? IslandContent.Load(options);
         IslandBuilder.Build(world, island.Level, island.Tiers);
         var player = world.Instantiate(PlayerTemplate.Create(Layers.GroundMask, Layers.Player), Vector3.Zero, Quaternion.Identity);
         joystick.InputChanged += player.GetComponent<PlayerControls>()!.InputChanged;
+        ChequeTemplates.AddBackpack(player);
 
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>();

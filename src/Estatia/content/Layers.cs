@@ -18,5 +18,8 @@ public static class Layers
     /// <summary>Trees, rocks and flowers; never walked on.</summary>
     public const int Decoration = 9;
 
+    /// <summary>Things a body touches to use them (the bank's trader table).</summary>
+    public const int Touchables = 10;
+
     public static readonly int GroundMask = LayerMask.Of(Ground);
 }

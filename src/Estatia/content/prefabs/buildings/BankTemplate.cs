@@ -126,5 +126,5 @@ public static class BankTemplate
     }
 
     /// <summary>The physics layer of touchable props such as the trader table.</summary>
-    public const int TouchablesLayer = 10;
+    public const int TouchablesLayer = Layers.Touchables;
 }
