@@ -26,7 +26,7 @@ public static class HarborTemplate
     public const float DeckThickness = 0.2f;
 
     /// <summary>Where the ship lies at the pier's head, and where it waits out at sea.</summary>
-    public static readonly Vector3 ShipDockedPosition = new(0.2f, 0f, -TileSize * 0.5f - PierLength - 1.05f);
+    public static readonly Vector3 ShipDockedPosition = new(0.2f, 0f, -TileSize * 0.5f - PierLength - 1.45f);
     public static readonly Vector3 ShipAwayPosition = new(18f, 0f, -TileSize * 0.5f - PierLength - 2.5f);
 
     /// <summary>Where the office stands on the tile and where its circle lies in front of its door.</summary>
