@@ -169,6 +169,14 @@ public class FollowingTenant : Behaviour
         _mover.ChangeSpeed(_leaderMover.SpeedIndex);
     }
 
+    protected internal override void OnDisable()
+    {
+        // A house hides a tenant once it is in; its walk would otherwise run every frame for the rest of the game.
+        if (!IsWalkingIn) return;
+        disposables.Clear();
+        _mover?.MoveInput(Vector2.Zero);
+    }
+
     protected internal override void OnDestroy()
     {
         disposables.Dispose();

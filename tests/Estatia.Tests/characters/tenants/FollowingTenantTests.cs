@@ -159,6 +159,13 @@ public class FollowingTenantTests
         w.StepSeconds(0.5f);
         Assert.True(TenantWorld.Flat(first.Transform.Position, door.Transform.Position) < before - 1f, "A placed tenant should walk to its house.");
         Assert.Empty(player.GetComponent<BreadCrumbPositions>()!.Followers);
+
+        // Hidden by its house, it stops walking for good.
+        first.GameObject.SetActive(false);
+        var hiddenAt = first.Transform.Position;
+        first.GameObject.SetActive(true);
+        w.StepSeconds(0.5f);
+        Assert.Equal(hiddenAt, first.Transform.Position);
     }
 
     [Fact]
