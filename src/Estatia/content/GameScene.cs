@@ -10,6 +10,9 @@ namespace Vantrel.Estatia;
 /// </summary>
 public static class GameScene
 {
+    /// <summary>Far enough to see the neighbouring tiles and their prices around the player.</summary>
+    public const float FollowDistance = 21f;
+
     public static void Build(World world, GameLaunchOptions options)
     {
         var context = world.CreateObject("SceneContext").AddComponent<SceneContext>();
@@ -26,8 +29,9 @@ public static class GameScene
         ChequeTemplates.AddBackpack(player);
 
         var cam = world.CreateObject("Main Camera");
-        cam.AddComponent<Camera>();
-        cam.AddComponent(new FollowCamera { Target = player.Transform });
+        // Past the water plane the sea goes on in the same colour.
+        cam.AddComponent<Camera>().Background = IslandPalette.Water;
+        cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
 
         context.Install(new GameInstaller(world));
     }
