@@ -22,7 +22,7 @@ public static class TileTemplates
 
     public const string DisplayName = "For Sale";
     public const string LabelName = "Price";
-    public const float LabelSize = 1.1f;
+    public const float LabelSize = 0.9f;
     public const float LabelHeight = 1.0f;
 
     /// <summary>Templates whose lot ground is swapped for grass when they open.</summary>
