@@ -17,6 +17,8 @@ public static class GameScene
     {
         var context = world.CreateObject("SceneContext").AddComponent<SceneContext>();
         world.CreateObject("GameManager").AddComponent<GameManager>();
+        // Until the guided tutorial exists, this is what reveals the keyword tiles of the first loop.
+        world.CreateObject("Progress Keywords").AddComponent<ProgressKeywords>();
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
