@@ -46,8 +46,18 @@ public static class IslandBuilder
             foreach (var placement in level.Decorations) decorations.AddDecoration(DecorationTemplates.Create(placement));
 
             BuildWater(world, grid);
+            HookFirstHouse(grid);
             return grid;
         }
+    }
+
+    /// <summary>The first tutorial tile is the first house: the harbor starts sending tenants once it opens.</summary>
+    private static void HookFirstHouse(CSVGrid grid)
+    {
+        var tutorialTiles = grid.GetTutorialTiles();
+        if (tutorialTiles.Count == 0 || tutorialTiles[0].Tile is not { } tile) return;
+        var unlock = tile.GameObject.AddComponent<FirstHouseUnlocked>();
+        tile.TileOpenedCallbacks += unlock.UnlockHouse;
     }
 
     public static string ResolveAssetsFolder(GameLaunchOptions options) =>

@@ -21,5 +21,8 @@ public static class Layers
     /// <summary>Things a body touches to use them (the bank's trader table).</summary>
     public const int Touchables = 10;
 
+    /// <summary>Tenants and workers walking the island.</summary>
+    public const int Characters = 11;
+
     public static readonly int GroundMask = LayerMask.Of(Ground);
 }

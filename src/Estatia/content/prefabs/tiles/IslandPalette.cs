@@ -5,7 +5,7 @@ namespace Vantrel.Estatia;
 /// <summary>The island's pastel colours, shared by tiles, buildings and decorations.</summary>
 public static class IslandPalette
 {
-    public static readonly Color Water = new(0.56f, 0.79f, 0.93f);
+    public static readonly Color Water = new(0.38f, 0.7f, 0.9f);
     public static readonly Color Grass = new(0.62f, 0.85f, 0.55f);
     public static readonly Color GrassDark = new(0.52f, 0.76f, 0.47f);
     public static readonly Color Sand = new(0.95f, 0.88f, 0.7f);

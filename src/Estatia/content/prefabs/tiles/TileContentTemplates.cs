@@ -14,6 +14,15 @@ public static class TileContentTemplates
     public const float SlabThickness = 0.5f;
 
     /// <summary>The content template for a tile template name; plain grass for a name without its own.</summary>
+    // Built once: the harbor's tenants and VIPs come from these.
+    private static readonly Lazy<Template> Harbor = new(() => HarborTemplate.Create(
+        Layers.Ground,
+        TenantTemplate.Create(Layers.GroundMask, Layers.Characters),
+        TenantTemplate.Create(Layers.GroundMask, Layers.Characters, vip: true),
+        includeOffice: false));
+
+    private static readonly Lazy<Template> HarborOffice = new(() => HarborTemplate.CreateOffice());
+
     public static Template For(string templateName) => templateName switch
     {
         TileTemplateNames.Grass => GrassContent,
@@ -67,31 +76,14 @@ public static class TileContentTemplates
         var t = root.Transform;
         Lot(t);
         int size = TileOf(root)?.CellSettings?.HouseSize ?? 0;
-        float width = 1.6f + 0.6f * size;
-        float height = size == 2 ? 1.9f : 1.2f;
-        var walls = MeshParts.Shape(t, "Walls", MeshShape.Cube, IslandPalette.Wall, new Vector3(0, height * 0.5f, 0.4f), new Vector3(width, height, 1.8f));
-        MeshParts.AddShape(walls, MeshShape.Cube, IslandPalette.Door, new Vector3(0, -height * 0.5f + 0.4f, -0.91f), new Vector3(0.45f, 0.8f, 0.04f));
-        for (int i = 0; i <= size; i++)
-        {
-            float x = size == 0 ? 0.5f : -width * 0.5f + (i + 0.5f) * width / (size + 1);
-            if (size == 0 || MathF.Abs(x) > 0.3f)
-                MeshParts.AddShape(walls, MeshShape.Cube, IslandPalette.Glass, new Vector3(x, height * 0.15f, -0.91f), new Vector3(0.35f, 0.35f, 0.04f));
-        }
-        MeshParts.Shape(t, "Roof", MeshShape.Prism, IslandPalette.Roof, new Vector3(0, height + 0.4f, 0.4f), new Vector3(width + 0.3f, 0.8f, 2.1f));
-        MeshParts.Shape(t, "Chimney", MeshShape.Cube, IslandPalette.StoneDark, new Vector3(width * 0.3f, height + 0.6f, 0.9f), new Vector3(0.25f, 0.6f, 0.25f));
+        root.World.Instantiate(HouseTemplates.For(size), t);
     });
 
     public static readonly Template BankContent = new(TileTemplateNames.Bank, root =>
     {
         var t = root.Transform;
         Lot(t);
-        MeshParts.Shape(t, "Steps", MeshShape.Cube, IslandPalette.Stone, new Vector3(0, 0.1f, -0.55f), new Vector3(2.6f, 0.2f, 0.5f));
-        MeshParts.Shape(t, "Hall", MeshShape.Cube, IslandPalette.BankWall, new Vector3(0, 0.8f, 0.6f), new Vector3(2.6f, 1.6f, 1.8f));
-        var columns = MeshParts.Group(t, "Columns", new Vector3(0, 0.8f, -0.4f));
-        for (int i = 0; i < 4; i++)
-            MeshParts.AddShape(columns, MeshShape.Cylinder, IslandPalette.White, new Vector3(-0.9f + i * 0.6f, 0, 0), new Vector3(0.22f, 1.4f, 0.22f));
-        MeshParts.Shape(t, "Roof", MeshShape.Prism, IslandPalette.RoofBlue, new Vector3(0, 1.95f, 0.35f), new Vector3(2.9f, 0.7f, 2.4f));
-        MeshParts.Shape(t, "Coin", MeshShape.Cylinder, IslandPalette.Gold, new Vector3(0, 1.95f, -0.88f), new Vector3(0.5f, 0.06f, 0.5f), new Vector3(90, 0, 0));
+        root.World.Instantiate(BankTemplate.Bank, t);
     });
 
     public static readonly Template BranchOfficeContent = new(TileTemplateNames.BranchOffice, root =>
@@ -114,24 +106,15 @@ public static class TileContentTemplates
     {
         var t = root.Transform;
         Slab(t, IslandPalette.Stone, TileTemplates.TileSize);
-        var pier = MeshParts.Shape(t, "Pier", MeshShape.Cube, IslandPalette.Wood, new Vector3(-0.6f, -0.08f, -2.9f), new Vector3(1.2f, 0.16f, 1.8f));
-        MeshParts.AddShape(pier, MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(-0.5f, -0.3f, -0.8f), new Vector3(0.14f, 0.6f, 0.14f));
-        MeshParts.AddShape(pier, MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(0.5f, -0.3f, -0.8f), new Vector3(0.14f, 0.6f, 0.14f));
-        var bollards = MeshParts.Group(t, "Bollards", new Vector3(0, 0.15f, -1.75f));
-        for (int i = 0; i < 3; i++)
-            MeshParts.AddShape(bollards, MeshShape.Cylinder, IslandPalette.Dark, new Vector3(-1.4f + i * 1.4f, 0, 0), new Vector3(0.18f, 0.3f, 0.18f));
         var crates = MeshParts.Shape(t, "Crates", MeshShape.Cube, IslandPalette.Wood, new Vector3(1.4f, 0.25f, 1.3f), new Vector3(0.5f, 0.5f, 0.5f));
         MeshParts.AddShape(crates, MeshShape.Cube, IslandPalette.WoodDark, new Vector3(-0.5f, -0.05f, 0.05f), new Vector3(0.4f, 0.4f, 0.4f));
+        root.World.Instantiate(Harbor.Value, t);
     });
 
     /// <summary>An add-on: it shares the harbor's cell, so its first child is a pad, not ground.</summary>
     public static readonly Template HarborOfficeContent = new(TileTemplateNames.HarborOffice, root =>
     {
-        var t = root.Transform;
-        MeshParts.Shape(t, "Pad", MeshShape.Cube, IslandPalette.Paving, new Vector3(-1.1f, 0.01f, 1.1f), new Vector3(1.5f, 0.02f, 1.5f));
-        MeshParts.Shape(t, "Office", MeshShape.Cube, IslandPalette.Wall, new Vector3(-1.1f, 0.5f, 1.2f), new Vector3(1.2f, 1f, 1.1f));
-        MeshParts.Shape(t, "Roof", MeshShape.Pyramid, IslandPalette.RoofBlue, new Vector3(-1.1f, 1.25f, 1.2f), new Vector3(1.4f, 0.5f, 1.3f));
-        MeshParts.Shape(t, "Flag", MeshShape.Cube, IslandPalette.Roof, new Vector3(-0.45f, 1.55f, 1.7f), new Vector3(0.3f, 0.18f, 0.02f));
+        root.World.Instantiate(HarborOffice.Value, root.Transform);
     });
 
     public static readonly Template BakeryContent = new(TileTemplateNames.Bakery, root =>
