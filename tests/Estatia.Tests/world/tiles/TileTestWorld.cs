@@ -40,6 +40,10 @@ internal sealed class TileTestWorld : IDisposable
         services.AddSingleton<IMessageBroker>(Bus);
         services.AddSingleton(DataSaver);
         services.AddSingleton(new HapticManager(true, Haptics));
+        // Opened tiles bring their buildings, which ask for the panels, the joystick and the quest service.
+        services.AddSingleton(World.CreateObject("Building UI").AddComponent<BuildingUI>());
+        services.AddSingleton(World.CreateObject("Touch Joystick").AddComponent<TouchJoystick>());
+        services.AddSingleton(new CommodityHandler(Bus, Ledger, DataSaver));
         _provider = services.BuildServiceProvider();
         World.Injector = new ConstructInjector(_provider);
 
