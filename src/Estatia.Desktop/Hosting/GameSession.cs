@@ -28,6 +28,8 @@ public sealed class GameSession : IDisposable
             TiersPath = options.TiersPath,
             Island = island,
             DeveloperTools = options.DeveloperTools,
+            // Stepped runs keep the wall clock in step with their frames, so rent falls due on the same frame each run.
+            WallClockStart = options.FixedStep || options.Headless ? DateTimeOffset.UtcNow : null,
         });
         // A fault in one component's frame is logged and the game plays on, as a player would want.
         Game.World.ExceptionHandler = e => GameLog.Error($"Error during a frame: {e}");

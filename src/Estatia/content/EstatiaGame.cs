@@ -14,7 +14,7 @@ public sealed class EstatiaGame : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataFolder);
-        World = new World(options.DataFolder);
+        World = new World(options.DataFolder, SteppedWallClock(options.WallClockStart));
         World.Scenes.Register(SceneIndex.Startup, "Startup", StartupScene.Build);
         World.Scenes.Register(SceneIndex.Game, "Game", w => GameScene.Build(w, options));
         World.Scenes.SceneLoaded += index =>
@@ -39,6 +39,12 @@ public sealed class EstatiaGame : IDisposable
         var game = new EstatiaGame(options);
         game.World.Scenes.LoadScene(options.SkipIntro ? SceneIndex.Game : SceneIndex.Startup);
         return game;
+    }
+
+    private Func<DateTimeOffset>? SteppedWallClock(DateTimeOffset? start)
+    {
+        if (start is not { } origin) return null;
+        return () => origin + TimeSpan.FromSeconds(World.Time.RealtimeSinceStartup);
     }
 
     public void Step(float deltaTime) => World.Step(deltaTime);

@@ -20,6 +20,13 @@ public sealed class GameLaunchOptions
     /// <summary>Developer keys and the debug button (wiping the save, granting cheques and stars, opening tiles).</summary>
     public bool DeveloperTools { get; init; }
 
+    /// <summary>
+    /// When set, the wall clock starts at this moment and advances with the frames' real time instead of following
+    /// the machine's clock, so runs stepped at a fixed rate (tests, fixed-step and headless hosts) see rent and
+    /// occupation fall due on the same frames every time.
+    /// </summary>
+    public DateTimeOffset? WallClockStart { get; init; }
+
     /// <summary>Folder of the shipped content (maps, balance); defaults to "assets" beside the program.</summary>
     public string? AssetsFolder { get; init; }
 }
