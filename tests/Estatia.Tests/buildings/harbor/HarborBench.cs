@@ -25,6 +25,9 @@ internal sealed class HarborBench : IDisposable
         var tenant = TenantTemplate.Create(TenantWorld.GroundMask, TenantWorld.TenantLayer, vip: false, new Random(3));
         var vip = TenantTemplate.Create(TenantWorld.GroundMask, TenantWorld.TenantLayer, vip: true);
         Root = Island.World.Instantiate(HarborTemplate.Create(TenantWorld.GroundLayer, tenant, vip, includeOffice), Vector3.Zero, Quaternion.Identity);
+        // The spawner's join-at-once path, so the bench's player need not fetch them; the shipped harbor's arrivals
+        // wait on the pier instead (the end-to-end rent loop walks out to them).
+        Spawner.AutoStartFollowing = true;
         Controller.OnShipDocked += () => _shipEvents.Add("docked");
         Controller.OnShipDeparted += () => _shipEvents.Add("departed");
     }

@@ -84,7 +84,8 @@ public static class HarborTemplate
         var spawnBox = BuildPier(root.World, t, groundLayer);
         var ship = BuildShip(root.World, t);
 
-        root.AddComponent(new TenantSpawner { tenant = tenant, vipTenant = vipTenant, SpawningBox = spawnBox });
+        // Arrivals wait on the pier until the player comes by to fetch them, rather than walking off across the island.
+        root.AddComponent(new TenantSpawner { tenant = tenant, vipTenant = vipTenant, SpawningBox = spawnBox, AutoStartFollowing = false });
         root.AddComponent(new ShipController { ShipAnimator = ship.GetComponent<Animator>() });
         root.AddComponent(new ShipUnloading());
 
