@@ -43,6 +43,8 @@ public static class ChequeTemplates
 
         var shadow = Part(root.Transform, "Shadow", MeshShape.Cylinder, BuildingPalette.Shadow, new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.01f, 0.3f));
         shadow.GetComponent<MeshRenderer>()!.Unlit = true;
+        // The note pops up over the roof and drops: its shadow stays on the ground meanwhile.
+        shadow.AddComponent(new DropShadow { GroundMask = Layers.GroundMask });
     }
 
     /// <summary>
