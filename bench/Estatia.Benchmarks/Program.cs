@@ -4,5 +4,14 @@ namespace Estatia.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // "--probe": the islands the frame benchmarks measure, and where a frame's allocations go.
+        if (args.Length > 0 && args[0] == "--probe")
+        {
+            AllocationProbe.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Estatia.Platform;
+using Vantrel.Estatia;
+
+namespace Estatia.Benchmarks;
+
+/// <summary>
+/// The real game scene on the shipped island in a fresh data folder, on a wall clock the fixture moves itself:
+/// it runs with the frames while the island is set up and then stands still, so no rent falls due and no occupation
+/// ends while a benchmark measures, and every measured frame sees the same island.
+/// </summary>
+public sealed class IslandFixture : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly string _folder;
+    private DateTimeOffset _now = new(2030, 1, 1, 12, 0, 0, TimeSpan.Zero);
+    private bool _clockRuns = true;
+    private float _circleAngle;
+
+    private IslandFixture()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "estatia-bench-island", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        // The same registration as the host's game, with the fixture's clock in place of the system one.
+        var options = new GameLaunchOptions { DataFolder = _folder, SkipIntro = true };
+        World = new World(_folder, () => _now);
+        World.Scenes.Register(SceneIndex.Game, "Game", w => GameScene.Build(w, options));
+        World.Scenes.LoadScene(SceneIndex.Game);
+    }
+
+    public World World { get; }
+
+    public GameObject Player { get; private set; } = null!;
+
+    public ResourceHandler Ledger { get; private set; } = null!;
+
+    /// <summary>The island as a new game starts it, settled for a few seconds with the player idle.</summary>
+    public static IslandFixture StartOfGame()
+    {
+        var fixture = new IslandFixture();
+        fixture.Settle(3f);
+        fixture.StopClock();
+        return fixture;
+    }
+
+    /// <summary>
+    /// Every tile open, up to <paramref name="rentedHouses"/> houses rented by the player's followers, paid rent lying
+    /// beside them as cheques, and <paramref name="queue"/> more followers trailing the player.
+    /// </summary>
+    public static IslandFixture LateGame(int rentedHouses = 12, int queue = 6)
+    {
+        var fixture = new IslandFixture();
+        fixture.Settle(1f);
+        fixture.OpenEveryTile();
+        fixture.Settle(5f);
+        fixture.RentHouses(rentedHouses);
+        // Past the first rent and two ordinary rent intervals: every house has paid three times.
+        fixture.Settle(Balance.FirstRentTime + 2 * Balance.BaseRentPayTime + 1f);
+        fixture.GatherFollowers(queue);
+        fixture.Settle(5f);
+        fixture.StopClock();
+        return fixture;
+    }
+
+    /// <summary>One frame with the stick at rest.</summary>
+    public void Step()
+    {
+        World.Input.Stick = Vector2.Zero;
+        Step(FrameSeconds);
+    }
+
+    /// <summary>One frame with the player's stick turned a little further round a circle.</summary>
+    public void StepWalkingInCircle()
+    {
+        _circleAngle += 2f * MathF.PI * FrameSeconds / 4f;
+        if (_circleAngle > 2f * MathF.PI) _circleAngle -= 2f * MathF.PI;
+        World.Input.Stick = new Vector2(MathF.Cos(_circleAngle), MathF.Sin(_circleAngle));
+        Step(FrameSeconds);
+    }
+
+    public void Settle(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameSeconds);
+        for (int i = 0; i < frames; i++) Step(FrameSeconds);
+    }
+
+    public void StopClock() => _clockRuns = false;
+
+    public int ActiveCheques()
+    {
+        int n = 0;
+        foreach (var house in World.FindAll<House>())
+        {
+            foreach (var cheque in house.Cheques)
+            {
+                if (!cheque.IsDestroyed && cheque.ActiveInHierarchy) n++;
+            }
+        }
+        return n;
+    }
+
+    public int RentedHouses()
+    {
+        int n = 0;
+        foreach (var house in World.FindAll<House>()) if (house.IsRented) n++;
+        return n;
+    }
+
+    public int Followers() => Ledger.TenantCount(Player.Transform);
+
+    public string Describe() =>
+        $"tiles open {World.FindAll<Tile>().Count(t => t.CurrentState == TileState.Opened)}/{World.FindAll<Tile>().Length}, " +
+        $"houses {World.FindAll<House>().Length} (rented {RentedHouses()}), followers {Followers()}, cheques lying {ActiveCheques()}, " +
+        $"objects {World.AllObjects(includeInactive: true).Count()}";
+
+    private void Step(float seconds)
+    {
+        if (_clockRuns) _now = _now.AddSeconds(seconds);
+        World.Step(seconds);
+        if (Player == null) FindPlayerAndLedger();
+    }
+
+    private void FindPlayerAndLedger()
+    {
+        var player = World.FindWithTag(PlayerTemplate.PlayerTag);
+        if (player == null) return;
+        Player = player;
+        Ledger = (ResourceHandler)World.Services!.GetService(typeof(ResourceHandler))!;
+    }
+
+    private void OpenEveryTile()
+    {
+        foreach (var tile in World.FindAll<Tile>(includeInactive: true))
+        {
+            if (tile.CurrentState != TileState.Opened) tile.Open();
+        }
+    }
+
+    /// <summary>The way the player rents in play: tenants from the harbor follow, then a house takes them in.</summary>
+    private void RentHouses(int count)
+    {
+        var spawner = World.FindFirst<TenantSpawner>() ?? throw new InvalidOperationException("The island has no harbor to give tenants.");
+        int rented = 0;
+        foreach (var house in World.FindAll<House>())
+        {
+            if (rented == count) break;
+            if (!house.Initialized || !house.HasRoom()) continue;
+            while (Ledger.TenantCount(Player.Transform) < house.TotalSpace && Fetch(spawner)) { }
+            house.AddTenant(Player.Transform);
+            if (house.IsRented) rented++;
+            // Lets the tenants start walking in and their arrival timers run, as between two houses in play.
+            Settle(0.5f);
+        }
+    }
+
+    private void GatherFollowers(int count)
+    {
+        var spawner = World.FindFirst<TenantSpawner>()!;
+        for (int i = 0; i < count && Fetch(spawner); i++) { }
+    }
+
+    /// <summary>
+    /// A tenant from the harbor joins the player's queue, as when the player comes by the pier: one the ship left
+    /// waiting there, else a new arrival while the quay has room.
+    /// </summary>
+    private bool Fetch(TenantSpawner spawner)
+    {
+        foreach (var waiting in World.FindAll<FollowingTenant>())
+        {
+            if (waiting.IsFollowing() || waiting.IsWalkingIn) continue;
+            waiting.SetTarget(Player.Transform, startFollowing: true);
+            if (waiting.IsFollowing()) return true;
+        }
+        var tenant = spawner.SpawnTenant(Player.Transform);
+        if (tenant == null) return false;
+        tenant.FollowingTenant.StartFollowing();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
