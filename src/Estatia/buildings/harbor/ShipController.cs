@@ -80,7 +80,7 @@ public class ShipController : Behaviour
     {
         if (_resourceHandler != null && _resourceHandler.OpenedTiles <= 2)
         {
-            FirstHouseUnlocked.HouseUnlocked += FirstHouseOpened;
+            FirstHouseUnlocked.HouseUnlocked += OnFirstHouseUnlocked;
             _listensForFirstHouse = true;
         }
         if (HasUnclaimedHousing())
@@ -160,6 +160,12 @@ public class ShipController : Behaviour
         _shipDepartCallback = callback;
     }
 
+    // The event is process-wide; an island in another world (a second game, a tool) must not call this ship.
+    private void OnFirstHouseUnlocked(FirstHouseUnlocked house)
+    {
+        if (house.World == World) FirstHouseOpened();
+    }
+
     public void FirstHouseOpened()
     {
         StopListeningForFirstHouse();
@@ -191,7 +197,7 @@ public class ShipController : Behaviour
     private void StopListeningForFirstHouse()
     {
         if (!_listensForFirstHouse) return;
-        FirstHouseUnlocked.HouseUnlocked -= FirstHouseOpened;
+        FirstHouseUnlocked.HouseUnlocked -= OnFirstHouseUnlocked;
         _listensForFirstHouse = false;
     }
 }

@@ -5,7 +5,8 @@ namespace Vantrel.Estatia;
 /// <summary>Announces that the first house's tile opened; the ship controller starts sending tenants then.</summary>
 public sealed class FirstHouseUnlocked : Behaviour
 {
-    public static event Action? HouseUnlocked;
+    /// <summary>Raised with the announcing component, so a listener can tell its own island from another world's.</summary>
+    public static event Action<FirstHouseUnlocked>? HouseUnlocked;
 
-    public void UnlockHouse() => HouseUnlocked?.Invoke();
+    public void UnlockHouse() => HouseUnlocked?.Invoke(this);
 }

@@ -1,3 +1,4 @@
+using Estatia.Platform;
 using Vantrel.Estatia;
 
 namespace Estatia.Tests.Buildings.Harbor;
@@ -99,6 +100,20 @@ public class ShipControllerTests
         h.Controller.SendShipAway();
         h.Island.World.CreateObject("Again").AddComponent<FirstHouseUnlocked>().UnlockHouse();
         Assert.False(h.ShipCalled);
+    }
+
+    [Fact]
+    public void TestAFirstHouseOpeningInAnotherWorldDoesNotCallThisShip()
+    {
+        using var h = new HarborBench();
+        using var other = new World();
+        h.Island.Steps(1);
+
+        other.CreateObject("First House").AddComponent<FirstHouseUnlocked>().UnlockHouse();
+        Assert.False(h.ShipCalled, "another world's first house called this harbor's ship");
+
+        h.Island.World.CreateObject("First House").AddComponent<FirstHouseUnlocked>().UnlockHouse();
+        Assert.True(h.ShipCalled, "this world's first house should still call the ship after another world's opening");
     }
 
     [Fact]
