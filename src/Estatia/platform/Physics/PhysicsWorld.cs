@@ -10,11 +10,11 @@ namespace Estatia.Platform;
 public sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _bodyColliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private bool _bodyCollidersDirty;
     private readonly HashSet<ContactPair> _contacts = new();
     private readonly HashSet<ContactPair> _current = new();
+    private readonly List<Entry> _entries = new();
+    private readonly List<int> _bodyEntries = new();
     private readonly List<ContactPair> _exits = new();
     private readonly List<ContactPair> _entersAndStays = new();
 
@@ -30,37 +30,21 @@ public sealed class PhysicsWorld
     internal void Add(Collider c)
     {
         _colliders.Add(c);
-        _bodyCollidersDirty = true;
     }
 
     internal void AddBody(Rigidbody rb)
     {
         _bodies.Add(rb);
-        _bodyCollidersDirty = true;
     }
 
     internal void RemoveBody(Rigidbody rb)
     {
         _bodies.Remove(rb);
-        _bodyCollidersDirty = true;
-    }
-
-    private void RefreshBodyColliders()
-    {
-        if (!_bodyCollidersDirty) return;
-        _bodyCollidersDirty = false;
-        _bodyColliders.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i].AttachedRigidbody != null) _bodyColliders.Add(_colliders[i]);
-        }
     }
 
     internal void Remove(Collider c)
     {
         _colliders.Remove(c);
-        _bodyColliders.Remove(c);
-        _bodyCollidersDirty = true;
         // A switched-off or destroyed volume ends its contacts, and both sides hear about it. The ended pairs are
         // copied out first: an exit handler may switch off further volumes.
         ContactPair[]? ended = null;
@@ -79,8 +63,35 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        // One pass gathers each volume's bounds and body, so the pair loops below only compare cached boxes.
+        CacheEntries();
         MoveBodies(dt);
+        RefreshBodyBounds();
         UpdateContacts();
+    }
+
+    private void CacheEntries()
+    {
+        _entries.Clear();
+        _bodyEntries.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            bool active = c.IsActiveAndEnabled;
+            var rb = active ? c.AttachedRigidbody : null;
+            _entries.Add(new Entry(c, active ? c.WorldBounds : default, rb, c.IsTrigger, c.GameObject.Layer, active));
+            if (active && rb != null) _bodyEntries.Add(i);
+        }
+    }
+
+    private void RefreshBodyBounds()
+    {
+        for (int k = 0; k < _bodyEntries.Count; k++)
+        {
+            int i = _bodyEntries[k];
+            var e = _entries[i];
+            _entries[i] = e with { Bounds = e.Collider.WorldBounds };
+        }
     }
 
     private void MoveBodies(float dt)
@@ -109,20 +120,23 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>A straight-down probe against the cached solid volumes, the body's own excluded.</summary>
     private bool RaycastSolid(Vector3 origin, float maxDistance, int mask, Rigidbody self, out RaycastHit hit)
     {
         hit = default;
         float best = float.PositiveInfinity;
         var down = -Vector3.UnitY;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _entries.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.IsTrigger || !LayerMask.Contains(mask, c.GameObject.Layer)) continue;
-            if (c.AttachedRigidbody == self) continue;
-            if (c.Raycast(origin, down, maxDistance, out float d) && d < best)
+            var e = _entries[i];
+            if (!e.Active || e.IsTrigger || e.Body == self || !LayerMask.Contains(mask, e.Layer)) continue;
+            var b = e.Bounds;
+            if (origin.X < b.Min.X || origin.X > b.Max.X || origin.Z < b.Min.Z || origin.Z > b.Max.Z) continue;
+            if (b.Min.Y > origin.Y || b.Max.Y < origin.Y - maxDistance) continue;
+            if (e.Collider.Raycast(origin, down, maxDistance, out float d) && d < best)
             {
                 best = d;
-                hit = new RaycastHit(c, origin + down * d, d);
+                hit = new RaycastHit(e.Collider, origin + down * d, d);
             }
         }
         return best < float.PositiveInfinity;
@@ -130,23 +144,24 @@ public sealed class PhysicsWorld
 
     private void UpdateContacts()
     {
-        RefreshBodyColliders();
         _current.Clear();
-        for (int i = 0; i < _bodyColliders.Count; i++)
+        for (int k = 0; k < _bodyEntries.Count; k++)
         {
-            var a = _bodyColliders[i];
-            if (!a.IsActiveAndEnabled) continue;
-            var rbA = a.AttachedRigidbody;
-            for (int j = 0; j < _colliders.Count; j++)
+            int ia = _bodyEntries[k];
+            var a = _entries[ia];
+            for (int ib = 0; ib < _entries.Count; ib++)
             {
-                var b = _colliders[j];
-                if (a == b || !(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled) continue;
-                var rbB = b.AttachedRigidbody;
-                if (rbB != null && rbB == rbA) continue;
-                // Body-body pairs are seen from both sides; keep one.
-                if (rbB != null && _bodyColliders.IndexOf(b) < i) continue;
-                if (!a.Overlaps(b)) continue;
-                _current.Add(new ContactPair(a, b));
+                if (ib == ia) continue;
+                var b = _entries[ib];
+                if (!b.Active || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (b.Body != null)
+                {
+                    // Volumes of one body never touch each other; body-body pairs are kept once, oriented by index.
+                    if (b.Body == a.Body || ib < ia) continue;
+                }
+                if (!a.Bounds.Intersects(b.Bounds)) continue;
+                if (!a.Collider.Overlaps(b.Collider)) continue;
+                _current.Add(new ContactPair(a.Collider, b.Collider));
             }
         }
 
@@ -237,4 +252,6 @@ public sealed class PhysicsWorld
     }
 
     private readonly record struct ContactPair(Collider A, Collider B);
+
+    private readonly record struct Entry(Collider Collider, Bounds Bounds, Rigidbody? Body, bool IsTrigger, int Layer, bool Active);
 }
