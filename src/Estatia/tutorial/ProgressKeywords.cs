@@ -6,8 +6,8 @@ namespace Vantrel.Estatia;
 
 /// <summary>
 /// Announces the tile keywords of the first loop when the player gets there: "chequePickedUp" after the first rent
-/// cheque is picked up (it reveals the road to the bank), "cashIn2" after the second visit to the bank (it reveals
-/// the bridge). Reached keywords are kept in the save and announced again at every start, once the tiles have
+/// cheque is picked up (it reveals the road to the bank), "cashIn2" after the second cash-in at the bank, a visit
+/// with cheques to cash (it reveals the bridge). Reached keywords are kept in the save and announced again at every start, once the tiles have
 /// restored, because a keyword tile that is not yet bought waits hidden for its keyword after a restart.
 /// </summary>
 public sealed class ProgressKeywords : Behaviour
@@ -19,12 +19,14 @@ public sealed class ProgressKeywords : Behaviour
 
     private IMessageBroker _messageBroker = null!;
     private DataSaver _dataSaver = null!;
+    private ResourceHandler _resourceHandler = null!;
     private readonly CompositeDisposable _subscriptions = new();
 
-    public void Construct(IMessageBroker messageBroker, DataSaver dataSaver)
+    public void Construct(IMessageBroker messageBroker, DataSaver dataSaver, ResourceHandler resourceHandler)
     {
         _messageBroker = messageBroker;
         _dataSaver = dataSaver;
+        _resourceHandler = resourceHandler;
     }
 
     protected internal override void Start() => StartCoroutine(AnnounceReachedThenListen());
@@ -51,7 +53,8 @@ public sealed class ProgressKeywords : Behaviour
 
     private void OnBankInteraction(OnBankInteraction interaction)
     {
-        if (!interaction.entering || HasReached(SecondCashIn)) return;
+        // Only visits that cash something count: walking through, or starting the game inside, is not a cash-in.
+        if (!interaction.entering || HasReached(SecondCashIn) || _resourceHandler.CurrentCheques <= 0) return;
         int visits = _dataSaver.Load(BankVisitsKey, 0) + 1;
         _dataSaver.Save(BankVisitsKey, visits);
         if (visits >= 2) Reach(SecondCashIn);
