@@ -11,6 +11,7 @@ namespace Estatia.Desktop;
 public sealed class GameSession : IDisposable
 {
     public const float FixedFrameSeconds = 1f / 60f;
+    public const int SteppedRandomSeed = 20261223;
 
     private readonly HostOptions _options;
     private readonly List<string> _pendingShots = new();
@@ -30,6 +31,8 @@ public sealed class GameSession : IDisposable
             DeveloperTools = options.DeveloperTools,
             // Stepped runs keep the wall clock in step with their frames, so rent falls due on the same frame each run.
             WallClockStart = options.FixedStep || options.Headless ? DateTimeOffset.UtcNow : null,
+            // Stepped runs are repeatable down to where each tenant stands.
+            RandomSeed = options.FixedStep || options.Headless ? SteppedRandomSeed : null,
         });
         // A fault in one component's frame is logged and the game plays on, as a player would want.
         Game.World.ExceptionHandler = e => GameLog.Error($"Error during a frame: {e}");

@@ -27,6 +27,9 @@ public sealed class GameLaunchOptions
     /// </summary>
     public DateTimeOffset? WallClockStart { get; init; }
 
+    /// <summary>Seeds the world's randomness (tenant spots, cheque flights, outfits) for repeatable runs.</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>Folder of the shipped content (maps, balance); defaults to "assets" beside the program.</summary>
     public string? AssetsFolder { get; init; }
 }

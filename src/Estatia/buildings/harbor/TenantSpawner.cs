@@ -65,7 +65,13 @@ public class TenantSpawner : Behaviour
     }
 
     /// <summary>Source of the spawning spots.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random
+    {
+        get => _random ?? World.Random;
+        set => _random = value;
+    }
+
+    private Random? _random;
 
     /// <summary>The key of this spawner's VIP chance accumulator.</summary>
     public int EntropyId => RuntimeHelpers.GetHashCode(GameObject);

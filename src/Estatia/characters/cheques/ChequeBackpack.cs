@@ -96,10 +96,10 @@ public sealed class ChequeBackpack : Behaviour
             backpackCheques.Add(cheque);
         }
         var t = cheque.Transform;
-        float height = slot * StackStep + (Random.Shared.NextSingle() * 2f - 1f) * HeightJitter;
-        float side = (Random.Shared.NextSingle() * 2f - 1f) * SideJitter;
+        float height = slot * StackStep + (World.Random.NextSingle() * 2f - 1f) * HeightJitter;
+        float side = (World.Random.NextSingle() * 2f - 1f) * SideJitter;
         t.LocalPosition = new Vector3(side, height, 0f);
-        t.LocalRotation = MathUtil.Euler(0f, MinTurn + Random.Shared.NextSingle() * (MaxTurn - MinTurn), 0f);
+        t.LocalRotation = MathUtil.Euler(0f, MinTurn + World.Random.NextSingle() * (MaxTurn - MinTurn), 0f);
     }
 
     /// <summary>Puts away the most recently added active cheque.</summary>

@@ -69,7 +69,7 @@ public sealed class CollectibleCheque : Behaviour
             _rbody.Velocity = Vector3.Zero;
         }
         if (_boxCol != null) _boxCol.Enabled = true;
-        movingSpeed = (0.5f + Random.Shared.NextSingle() * 0.5f) * BaseFlightSpeed;
+        movingSpeed = (0.5f + World.Random.NextSingle() * 0.5f) * BaseFlightSpeed;
 
         Transform.LocalScale = Vector3.Zero;
         Transform.TweenScale(1f, PopDuration).SetEase(Ease.OutBack).OnComplete(Settle);

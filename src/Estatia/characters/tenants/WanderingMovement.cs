@@ -19,7 +19,13 @@ public sealed class WanderingMovement : Behaviour
     public Vector2 Direction => dir;
 
     /// <summary>Source of the directions; replaceable for a repeatable walk.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random
+    {
+        get => _random ?? World.Random;
+        set => _random = value;
+    }
+
+    private Random? _random;
 
     protected internal override void Awake()
     {

@@ -25,7 +25,6 @@ public sealed class SceneContext : Behaviour
         World.Injector = new ConstructInjector(_provider);
         _analytics = new LocalAnalyticsService(World.DataFolder);
         AnalyticsEvents.AddService(_analytics);
-        AnalyticsEvents.PlaytimeSource = static () => GameManager.Playtime;
     }
 
     public T Get<T>() where T : notnull => Services.GetRequiredService<T>();

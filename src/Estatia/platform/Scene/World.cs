@@ -86,6 +86,9 @@ public sealed class World : IDisposable
     /// </summary>
     public Action<Exception>? ExceptionHandler { get; set; }
 
+    /// <summary>The world's randomness; seeded, it makes stepped runs repeatable.</summary>
+    public Random Random { get; set; } = new();
+
     public bool HasFocus { get; private set; } = true;
 
     public bool QuitRequested { get; private set; }

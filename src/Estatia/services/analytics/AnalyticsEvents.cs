@@ -33,9 +33,10 @@ public static class AnalyticsEvents
     private static readonly object _gate = new();
 
     /// <summary>
-    /// Where the playtime value of the tutorial, playtime and milestone events comes from; the game clock sets it.
+    /// Where the playtime value of the tutorial, playtime and milestone events comes from: the game clock, unless a
+    /// test or tool swaps it.
     /// </summary>
-    public static Func<float> PlaytimeSource { get; set; } = static () => 0f;
+    public static Func<float> PlaytimeSource { get; set; } = static () => GameManager.Playtime;
 
     /// <summary>Events go to every attached service; with none attached they are only logged.</summary>
     public static void AddService(IAnalyticsService service)

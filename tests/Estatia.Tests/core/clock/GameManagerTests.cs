@@ -36,9 +36,14 @@ public class GameManagerTests
         public void Dispose() => World.Dispose();
     }
 
+    // Analytics services are process-wide, and other test classes report made-up minutes (thousands) meanwhile;
+    // these sessions play a few minutes at most.
+    private const int MostMinutesPlayedHere = 60;
+
     private static List<int> Minutes(RecordingAnalyticsService analytics) => analytics.Events
         .Where(e => e.StartsWith("design PlaytimeReached", StringComparison.Ordinal))
         .Select(e => int.Parse(e.Split(':')[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
+        .Where(m => m < MostMinutesPlayedHere)
         .ToList();
 
     [Fact]

@@ -56,7 +56,7 @@ public static class TenantTemplate
     {
         if (LayerMask.Contains(groundLayers, tenantLayer))
             throw new ArgumentException("The tenants' layer must not be a ground layer: they would stand on each other.", nameof(tenantLayer));
-        return new Template(vip ? VipTenantName : TenantName, root => Build(root, groundLayers, tenantLayer, vip, random ?? Random.Shared));
+        return new Template(vip ? VipTenantName : TenantName, root => Build(root, groundLayers, tenantLayer, vip, random ?? root.World.Random));
     }
 
     private static void Build(GameObject root, int groundLayers, int tenantLayer, bool vip, Random random)
