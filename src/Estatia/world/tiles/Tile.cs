@@ -325,16 +325,18 @@ public class Tile : Behaviour, IPathNode
 
     // ---- Paying ----
 
+    // An add-on shares its cell's zone and may load the cell's saved state, but it is never bought by itself:
+    // taking chunks would hold the ledger's payee slot against the main tile.
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (!CanUnlock() || _currentState != TileState.Locked || !other.GameObject.CompareTag(playerTag)) return;
+        if (_addOn || !CanUnlock() || _currentState != TileState.Locked || !other.GameObject.CompareTag(playerTag)) return;
         _nextTransfer = Time.RealtimeSinceStartup;
         _transferCount = 0f;
     }
 
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (!CanUnlock() || _currentState != TileState.Locked) return;
+        if (_addOn || !CanUnlock() || _currentState != TileState.Locked) return;
         double now = Time.RealtimeSinceStartup;
         if (now <= _nextTransfer || !other.GameObject.CompareTag(playerTag)) return;
 

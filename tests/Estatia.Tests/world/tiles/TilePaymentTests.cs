@@ -186,6 +186,35 @@ public class TilePaymentTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestAnAddOnNeverTakesMoneyEvenWhenItsCellIsSavedAsLocked(bool addOnFirst)
+    {
+        using (var first = new TileTestWorld(_folder, money: 100f))
+        {
+            first.AddTile(0, 0, t => t.startAs = TileState.Locked);
+            first.Step(2);
+            first.SaveAll();
+        }
+
+        using var w = new TileTestWorld(_folder);
+        Tile? addOn = null;
+        if (addOnFirst) addOn = w.AddTile(0, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
+        var main = w.AddTile(0, 0);
+        addOn ??= w.AddTile(0, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
+        w.Step(2);
+        float addOnCost = addOn.CostLeft;
+        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+
+        w.StepUntil(main.IsOpened, what: "the main tile to open");
+
+        // The whole price went into the main tile; the add-on opened with it without being paid.
+        Assert.Equal(90f, w.Ledger.CurrentMoney, 3);
+        Assert.True(addOn.IsOpened(), "The add-on opens with its cell's main tile.");
+        Assert.Equal(addOnCost, addOn.CostLeft);
+    }
+
+    [Theory]
     [InlineData(-1f, 1000f, true)]
     [InlineData(5f, 5f, true)]
     [InlineData(5f, 5.5f, false)]
