@@ -125,7 +125,7 @@ public sealed class CSVGrid : Behaviour
     /// <summary>Removes the tile objects the import did not place again and empty layer containers, then raises <see cref="GridLoaded"/>.</summary>
     public void GridLoadComplete()
     {
-        for (int i = Transform.ChildCount - 1; i >= 0; i--)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
             var layer = Transform.GetChild(i);
             for (int j = layer.ChildCount - 1; j >= 0; j--)
@@ -135,6 +135,10 @@ public sealed class CSVGrid : Behaviour
                 GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Cleaning up {0} ({1})", child.Name, StableHash(child.Name)));
                 World.DestroyImmediate(child);
             }
+        }
+        for (int i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var layer = Transform.GetChild(i);
             if (layer.ChildCount == 0) World.DestroyImmediate(layer.GameObject);
         }
         _tiles?.RemoveAll(static t => !t.IsAlive);

@@ -189,6 +189,31 @@ public class CSVGridTests : IDisposable
     }
 
     [Fact]
+    public void TestLoadCompleteCleansLayerByLayerFromEachLayersLastChild()
+    {
+        var first = _w.World.CreateObject("First Layer", _grid.Transform).Transform;
+        var second = _w.World.CreateObject("Second Layer", _grid.Transform).Transform;
+        foreach (var name in new[] { "CleanA1", "CleanA2" }) _w.World.CreateObject(name, first);
+        foreach (var name in new[] { "CleanB1", "CleanB2" }) _w.World.CreateObject(name, second);
+        var log = new CapturingLogSink();
+        GameLog.AddSink(log);
+        try
+        {
+            _grid.GridLoadStart();
+            _grid.GridLoadComplete();
+        }
+        finally
+        {
+            GameLog.RemoveSink(log);
+        }
+
+        var cleaned = log.Lines.Where(l => l.StartsWith("Cleaning up Clean", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')[2]).ToArray();
+        Assert.Equal(new[] { "CleanA2", "CleanA1", "CleanB2", "CleanB1" }, cleaned);
+        Assert.True(first.GameObject.IsDestroyed && second.GameObject.IsDestroyed, "Emptied layers should be removed.");
+    }
+
+    [Fact]
     public void TestMakeGridPutsFourChildrenOnASquare()
     {
         var parent = _w.World.CreateObject("Parent");
