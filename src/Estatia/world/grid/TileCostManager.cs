@@ -42,8 +42,15 @@ public sealed class TileCostManager : Behaviour
 
     public string GetSheetURL() => TierSheet.GetSheetURL(_sheetID, _sheetName);
 
-    /// <summary>Replaces the tier table with the tiers of a sheet export.</summary>
-    public void ParseBalanceValueSheet(string csv) => _unlockZoneValues = TierSheet.Parse(csv, "balance sheet");
+    /// <summary>
+    /// Replaces the tier table with the tiers of a sheet export. A short line stops the parse with a
+    /// <see cref="TierFormatException"/>; the tiers before it stay in the new table.
+    /// </summary>
+    public void ParseBalanceValueSheet(string csv)
+    {
+        _unlockZoneValues = new List<TierConfig>();
+        TierSheet.ParseInto(csv, "balance sheet", _unlockZoneValues);
+    }
 
     public TierConfig GetValues(int tier)
     {

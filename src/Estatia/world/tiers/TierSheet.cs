@@ -50,13 +50,24 @@ public static class TierSheet
     /// </summary>
     public static List<TierConfig> Parse(string csv, string sourceName)
     {
+        var tiers = new List<TierConfig>();
+        ParseInto(csv, sourceName, tiers);
+        return tiers;
+    }
+
+    /// <summary>
+    /// Appends the export's tiers to <paramref name="tiers"/> line by line; a short line stops the parse with the error
+    /// and leaves the tiers before it in the list.
+    /// </summary>
+    public static void ParseInto(string csv, string sourceName, List<TierConfig> tiers)
+    {
         string[] lines = csv.Replace("\"", "").Split('\n');
         int count = lines.Length;
         // A final line break (or a few) is how files end, not an empty tier.
         while (count > 1 && lines[count - 1].Trim().Length == 0)
             count--;
 
-        var tiers = new List<TierConfig>(Math.Max(0, count - 1));
+        tiers.Capacity = Math.Max(tiers.Capacity, tiers.Count + Math.Max(0, count - 1));
         for (int i = 1; i < count; i++)
         {
             string[] cells = lines[i].TrimEnd('\r').Split(',');
@@ -70,7 +81,6 @@ public static class TierSheet
                 ReadNumber(cells[4], sourceName, i + 1, "cost"),
                 cells[5]));
         }
-        return tiers;
     }
 
     /// <summary>The whole number in <paramref name="text"/>, or 0 when it holds none.</summary>

@@ -82,6 +82,18 @@ public class TierSheetTests
     }
 
     [Fact]
+    public void TestTheCostManagersTableKeepsTheTiersBeforeAShortLine()
+    {
+        using var world = new World();
+        var costs = world.CreateObject("Grid").AddComponent<TileCostManager>();
+        costs.SetTiers(new[] { new TierConfig("old", 1f, 1f, 1f, "") });
+
+        Assert.Throws<TierFormatException>(() => costs.ParseBalanceValueSheet("h\n,t0,0,1,20,\n,t1,2\n,t2,0,0,40,\n"));
+
+        Assert.Equal(new[] { new TierConfig("t0", 0f, 1f, 20f, "") }, costs.UnlockZoneValues);
+    }
+
+    [Fact]
     public void TestMissingFileIsAFormatErrorNamingIt()
     {
         string path = Path.Combine(Path.GetTempPath(), "estatia-no-such-tiers.csv");
