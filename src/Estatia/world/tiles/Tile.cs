@@ -385,7 +385,7 @@ public class Tile : Behaviour, IPathNode
         if (CanUnlock())
         {
             sprite = _moneySprite;
-            text = MathF.Round(_costLeft).ToString("0", CultureInfo.InvariantCulture);
+            text = _costLeft.ToString("0", CultureInfo.InvariantCulture);
         }
         else
         {

@@ -167,6 +167,25 @@ public class TilePaymentTests : IDisposable
         Assert.True(tile.EmptyDisplay!.GameObject.ActiveSelf, "A locked tile shows its for-sale display.");
     }
 
+    [Theory]
+    [InlineData(0.5f, "1")]
+    [InlineData(2.5f, "3")]
+    [InlineData(19.4f, "19")]
+    [InlineData(150f, "150")]
+    public void TestThePriceLabelShowsWhatIsLeftRoundedHalfUp(float costLeft, string expected)
+    {
+        using var w = new TileTestWorld(_folder, money: 100f);
+        var tile = w.AddTile(0, 0, t =>
+        {
+            t.startAs = TileState.Locked;
+            t.SetCost(costLeft);
+        });
+        w.Step(2);
+
+        Assert.Equal(expected, tile.Text!.Text);
+        Assert.Equal(Tile.MoneySpriteName, tile.Text.Icon);
+    }
+
     [Fact]
     public void TestAMilestoneTileStoresItsMilestoneWhenBought()
     {
