@@ -154,9 +154,14 @@ public sealed class SaveSystemJson : ISaveSystem
         {
             value = JsonConvert.DeserializeObject<T>(text, _serializerSettings);
         }
-        catch (JsonException) when (typeof(T).IsValueType || defaultValue is not null)
+        // A byte array whose text is no Base64 fails outside the JSON errors; it is just as unparsable.
+        catch (Exception ex) when (ex is JsonException or FormatException)
         {
-            return defaultValue;
+            if (typeof(T).IsValueType || defaultValue is not null)
+                return defaultValue;
+            if (ex is JsonException)
+                throw;
+            throw new JsonSerializationException("The saved value of " + key + " is not a valid " + typeof(T).Name + ".", ex);
         }
 
         if (value is null && !typeof(T).IsValueType)

@@ -318,16 +318,20 @@ public sealed class SaveSystemJsonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TestFileWithoutReadableDigestStillLoads(bool digestFileGarbled)
+    [InlineData(null)]
+    [InlineData("{\"hash\":\"not base64!\"}")]
+    [InlineData("{\"hash\":\"\\\"not base64!\\\"\"}")]
+    [InlineData("{\"hash\":\"\\\"AQI\\\"\"}")]
+    [InlineData("{\"hash\":\"null\"}")]
+    [InlineData("{\"other\":\"1\"}")]
+    public void TestFileWithoutReadableDigestStillLoads(string? digestDocument)
     {
         var store = _folder.OpenGameStore();
         store.SetValue("SC", 42f, SaveMode.Force);
-        if (digestFileGarbled)
-            File.WriteAllText(_folder.DigestPath, "{\"hash\":\"not base64!\"}");
-        else
+        if (digestDocument is null)
             File.Delete(_folder.DigestPath);
+        else
+            File.WriteAllText(_folder.DigestPath, digestDocument);
 
         bool? valid = null;
         var reopened = _folder.OpenGameStore(v => valid = v);

@@ -115,13 +115,17 @@ public sealed class SaveValueFormatTests : IDisposable
     [Fact]
     public void TestUnparsableValueGivesDefaultOrRaisesForNullDefault()
     {
-        File.WriteAllText(_folder.SavePath, "{\"n\":\"not a number\",\"list\":\"[1,\",\"empty\":\"null\"}");
+        File.WriteAllText(_folder.SavePath, "{\"n\":\"not a number\",\"list\":\"[1,\",\"empty\":\"null\",\"bytes\":\"\\\"no base64!\\\"\"}");
         var store = _folder.OpenGameStore();
 
         Assert.Equal(3, store.GetValue("n", 3));
         var fallback = new List<int> { 1 };
         Assert.Same(fallback, store.GetValue("list", fallback));
         Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => store.GetValue<List<int>?>("list", null));
+
+        var noBytes = new byte[] { 7 };
+        Assert.Same(noBytes, store.GetValue("bytes", noBytes));
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => store.GetValue<byte[]?>("bytes", null));
 
         Assert.Same(fallback, store.GetValue("empty", fallback));
         var error = Assert.Throws<InvalidOperationException>(() => store.GetValue<List<int>?>("empty", null));
