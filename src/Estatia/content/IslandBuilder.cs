@@ -16,6 +16,9 @@ public static class IslandBuilder
     /// <summary>Cells of open water drawn around the map on every side.</summary>
     public const int WaterMargin = 6;
 
+    /// <summary>The map's tutorial entry of the first house.</summary>
+    public const int FirstHouseTutorialEntry = 0;
+
     public static readonly string MapFile = Path.Combine("maps", "island.tmx");
     public static readonly string TiersFile = Path.Combine("balance", "unlock-tiers.csv");
 
@@ -51,13 +54,19 @@ public static class IslandBuilder
         }
     }
 
-    /// <summary>The first tutorial tile is the first house: the harbor starts sending tenants once it opens.</summary>
+    /// <summary>Tutorial entry 0 is the first house: the harbor starts sending tenants once it opens.</summary>
     private static void HookFirstHouse(CSVGrid grid)
     {
-        var tutorialTiles = grid.GetTutorialTiles();
-        if (tutorialTiles.Count == 0 || tutorialTiles[0].Tile is not { } tile) return;
-        var unlock = tile.GameObject.AddComponent<FirstHouseUnlocked>();
-        tile.TileOpenedCallbacks += unlock.UnlockHouse;
+        // Found by its entry, not by list position: a map without the entry must not promote another tutorial tile.
+        var tiles = grid.GetTiles();
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (tile.IsAddon || tile.CellSettings?.TutorialEntry != FirstHouseTutorialEntry) continue;
+            var unlock = tile.GameObject.AddComponent<FirstHouseUnlocked>();
+            tile.TileOpenedCallbacks += unlock.UnlockHouse;
+            return;
+        }
     }
 
     public static string ResolveAssetsFolder(GameLaunchOptions options) =>

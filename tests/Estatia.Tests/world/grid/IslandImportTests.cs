@@ -29,15 +29,14 @@ public class IslandImportTests : IDisposable
     }, new TierConfig("beyond", 0f, 0f, 999f, ""));
 
     // 4 x 3, centre (1, 1): grass, a house, the start area, an add-on on (1, 2), a tree on (0, 0).
-    private MapLevel FixtureLevel(params (string Name, int X, int Y, string[] Properties)[] extraCells)
+    private MapLevel FixtureLevel(int houseTutorialEntry = 0)
     {
         var cells = new List<(string, int, int, string[])>
         {
             ("Start", 1, 1, new[] { "startAs=string:Opened" }),
-            ("Big House", 2, 0, new[] { "houseSize=string:Big", "milestone=int:2", "tutorial=int:0", "rotation=float:90" }),
+            ("Big House", 2, 0, new[] { "houseSize=string:Big", "milestone=int:2", $"tutorial=int:{houseTutorialEntry}", "rotation=float:90" }),
             ("Gate", 0, 1, new[] { "keysToUnlock=float:7", "data=string:gate" }),
         };
-        cells.AddRange(extraCells);
         string tmx = TmxFixture.WithTilesets(4, 3)
             .MapProperty("centerX", "int", "1")
             .MapProperty("centerY", "int", "1")
@@ -159,6 +158,32 @@ public class IslandImportTests : IDisposable
         var tutorial = Assert.Single(grid.GetTutorialTiles());
         Assert.Equal("Big House", tutorial.Id);
         Assert.Same(At(grid, 2, 0), tutorial.Tile);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TestOnlyTheFirstHouseEntryAnnouncesTheFirstHouse(int houseTutorialEntry, bool announces)
+    {
+        using var w = new TileTestWorld(_folder);
+        var grid = IslandBuilder.Build(w.World, FixtureLevel(houseTutorialEntry), Tiers);
+        var house = At(grid, 2, 0);
+        w.Step(2);
+        // The event is shared by every world; other tests' islands may announce meanwhile.
+        var announced = new System.Collections.Concurrent.ConcurrentBag<GameObject>();
+        Action<FirstHouseUnlocked> listener = u => announced.Add(u.GameObject);
+        FirstHouseUnlocked.HouseUnlocked += listener;
+        try
+        {
+            house.Open();
+        }
+        finally
+        {
+            FirstHouseUnlocked.HouseUnlocked -= listener;
+        }
+
+        Assert.Equal(announces, announced.Contains(house.GameObject));
+        Assert.Equal(announces ? 1 : 0, grid.GetTiles().Count(t => t.GameObject.GetComponent<FirstHouseUnlocked>() != null));
     }
 
     [Fact]
