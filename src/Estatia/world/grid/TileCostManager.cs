@@ -1,3 +1,4 @@
+using System.Globalization;
 using Estatia.Platform;
 
 namespace Vantrel.Estatia;
@@ -56,7 +57,7 @@ public sealed class TileCostManager : Behaviour
     {
         if (tier < 0)
         {
-            GameLog.Info($"Returning zero value for tier {tier}");
+            GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"Returning zero value for tier {tier}"));
             return TierConfig.Empty;
         }
         return tier < _unlockZoneValues.Count ? _unlockZoneValues[tier] : _defaultValue;

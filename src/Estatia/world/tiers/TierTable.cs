@@ -1,3 +1,4 @@
+using System.Globalization;
 using Estatia.Platform;
 
 namespace Vantrel.Estatia;
@@ -24,7 +25,7 @@ public sealed class TierTable
     {
         if (tier < 0)
         {
-            GameLog.Info($"Returning zero value for tier {tier}");
+            GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"Returning zero value for tier {tier}"));
             return TierConfig.Empty;
         }
         return tier < Tiers.Count ? Tiers[tier] : DefaultValue;

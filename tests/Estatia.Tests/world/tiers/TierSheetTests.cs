@@ -162,6 +162,32 @@ public class TierSheetTests
     }
 
     [Fact]
+    public void TestTheZeroTierLineIsTheSameInEveryCulture()
+    {
+        using var world = new World();
+        var costs = world.CreateObject("Grid").AddComponent<TileCostManager>();
+        var table = new TierTable(Array.Empty<TierConfig>());
+        var sink = new CapturingLogSink();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        GameLog.AddSink(sink);
+        try
+        {
+            // Swedish writes a minus sign (U+2212) where the log line has a hyphen.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("sv-SE");
+            costs.GetValues(-7);
+            table.GetValues(-8);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+            GameLog.RemoveSink(sink);
+        }
+
+        Assert.True(sink.Contains("Returning zero value for tier -7"), "The cost manager's line should use a plain hyphen.");
+        Assert.True(sink.Contains("Returning zero value for tier -8"), "The tier table's line should use a plain hyphen.");
+    }
+
+    [Fact]
     public void TestOverrideKeywordsAreDistinctIdsInFirstOrder()
     {
         var overrides = new UnlockValueOverrides();
