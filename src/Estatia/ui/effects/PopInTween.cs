@@ -65,6 +65,19 @@ public sealed class PopInTween
         _target.LocalPosition = _oPosition + _jumpVector;
     }
 
+    /// <summary>Seconds a pop-in takes.</summary>
+    public const float Duration = 0.75f;
+
+    private static readonly PopInTween Default = new();
+
+    /// <summary>Pops a piece in with the default settings: it vanishes at once and grows back over <see cref="Duration"/>.</summary>
+    public static Tween Play(Transform target)
+    {
+        var pop = Default.Copy();
+        pop.SetTarget(target);
+        return target.GameObject.World.Tweens.To(pop.GetT, pop.SetT, 1f, Duration).SetEase(Ease.Linear).SetTarget(target);
+    }
+
     /// <summary>Grows from nothing past full size and settles back.</summary>
     public static float DefaultScale(float t) => Easing.Evaluate(Ease.OutBack, t);
 

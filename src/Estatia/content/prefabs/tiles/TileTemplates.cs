@@ -47,6 +47,7 @@ public static class TileTemplates
         {
             TileObject = content,
             Grass = grass,
+            TileOpenedTween = PopInTween.Play,
         });
 
         float zone = TileSize + 2f * ZoneMargin;
