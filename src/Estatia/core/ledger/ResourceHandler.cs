@@ -155,9 +155,10 @@ public sealed class ResourceHandler
             AddCheques(amount);
             return;
         }
+        int before = _currentCheques;
         _collectionUI.AddItem(ChequeIcon, amount, null, _addOneCheque);
-        // The total is on disk before the icons land, so a crash mid-flight loses nothing.
-        _dataSaver.ChequeData = _currentCheques + amount;
+        // The total is stored before the icons land, so a crash mid-flight loses nothing.
+        _dataSaver.ChequeData = before + amount;
     }
 
     private void AddCheques(int count)
