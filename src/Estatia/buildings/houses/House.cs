@@ -155,6 +155,8 @@ public class House : Behaviour
         }
 
         data = record;
+        // The capacity is set for a VIP house too, so the badge reads right once the VIP has left.
+        if (statsUI != null) statsUI.HouseSize = TotalSpace;
         if (data.isVip)
         {
             statsUI?.IsVIP();
@@ -162,14 +164,15 @@ public class House : Behaviour
         }
         else if (statsUI != null)
         {
-            statsUI.HouseSize = TotalSpace;
             statsUI.NumberOfTenants = data.numberOfTenants;
         }
         _resourceHandler.AvailableHousing -= data.numberOfTenants;
         for (int i = 0; i < data.uncollectedCheques; i++) SpawnCheque(i * RestoredChequeStep);
         // The clock stood still while the game was closed; a rent that fell due meanwhile is paid once.
         data.occupationTime = Now + data.remainingOccupationTime;
-        StartTimers();
+        // A house that was already empty gets its cheques back but no timers: otherwise every restart would pay it a
+        // batch of rent and announce it vacated again.
+        if (data.isRented) StartTimers();
     }
 
     // ---- Arrivals ----

@@ -71,6 +71,60 @@ public class HouseRestoreTests
     }
 
     [Fact]
+    public void TestVacatedHouseEarnsNothingFromARestartButKeepsItsCheques()
+    {
+        using var folder = new SaveTestFolder();
+        double leftAt;
+        int lying;
+        using (var first = new BuildingWorld(folder))
+        {
+            var house = first.AddHouse(HouseSize.Big);
+            first.AddFollower(first.Player.Transform);
+            first.MovePlayer(house.Transform.Position);
+            first.PlayerAway();
+            first.StepLong(301);
+            Assert.False(house.IsRented, "The occupation should have ended before the game closes.");
+            lying = house.UncollectedCheques;
+            first.World.SetApplicationFocus(false);
+            leftAt = first.World.Time.Time;
+        }
+
+        using var second = new BuildingWorld(folder, wallOffsetSeconds: leftAt + 3600);
+        var restored = second.AddHouse(HouseSize.Big);
+        second.StepSeconds(30);
+
+        Assert.False(restored.IsRented);
+        Assert.Equal(lying, restored.UncollectedCheques);
+        Assert.Equal(lying, restored.Cheques.Count(c => c.ActiveSelf));
+        Assert.Empty(second.MessagesOf<OnChequeSpawned>());
+        Assert.Empty(second.MessagesOf<OnHouseVacated>());
+        Assert.Equal(3, second.Ledger.AvailableHousing);
+    }
+
+    [Fact]
+    public void TestRestoredVipHouseBadgeShowsItsRestoredSizeOnceTheVipLeaves()
+    {
+        var record = new HouseData
+        {
+            gridPos = new Vector2(3, 5),
+            isRented = true,
+            isVip = true,
+            numberOfTenants = 3,
+            size = HouseSize.Big,
+            occupationTime = 1,
+            remainingOccupationTime = 10,
+            rentTime = 0,
+        };
+        using var w = new BuildingWorld(seed: s => s.SetValue(DataSaver.HouseDataKey, new List<HouseData> { record }));
+        var house = w.AddHouse(HouseSize.Small);
+        w.StepSeconds(11);
+
+        Assert.False(house.IsRented);
+        var badge = house.GetComponentInChildren<HouseStatsUI>(includeInactive: true)!;
+        Assert.Equal("0 / 3", badge.tenantsText!.Text);
+    }
+
+    [Fact]
     public void TestUpgradeBeforeFirstTenantSurvivesRestart()
     {
         using var folder = new SaveTestFolder();
