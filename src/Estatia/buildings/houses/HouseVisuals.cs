@@ -18,8 +18,8 @@ public sealed class HouseVisuals : Behaviour
 
     public HouseModels? models;
 
-    /// <summary>The curve of the pop-in.</summary>
-    public Ease openingTween = Ease.OutBack;
+    /// <summary>The pop-in the model plays when it is built; each build plays a copy.</summary>
+    public PopInTween openingTween = new();
 
     private MeshRenderer? _houseMeshRenderer;
     private GameObject? _currentModel;
@@ -56,8 +56,10 @@ public sealed class HouseVisuals : Behaviour
         SetMaterials(isOccupied);
 
         origScale = modelT.LocalScale;
-        modelT.LocalScale = Vector3.Zero;
-        modelT.TweenScale(origScale, PopInDuration).SetEase(openingTween).SetDelay(scaleDelay ? PopInDelay : 0f);
+        var pop = openingTween.Copy();
+        pop.SetTarget(modelT);
+        World.Tweens.To(pop.GetT, pop.SetT, 1f, PopInDuration).SetEase(Ease.Linear).SetDelay(scaleDelay ? PopInDelay : 0f)
+            .SetTarget(modelT);
         ShowSmoke(isOccupied);
     }
 
@@ -105,8 +107,8 @@ public sealed class HouseVisuals : Behaviour
             _punchScale.Kill();
             modelT.LocalScale = origScale;
         }
-        // A pop-in still running would fight the punch; the punch starts from the rest scale.
-        modelT.KillTweens();
+        // A pop-in still running would fight the punch: it is finished first, which also lands its hop.
+        modelT.KillTweens(complete: true);
         modelT.LocalScale = origScale;
         _punchScale = modelT.TweenPunchScale(PunchAmount, PunchDuration, PunchVibrato, PunchElasticity);
     }

@@ -224,4 +224,24 @@ public class HouseRentTests
         Assert.False(visuals.OccupiedLook);
         Assert.False(visuals.SmokeOn);
     }
+
+    [Fact]
+    public void TestModelPopsInWithAHopAfterItsDelay()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Small);
+        var model = house.GetComponent<HouseVisuals>()!.CurrentModel!.Transform;
+        float restY = model.LocalPosition.Y;
+
+        w.StepSeconds(0.2);
+        Assert.Equal(Vector3.Zero, model.LocalScale);
+
+        // A quarter of a second into the pop-in the model is in the air.
+        w.StepSeconds(0.33);
+        Assert.True(model.LocalPosition.Y > restY + 0.2f, "The pop-in should lift the model in a short hop.");
+
+        w.StepSeconds(1.0);
+        Assert.Equal(Vector3.One, model.LocalScale);
+        Assert.Equal(restY, model.LocalPosition.Y, 4);
+    }
 }
