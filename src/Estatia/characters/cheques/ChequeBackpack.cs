@@ -75,7 +75,8 @@ public sealed class ChequeBackpack : Behaviour
             for (int i = 0; i < d; i++) AddCheque();
             for (int i = 0; i < -d; i++) RemoveCheque();
         }
-        lastChequeAmount = c;
+        // Nothing is shown below zero; counting from a negative total would stack cheques nobody carries.
+        lastChequeAmount = Math.Max(c, 0);
         SetBlendWeight(Math.Clamp(MaxBlendWeight * c / FullBulgeCount, 0f, MaxBlendWeight));
     }
 

@@ -41,6 +41,20 @@ public class ChequeCarryingTests
     }
 
     [Fact]
+    public void TestCountBackFromBelowZeroShowsOnlyTheCarriedCheques()
+    {
+        using var w = new BuildingWorld();
+        var backpack = Backpack(w);
+        // Swiped cheques are paid without being carried, so the ledger can dip below zero.
+        w.Ledger.UpdateCheques(-2, setAmount: true);
+        Assert.Equal(0f, backpack.ActiveCheques());
+
+        w.Ledger.UpdateCheques(1, setAmount: true);
+        Assert.Equal(1f, backpack.ActiveCheques());
+        Assert.Equal(1, backpack.LastChequeAmount);
+    }
+
+    [Fact]
     public void TestDepositRemovesTheTopCheque()
     {
         using var w = new BuildingWorld();
