@@ -123,6 +123,37 @@ public class PlayerControlsTests
         Assert.Equal(new Vector2(0f, 1f), island.Controls.CurrentMoveDirection);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TestPressAfterAReleaseTurnsFromTheOldDirectionOnlyWithGradualInput(bool gradualInput)
+    {
+        using var island = new MovementWorld();
+        island.AddGround(0f, 0f, 30f, 30f);
+        island.AddPlayer(Vector3.Zero, gradualInput);
+        island.Steps(1);
+        island.Controls.InputChanged(new Vector2(1f, 0f));
+        island.Steps(30);
+
+        island.Controls.InputChanged(Vector2.Zero);
+        island.Steps(1);
+        island.Controls.InputChanged(new Vector2(0f, 1f));
+        island.Steps(1);
+
+        var velocity = island.Player!.GetComponent<Rigidbody>()!.Velocity;
+        if (gradualInput)
+        {
+            var dir = island.Controls.CurrentMoveDirection;
+            Assert.True(dir.X > 0.6f && dir.Y > 0f, $"a gradual re-press should still lean east one frame in, was {dir}");
+            Assert.True(velocity.X > velocity.Z, $"the player should still be heading mostly east, velocity {velocity}");
+        }
+        else
+        {
+            Assert.Equal(new Vector2(0f, 1f), island.Controls.CurrentMoveDirection);
+            Assert.Equal(new Vector3(0f, 0f, Walk), velocity);
+        }
+    }
+
     [Fact]
     public void TestDisabledControlsIgnoreTheJoystickAndHoldThePlayer()
     {

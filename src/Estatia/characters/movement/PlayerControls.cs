@@ -30,7 +30,7 @@ public sealed class PlayerControls : Behaviour
 
     public CharacterMover? Mover => _mover;
 
-    /// <summary>The last direction given to the mover.</summary>
+    /// <summary>The direction steered by; after a release it is what the next press turns from.</summary>
     public Vector2 CurrentMoveDirection => _curMovePos;
 
     public void Construct(DataSaver dataSaver)
@@ -51,6 +51,8 @@ public sealed class PlayerControls : Behaviour
         if (!Enabled || !IsActiveAndEnabled) return;
         if (input == Vector2.Zero)
         {
+            // A gradual stick only eases off the old direction, so a quick re-press turns from it rather than snapping.
+            _curMovePos = gradualInput ? MoveTowards(_curMovePos, Vector2.Zero, GradualTurnRate * Time.DeltaTime) : Vector2.Zero;
             Stop();
             return;
         }
@@ -85,11 +87,11 @@ public sealed class PlayerControls : Behaviour
 
     protected internal override void OnDestroy() => SavePosition();
 
+    // The last direction stays: losing focus or being disabled halts the player without forgetting where it faced.
     private void Stop()
     {
         _steering = false;
         _target = Vector2.Zero;
-        _curMovePos = Vector2.Zero;
         _mover?.MoveInput(Vector2.Zero);
     }
 
