@@ -20,6 +20,8 @@ public sealed class ShipSailing : Behaviour
     private Ship? _ship;
     private float _progress;
     private bool _docked;
+    // Has set off from the quay but not yet reached the sea.
+    private bool _leaving;
     private float _swell;
 
     /// <summary>Local position alongside the quay.</summary>
@@ -60,6 +62,7 @@ public sealed class ShipSailing : Behaviour
         }
         else if (!arriving && _progress > 0f)
         {
+            if (_docked) _leaving = true;
             _progress = MathF.Max(0f, _progress - step);
             if (_progress <= 0f) ReachSea();
         }
@@ -73,8 +76,10 @@ public sealed class ShipSailing : Behaviour
 
     private void ReachQuay()
     {
-        if (_docked) return;
+        // Called back on its way out: that is a new docking, or nobody would unload it and send it off again.
+        if (_docked && !_leaving) return;
         _docked = true;
+        _leaving = false;
         _ship?.Docked();
     }
 
@@ -83,6 +88,7 @@ public sealed class ShipSailing : Behaviour
         // Turned back before it docked: it never lay at the quay, so there is nothing to report.
         if (!_docked) return;
         _docked = false;
+        _leaving = false;
         _ship?.Undocked();
     }
 

@@ -69,6 +69,23 @@ public class HarborCycleTests
     }
 
     [Fact]
+    public void TestShipCalledBackWhileLeavingDocksAgainAndStillLeaves()
+    {
+        using var h = new HarborBench(before: l => { l.AvailableHousing = 6; l.CurrentTenants = 4; });
+        h.Island.StepUntil(() => h.Controller.IsShipDocked, 10f, "the ship docking");
+        h.Island.StepUntil(() => !h.ShipCalled, 20f, "the ship being sent away");
+        h.Island.StepSeconds(ShipSailing.DefaultSailSeconds * 0.5f);
+        Assert.True(h.Sailing.Progress is > 0.2f and < 0.8f);
+
+        // Something calls it in again on its way out (a first house opening, a scene event).
+        h.Controller.BringShipIn();
+        h.Island.StepUntil(() => h.Sailing.Progress == 0f && !h.Controller.IsShipDocked, 30f, "the ship back at sea");
+
+        Assert.Equal(new[] { "docked", "docked", "departed" }, h.ShipEvents);
+        Assert.False(h.ShipCalled);
+    }
+
+    [Fact]
     public void TestDockingWithTheQuayAlreadyFullBringsNobodyAndLeaves()
     {
         using var h = new HarborBench(before: l => { l.AvailableHousing = 6; l.CurrentTenants = 4; });
