@@ -96,6 +96,8 @@ public sealed class LoadGameScene : Behaviour
         }
         _sceneLoad = World.Scenes.LoadSceneAsync(_sceneToLoad, additive);
         _sceneLoad.AllowSceneActivation = false;
+        // Added on top of the start-up scene, the game scene still becomes the active one once it is in.
+        if (additive) _sceneLoad.Completed += static op => op.Scenes.SetActiveScene(op.BuildIndex);
     }
 
     private void EndReached(VideoPlayer source)

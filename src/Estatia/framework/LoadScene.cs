@@ -9,7 +9,9 @@ public sealed class LoadScene : Behaviour
 
     public void LoadSceneNormal(int scene) => World.Scenes.LoadScene(scene, additive: false);
 
-    /// <summary>The engine layer keeps no record of which objects came from which scene, so nothing can be unloaded yet.</summary>
-    public void UnloadScene(int scene) =>
-        GameLog.Warning("VANTREL LITE: Scene " + scene + " cannot be unloaded here; it stays loaded.");
+    /// <summary>Unloads the scene's objects at the end of this frame; a scene that is not loaded is reported.</summary>
+    public void UnloadScene(int scene)
+    {
+        if (!World.Scenes.UnloadScene(scene)) GameLog.Warning("VANTREL LITE: Scene " + scene + " is not loaded.");
+    }
 }

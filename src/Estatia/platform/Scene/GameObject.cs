@@ -32,6 +32,9 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Build index of the scene that made this object (-1 when made outside any scene).</summary>
+    public int SceneIndex { get; internal set; } = -1;
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;

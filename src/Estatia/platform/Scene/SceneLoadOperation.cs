@@ -3,11 +3,15 @@ namespace Estatia.Platform;
 /// <summary>A scene load in progress; it completes on the frame after activation is allowed.</summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(int buildIndex, bool additive)
+    internal SceneLoadOperation(SceneManager scenes, int buildIndex, bool additive)
     {
+        Scenes = scenes;
         BuildIndex = buildIndex;
         Additive = additive;
     }
+
+    /// <summary>The scene manager carrying out the load.</summary>
+    public SceneManager Scenes { get; }
 
     public int BuildIndex { get; }
 

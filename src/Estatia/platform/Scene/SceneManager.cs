@@ -10,10 +10,18 @@ public sealed class SceneManager
     private readonly Dictionary<int, SceneDefinition> _scenes = new();
     private readonly HashSet<GameObject> _persistent = new();
     private readonly List<SceneLoadOperation> _operations = new();
+    private readonly HashSet<int> _loaded = new();
+    private int _building = -1;
 
     internal SceneManager(World world) => _world = world;
 
     public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>Build indices of the scenes whose objects are in the world.</summary>
+    public IReadOnlyCollection<int> LoadedScenes => _loaded;
+
+    /// <summary>The scene objects created now belong to: the one being built, else the active one.</summary>
+    internal int SceneForNewObjects => _building >= 0 ? _building : ActiveSceneIndex;
 
     public string ActiveSceneName => _scenes.TryGetValue(ActiveSceneIndex, out var s) ? s.Name : "";
 
@@ -41,20 +49,57 @@ public sealed class SceneManager
             {
                 if (!_persistent.Contains(roots[i])) _world.DestroyImmediate(roots[i]);
             }
+            _loaded.Clear();
             ActiveSceneIndex = buildIndex;
         }
-        using (_world.DeferActivation())
+        _loaded.Add(buildIndex);
+        if (ActiveSceneIndex < 0) ActiveSceneIndex = buildIndex;
+        int outer = _building;
+        _building = buildIndex;
+        try
         {
-            scene.Build(_world);
+            using (_world.DeferActivation())
+            {
+                scene.Build(_world);
+            }
+        }
+        finally
+        {
+            _building = outer;
         }
         SceneLoaded?.Invoke(buildIndex);
+    }
+
+    public bool IsLoaded(int buildIndex) => _loaded.Contains(buildIndex);
+
+    /// <summary>Makes a loaded scene the one new objects belong to; false when it is not loaded.</summary>
+    public bool SetActiveScene(int buildIndex)
+    {
+        if (!_loaded.Contains(buildIndex)) return false;
+        ActiveSceneIndex = buildIndex;
+        return true;
+    }
+
+    /// <summary>
+    /// Unloads a loaded scene: its root objects are destroyed at the end of the frame, objects kept across loads
+    /// excepted. False when the scene is not loaded.
+    /// </summary>
+    public bool UnloadScene(int buildIndex)
+    {
+        if (!_loaded.Remove(buildIndex)) return false;
+        foreach (var root in _world.RootObjects)
+        {
+            if (root.SceneIndex == buildIndex && !_persistent.Contains(root)) _world.Destroy(root);
+        }
+        if (ActiveSceneIndex == buildIndex) ActiveSceneIndex = _loaded.Count > 0 ? _loaded.First() : -1;
+        return true;
     }
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex, bool additive = false)
     {
         if (!_scenes.ContainsKey(buildIndex))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
-        var op = new SceneLoadOperation(buildIndex, additive);
+        var op = new SceneLoadOperation(this, buildIndex, additive);
         _operations.Add(op);
         return op;
     }

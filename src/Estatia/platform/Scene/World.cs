@@ -100,7 +100,7 @@ public sealed class World : IDisposable
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        var go = new GameObject(this, name);
+        var go = new GameObject(this, name) { SceneIndex = Scenes.SceneForNewObjects };
         _roots.Add(go);
         if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
         return go;
