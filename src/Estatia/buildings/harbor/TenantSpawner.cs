@@ -149,7 +149,7 @@ public class TenantSpawner : Behaviour
     public bool IsVIP()
     {
         if (_resourceHandler == null || !_resourceHandler.BranchOfficeSpawned || _resourceHandler.VipSpawned) return false;
-        return Calculations.EntityEntropy(Balance.VipSpawnChance, EntropyId, debug: true);
+        return Calculations.EntityEntropy(Balance.VipSpawnChance, EntropyId, debug: true, random: Random);
     }
 
     /// <summary>A random spot of the box at the height of its centre.</summary>

@@ -31,12 +31,13 @@ public static class Calculations
     /// True on about <paramref name="chance"/> percent of calls for one object, never twice in a row while the
     /// chance is at most 50; the random start staggers different objects.
     /// </summary>
-    public static bool EntityEntropy(int chance, int instanceID, bool debug = false)
+    /// <param name="random">Where the starting value comes from; the shared generator when none is given.</param>
+    public static bool EntityEntropy(int chance, int instanceID, bool debug = false, Random? random = null)
     {
         lock (_entropyGate)
         {
             if (!_entropyEntries.TryGetValue(instanceID, out int accumulator))
-                accumulator = Random.Shared.Next(1, 101);
+                accumulator = (random ?? Random.Shared).Next(1, 101);
             accumulator += chance;
             if (debug)
                 GameLog.Info(accumulator.ToString(CultureInfo.InvariantCulture));
