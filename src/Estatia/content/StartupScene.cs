@@ -57,20 +57,20 @@ public static class StartupScene
 
         var island = world.CreateObject("Island", parent).Transform;
         logo.Island = island;
-        Part(world, island, "Soil", MeshShape.Cube, Soil, new Vector3(0f, -0.35f, 0f), new Vector3(3f, 0.5f, 3f));
-        Part(world, island, "Grass", MeshShape.Cube, Grass, new Vector3(0f, -0.05f, 0f), new Vector3(3.05f, 0.12f, 3.05f));
+        MeshParts.Shape(island, "Soil", MeshShape.Cube, Soil, new Vector3(0f, -0.35f, 0f), new Vector3(3f, 0.5f, 3f));
+        MeshParts.Shape(island, "Grass", MeshShape.Cube, Grass, new Vector3(0f, -0.05f, 0f), new Vector3(3.05f, 0.12f, 3.05f));
 
         var house = world.CreateObject("House", island).Transform;
         house.LocalPosition = new Vector3(-0.3f, 0f, 0.2f);
         logo.House = house;
-        Part(world, house, "Walls", MeshShape.Cube, Wall, new Vector3(0f, 0.5f, 0f), new Vector3(1.3f, 1f, 1.1f));
-        Part(world, house, "Door", MeshShape.Cube, Door, new Vector3(0.2f, 0.3f, -0.56f), new Vector3(0.3f, 0.6f, 0.04f));
-        Part(world, house, "Window", MeshShape.Cube, Ink, new Vector3(-0.35f, 0.6f, -0.56f), new Vector3(0.28f, 0.28f, 0.04f));
+        MeshParts.Shape(house, "Walls", MeshShape.Cube, Wall, new Vector3(0f, 0.5f, 0f), new Vector3(1.3f, 1f, 1.1f));
+        MeshParts.Shape(house, "Door", MeshShape.Cube, Door, new Vector3(0.2f, 0.3f, -0.56f), new Vector3(0.3f, 0.6f, 0.04f));
+        MeshParts.Shape(house, "Window", MeshShape.Cube, Ink, new Vector3(-0.35f, 0.6f, -0.56f), new Vector3(0.28f, 0.28f, 0.04f));
 
         var roof = world.CreateObject("Roof", house).Transform;
         logo.Roof = roof;
         logo.RoofRest = new Vector3(0f, 1.35f, 0f);
-        Part(world, roof, "Tiles", MeshShape.Prism, Roof, Vector3.Zero, new Vector3(1.5f, 0.7f, 1.3f));
+        MeshParts.Shape(roof, "Tiles", MeshShape.Prism, Roof, Vector3.Zero, new Vector3(1.5f, 0.7f, 1.3f));
 
         logo.TreeA = Tree(world, island, new Vector3(0.95f, 0f, -0.6f));
         logo.TreeB = Tree(world, island, new Vector3(0.9f, 0f, 0.8f));
@@ -78,7 +78,7 @@ public static class StartupScene
         var coin = world.CreateObject("Coin", parent).Transform;
         coin.LocalPosition = new Vector3(-0.3f, 2.35f, 0.2f);
         logo.Coin = coin;
-        Part(world, coin, "Face", MeshShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f))
+        MeshParts.Shape(coin, "Face", MeshShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f))
             .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
 
         var title = world.CreateObject("Title", parent);
@@ -92,17 +92,9 @@ public static class StartupScene
     {
         var tree = world.CreateObject("Tree", parent).Transform;
         tree.LocalPosition = at;
-        Part(world, tree, "Trunk", MeshShape.Cylinder, Trunk, new Vector3(0f, 0.2f, 0f), new Vector3(0.14f, 0.4f, 0.14f));
-        Part(world, tree, "Crown", MeshShape.Cone, Leaves, new Vector3(0f, 0.7f, 0f), new Vector3(0.55f, 0.75f, 0.55f));
+        MeshParts.Shape(tree, "Trunk", MeshShape.Cylinder, Trunk, new Vector3(0f, 0.2f, 0f), new Vector3(0.14f, 0.4f, 0.14f));
+        MeshParts.Shape(tree, "Crown", MeshShape.Cone, Leaves, new Vector3(0f, 0.7f, 0f), new Vector3(0.55f, 0.75f, 0.55f));
         return tree;
-    }
-
-    private static GameObject Part(World world, Transform parent, string name, MeshShape shape, Color color, Vector3 at, Vector3 size)
-    {
-        var go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.AddComponent(new MeshRenderer { Shape = shape, Color = color, Size = size });
-        return go;
     }
 
     /// <summary>Poses the logo at the clip's current time, so the picture is always the clip's frame.</summary>

@@ -87,27 +87,27 @@ public static class PlayerTemplate
         var world = root.World;
         var rootT = root.Transform;
 
-        walk.LeftFoot = Part(world, rootT, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
-        walk.RightFoot = Part(world, rootT, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
+        walk.LeftFoot = MeshParts.Shape(rootT, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
+        walk.RightFoot = MeshParts.Shape(rootT, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
 
         var model = world.CreateObject(ModelName, rootT).Transform;
         walk.Model = model;
 
-        Part(world, model, "Body", MeshShape.Capsule, Shirt, new Vector3(0f, 0.62f, 0f), new Vector3(0.62f, 0.85f, 0.55f));
-        var head = Part(world, model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.32f, 0f), new Vector3(0.7f, 0.64f, 0.66f)).Transform;
+        MeshParts.Shape(model, "Body", MeshShape.Capsule, Shirt, new Vector3(0f, 0.62f, 0f), new Vector3(0.62f, 0.85f, 0.55f));
+        var head = MeshParts.Shape(model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.32f, 0f), new Vector3(0.7f, 0.64f, 0.66f)).Transform;
         // The face looks along +Z, the character's forward.
-        Part(world, head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
-        Part(world, head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
-        Part(world, head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
-        Part(world, head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
-        Part(world, head, "Cap", MeshShape.Cylinder, Cap, new Vector3(0f, 0.27f, -0.02f), new Vector3(0.62f, 0.14f, 0.62f));
-        Part(world, head, "Visor", MeshShape.Cube, Cap, new Vector3(0f, 0.23f, 0.32f), new Vector3(0.44f, 0.04f, 0.14f));
+        MeshParts.Shape(head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
+        MeshParts.Shape(head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
+        MeshParts.Shape(head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
+        MeshParts.Shape(head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
+        MeshParts.Shape(head, "Cap", MeshShape.Cylinder, Cap, new Vector3(0f, 0.27f, -0.02f), new Vector3(0.62f, 0.14f, 0.62f));
+        MeshParts.Shape(head, "Visor", MeshShape.Cube, Cap, new Vector3(0f, 0.23f, 0.32f), new Vector3(0.44f, 0.04f, 0.14f));
 
         walk.LeftArm = Arm(world, model, "LeftArm", -0.38f);
         walk.RightArm = Arm(world, model, "RightArm", 0.38f);
 
-        var pack = Part(world, model, "Backpack", MeshShape.Cube, Pack, new Vector3(0f, 0.72f, -0.34f), new Vector3(0.46f, 0.52f, 0.2f)).Transform;
-        Part(world, pack, "Flap", MeshShape.Cube, Shirt, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.48f, 0.12f, 0.22f));
+        var pack = MeshParts.Shape(model, "Backpack", MeshShape.Cube, Pack, new Vector3(0f, 0.72f, -0.34f), new Vector3(0.46f, 0.52f, 0.2f)).Transform;
+        MeshParts.Shape(pack, "Flap", MeshShape.Cube, Shirt, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.48f, 0.12f, 0.22f));
         var slot = world.CreateObject(BackpackSlotName, model).Transform;
         slot.LocalPosition = new Vector3(0f, 1.02f, -0.36f);
     }
@@ -125,13 +125,5 @@ public static class PlayerTemplate
             Offset = new Vector3(0f, -0.22f, 0f),
         });
         return shoulder;
-    }
-
-    private static GameObject Part(World world, Transform parent, string name, MeshShape shape, Color color, Vector3 localPosition, Vector3 size)
-    {
-        var go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        go.AddComponent(new MeshRenderer { Shape = shape, Color = color, Size = size });
-        return go;
     }
 }

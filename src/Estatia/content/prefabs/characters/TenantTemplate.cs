@@ -96,32 +96,32 @@ public static class TenantTemplate
         var skin = SkinTones[random.Next(SkinTones.Length)];
         var hair = Hair[random.Next(Hair.Length)];
 
-        walk.LeftFoot = Part(world, scaled, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
-        walk.RightFoot = Part(world, scaled, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
+        walk.LeftFoot = MeshParts.Shape(scaled, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
+        walk.RightFoot = MeshParts.Shape(scaled, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
 
         var model = world.CreateObject(ModelName, scaled).Transform;
         walk.Model = model;
 
-        Part(world, model, "Legs", MeshShape.Cylinder, bottom, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.34f, 0.4f));
-        Part(world, model, "Body", MeshShape.Capsule, top, new Vector3(0f, 0.66f, 0f), new Vector3(0.64f, 0.72f, 0.56f));
-        var head = Part(world, model, "Head", MeshShape.Sphere, skin, new Vector3(0f, 1.28f, 0f), new Vector3(0.6f, 0.56f, 0.56f)).Transform;
+        MeshParts.Shape(model, "Legs", MeshShape.Cylinder, bottom, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.34f, 0.4f));
+        MeshParts.Shape(model, "Body", MeshShape.Capsule, top, new Vector3(0f, 0.66f, 0f), new Vector3(0.64f, 0.72f, 0.56f));
+        var head = MeshParts.Shape(model, "Head", MeshShape.Sphere, skin, new Vector3(0f, 1.28f, 0f), new Vector3(0.6f, 0.56f, 0.56f)).Transform;
         // The face looks along +Z, the character's forward.
-        Part(world, head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
-        Part(world, head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
-        Part(world, head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
-        Part(world, head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
+        MeshParts.Shape(head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
+        MeshParts.Shape(head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
+        MeshParts.Shape(head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
+        MeshParts.Shape(head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
 
         if (vip)
         {
-            Part(world, head, "HatBrim", MeshShape.Cylinder, HatBlack, new Vector3(0f, 0.24f, 0f), new Vector3(0.62f, 0.04f, 0.62f));
-            Part(world, head, "HatCrown", MeshShape.Cylinder, HatBlack, new Vector3(0f, 0.44f, 0f), new Vector3(0.4f, 0.38f, 0.4f));
-            Part(world, head, "HatBand", MeshShape.Cylinder, Ribbon, new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.08f, 0.42f));
-            Part(world, model, "BowTie", MeshShape.Cube, Ribbon, new Vector3(0f, 0.98f, 0.27f), new Vector3(0.22f, 0.1f, 0.05f));
+            MeshParts.Shape(head, "HatBrim", MeshShape.Cylinder, HatBlack, new Vector3(0f, 0.24f, 0f), new Vector3(0.62f, 0.04f, 0.62f));
+            MeshParts.Shape(head, "HatCrown", MeshShape.Cylinder, HatBlack, new Vector3(0f, 0.44f, 0f), new Vector3(0.4f, 0.38f, 0.4f));
+            MeshParts.Shape(head, "HatBand", MeshShape.Cylinder, Ribbon, new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.08f, 0.42f));
+            MeshParts.Shape(model, "BowTie", MeshShape.Cube, Ribbon, new Vector3(0f, 0.98f, 0.27f), new Vector3(0.22f, 0.1f, 0.05f));
         }
         else
         {
             // A soft cap of hair over the back and top of the head.
-            Part(world, head, "Hair", MeshShape.Sphere, hair, new Vector3(0f, 0.12f, -0.05f), new Vector3(0.64f, 0.42f, 0.6f));
+            MeshParts.Shape(head, "Hair", MeshShape.Sphere, hair, new Vector3(0f, 0.12f, -0.05f), new Vector3(0.64f, 0.42f, 0.6f));
         }
 
         walk.LeftArm = Arm(world, model, "LeftArm", -0.37f, top);
@@ -141,13 +141,5 @@ public static class TenantTemplate
             Offset = new Vector3(0f, -0.2f, 0f),
         });
         return shoulder;
-    }
-
-    private static GameObject Part(World world, Transform parent, string name, MeshShape shape, Color color, Vector3 localPosition, Vector3 size)
-    {
-        var go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        go.AddComponent(new MeshRenderer { Shape = shape, Color = color, Size = size });
-        return go;
     }
 }

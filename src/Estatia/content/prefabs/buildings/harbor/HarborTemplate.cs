@@ -105,30 +105,30 @@ public static class HarborTemplate
             Center = new Vector3(0f, -DeckThickness * 0.5f, 0f),
             Size = new Vector3(PierWidth, DeckThickness, PierLength + 0.2f),
         });
-        Shape(pier, MeshShape.Cube, Wood, new Vector3(0f, -DeckThickness * 0.5f, 0f), new Vector3(PierWidth, DeckThickness, PierLength + 0.2f));
+        MeshParts.AddShape(pier, MeshShape.Cube, Wood, new Vector3(0f, -DeckThickness * 0.5f, 0f), new Vector3(PierWidth, DeckThickness, PierLength + 0.2f));
         // Planks and posts, so the deck reads as wood.
         for (int i = 0; i < 6; i++)
         {
             float z = -PierLength * 0.5f + 0.25f + i * (PierLength - 0.3f) / 5f;
-            Shape(pier, MeshShape.Cube, WoodDark, new Vector3(0f, 0.005f, z), new Vector3(PierWidth, 0.01f, 0.04f));
+            MeshParts.AddShape(pier, MeshShape.Cube, WoodDark, new Vector3(0f, 0.005f, z), new Vector3(PierWidth, 0.01f, 0.04f));
         }
         for (int side = -1; side <= 1; side += 2)
         {
             for (int i = 0; i < 3; i++)
             {
                 float z = -PierLength * 0.5f + 0.2f + i * (PierLength - 0.4f) / 2f;
-                Shape(pier, MeshShape.Cylinder, WoodDark, new Vector3(side * (PierWidth * 0.5f - 0.08f), -0.35f, z), new Vector3(0.16f, 0.7f, 0.16f));
+                MeshParts.AddShape(pier, MeshShape.Cylinder, WoodDark, new Vector3(side * (PierWidth * 0.5f - 0.08f), -0.35f, z), new Vector3(0.16f, 0.7f, 0.16f));
             }
             // Bollards at the pier head, where the ship's lines go.
-            Shape(pier, MeshShape.Cylinder, Keel, new Vector3(side * (PierWidth * 0.5f - 0.18f), 0.12f, -PierLength * 0.5f + 0.2f), new Vector3(0.16f, 0.24f, 0.16f));
+            MeshParts.AddShape(pier, MeshShape.Cylinder, Keel, new Vector3(side * (PierWidth * 0.5f - 0.18f), 0.12f, -PierLength * 0.5f + 0.2f), new Vector3(0.16f, 0.24f, 0.16f));
         }
-        Shape(pier, MeshShape.Cylinder, Rope, new Vector3(-PierWidth * 0.5f + 0.18f, 0.24f, -PierLength * 0.5f + 0.2f), new Vector3(0.2f, 0.05f, 0.2f));
+        MeshParts.AddShape(pier, MeshShape.Cylinder, Rope, new Vector3(-PierWidth * 0.5f + 0.18f, 0.24f, -PierLength * 0.5f + 0.2f), new Vector3(0.2f, 0.05f, 0.2f));
 
         // A buoy bobbing beside the pier.
         var buoy = world.CreateObject("Buoy", parent);
         buoy.Transform.LocalPosition = new Vector3(-1.6f, -0.15f, startZ - 1.9f);
-        Shape(buoy, MeshShape.Sphere, Buoy, Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f));
-        Shape(buoy, MeshShape.Cylinder, HullStripe, new Vector3(0f, 0.05f, 0f), new Vector3(0.42f, 0.07f, 0.42f));
+        MeshParts.AddShape(buoy, MeshShape.Sphere, Buoy, Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f));
+        MeshParts.AddShape(buoy, MeshShape.Cylinder, HullStripe, new Vector3(0f, 0.05f, 0f), new Vector3(0.42f, 0.07f, 0.42f));
 
         var area = world.CreateObject(SpawnAreaName, pier.Transform);
         area.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
@@ -148,24 +148,24 @@ public static class HarborTemplate
         ship.AddComponent(new ShipSailing { DockedPosition = ShipDockedPosition, AwayPosition = ShipAwayPosition, Model = model.Transform });
 
         // The hull lies along X, bow toward −X (the way it sails in).
-        Shape(model, MeshShape.Cube, Keel, new Vector3(0f, -0.22f, 0f), new Vector3(2.7f, 0.3f, 1.05f));
-        Shape(model, MeshShape.Cube, Hull, new Vector3(0f, 0.08f, 0f), new Vector3(2.9f, 0.42f, 1.25f));
-        Shape(model, MeshShape.Cylinder, Hull, new Vector3(-1.45f, 0.08f, 0f), new Vector3(1.25f, 0.42f, 1.25f));
-        Shape(model, MeshShape.Cube, HullStripe, new Vector3(0f, 0.2f, 0f), new Vector3(2.92f, 0.07f, 1.27f));
-        Shape(model, MeshShape.Cube, Deck, new Vector3(-0.1f, 0.3f, 0f), new Vector3(3f, 0.04f, 1.15f));
+        MeshParts.AddShape(model, MeshShape.Cube, Keel, new Vector3(0f, -0.22f, 0f), new Vector3(2.7f, 0.3f, 1.05f));
+        MeshParts.AddShape(model, MeshShape.Cube, Hull, new Vector3(0f, 0.08f, 0f), new Vector3(2.9f, 0.42f, 1.25f));
+        MeshParts.AddShape(model, MeshShape.Cylinder, Hull, new Vector3(-1.45f, 0.08f, 0f), new Vector3(1.25f, 0.42f, 1.25f));
+        MeshParts.AddShape(model, MeshShape.Cube, HullStripe, new Vector3(0f, 0.2f, 0f), new Vector3(2.92f, 0.07f, 1.27f));
+        MeshParts.AddShape(model, MeshShape.Cube, Deck, new Vector3(-0.1f, 0.3f, 0f), new Vector3(3f, 0.04f, 1.15f));
         // Portholes along the side that faces the view.
         for (int i = 0; i < 3; i++)
-            Shape(model, MeshShape.Sphere, Window, new Vector3(-0.8f + i * 0.7f, 0.02f, -0.63f), new Vector3(0.16f, 0.16f, 0.04f));
+            MeshParts.AddShape(model, MeshShape.Sphere, Window, new Vector3(-0.8f + i * 0.7f, 0.02f, -0.63f), new Vector3(0.16f, 0.16f, 0.04f));
 
-        Shape(model, MeshShape.Cube, Cabin, new Vector3(0.35f, 0.62f, 0f), new Vector3(1.2f, 0.6f, 0.9f));
+        MeshParts.AddShape(model, MeshShape.Cube, Cabin, new Vector3(0.35f, 0.62f, 0f), new Vector3(1.2f, 0.6f, 0.9f));
         for (int i = 0; i < 3; i++)
-            Shape(model, MeshShape.Cube, Window, new Vector3(-0.05f + i * 0.38f, 0.68f, -0.46f), new Vector3(0.22f, 0.2f, 0.02f));
-        Shape(model, MeshShape.Cube, CabinRoof, new Vector3(0.35f, 0.97f, 0f), new Vector3(1.36f, 0.1f, 1.02f));
+            MeshParts.AddShape(model, MeshShape.Cube, Window, new Vector3(-0.05f + i * 0.38f, 0.68f, -0.46f), new Vector3(0.22f, 0.2f, 0.02f));
+        MeshParts.AddShape(model, MeshShape.Cube, CabinRoof, new Vector3(0.35f, 0.97f, 0f), new Vector3(1.36f, 0.1f, 1.02f));
 
         var funnel = world.CreateObject("Funnel", model.Transform);
         funnel.Transform.LocalPosition = new Vector3(0.6f, 1.3f, 0f);
-        Shape(funnel, MeshShape.Cylinder, Funnel, Vector3.Zero, new Vector3(0.36f, 0.55f, 0.36f));
-        Shape(funnel, MeshShape.Cylinder, FunnelBand, new Vector3(0f, 0.2f, 0f), new Vector3(0.38f, 0.1f, 0.38f));
+        MeshParts.AddShape(funnel, MeshShape.Cylinder, Funnel, Vector3.Zero, new Vector3(0.36f, 0.55f, 0.36f));
+        MeshParts.AddShape(funnel, MeshShape.Cylinder, FunnelBand, new Vector3(0f, 0.2f, 0f), new Vector3(0.38f, 0.1f, 0.38f));
 
         // Smoke puffs that trail from the funnel as the ship moves.
         var smoke = world.CreateObject("Smoke", funnel.Transform);
@@ -174,7 +174,7 @@ public static class HarborTemplate
         {
             var puff = world.CreateObject("Puff", smoke.Transform);
             float s = 0.26f + i * 0.08f;
-            Shape(puff, MeshShape.Sphere, Smoke, Vector3.Zero, new Vector3(s, s * 0.85f, s));
+            MeshParts.AddShape(puff, MeshShape.Sphere, Smoke, Vector3.Zero, new Vector3(s, s * 0.85f, s));
         }
         smoke.AddComponent(new TransformQueue
         {
@@ -183,11 +183,11 @@ public static class HarborTemplate
             SpeedFalloff = static along => 0.5f + 0.5f * along,
         });
 
-        Shape(model, MeshShape.Cylinder, WoodDark, new Vector3(-0.75f, 0.9f, 0f), new Vector3(0.07f, 1.2f, 0.07f));
-        Shape(model, MeshShape.Cube, Flag, new Vector3(-0.58f, 1.35f, 0f), new Vector3(0.32f, 0.2f, 0.02f));
-        Shape(model, MeshShape.Sphere, Funnel, new Vector3(-0.75f, 1.52f, 0f), new Vector3(0.1f, 0.1f, 0.1f));
+        MeshParts.AddShape(model, MeshShape.Cylinder, WoodDark, new Vector3(-0.75f, 0.9f, 0f), new Vector3(0.07f, 1.2f, 0.07f));
+        MeshParts.AddShape(model, MeshShape.Cube, Flag, new Vector3(-0.58f, 1.35f, 0f), new Vector3(0.32f, 0.2f, 0.02f));
+        MeshParts.AddShape(model, MeshShape.Sphere, Funnel, new Vector3(-0.75f, 1.52f, 0f), new Vector3(0.1f, 0.1f, 0.1f));
         // A life ring on the cabin's front.
-        Shape(model, MeshShape.Ring, Buoy, new Vector3(-0.26f, 0.62f, -0.2f), new Vector3(0.3f, 0.3f, 0.3f));
+        MeshParts.AddShape(model, MeshShape.Ring, Buoy, new Vector3(-0.26f, 0.62f, -0.2f), new Vector3(0.3f, 0.3f, 0.3f));
         return ship;
     }
 
@@ -196,26 +196,20 @@ public static class HarborTemplate
         var world = root.World;
         var building = world.CreateObject("Office Building", root.Transform);
         building.Transform.LocalPosition = OfficePosition;
-        Shape(building, MeshShape.Cube, new Color(0.98f, 0.94f, 0.84f), new Vector3(0f, 0.01f, -0.3f), new Vector3(1.6f, 0.02f, 1.9f));
-        Shape(building, MeshShape.Cube, OfficeWall, new Vector3(0f, 0.5f, 0f), new Vector3(1.3f, 1f, 1.1f));
-        Shape(building, MeshShape.Pyramid, OfficeRoof, new Vector3(0f, 1.25f, 0f), new Vector3(1.5f, 0.5f, 1.3f));
-        Shape(building, MeshShape.Cube, Door, new Vector3(0f, 0.32f, -0.56f), new Vector3(0.36f, 0.62f, 0.03f));
-        Shape(building, MeshShape.Cube, Window, new Vector3(-0.42f, 0.6f, -0.56f), new Vector3(0.28f, 0.26f, 0.03f));
-        Shape(building, MeshShape.Cube, Window, new Vector3(0.42f, 0.6f, -0.56f), new Vector3(0.28f, 0.26f, 0.03f));
+        MeshParts.AddShape(building, MeshShape.Cube, new Color(0.98f, 0.94f, 0.84f), new Vector3(0f, 0.01f, -0.3f), new Vector3(1.6f, 0.02f, 1.9f));
+        MeshParts.AddShape(building, MeshShape.Cube, OfficeWall, new Vector3(0f, 0.5f, 0f), new Vector3(1.3f, 1f, 1.1f));
+        MeshParts.AddShape(building, MeshShape.Pyramid, OfficeRoof, new Vector3(0f, 1.25f, 0f), new Vector3(1.5f, 0.5f, 1.3f));
+        MeshParts.AddShape(building, MeshShape.Cube, Door, new Vector3(0f, 0.32f, -0.56f), new Vector3(0.36f, 0.62f, 0.03f));
+        MeshParts.AddShape(building, MeshShape.Cube, Window, new Vector3(-0.42f, 0.6f, -0.56f), new Vector3(0.28f, 0.26f, 0.03f));
+        MeshParts.AddShape(building, MeshShape.Cube, Window, new Vector3(0.42f, 0.6f, -0.56f), new Vector3(0.28f, 0.26f, 0.03f));
         // An anchor sign over the door.
-        Shape(building, MeshShape.Ring, Anchor, new Vector3(0f, 0.86f, -0.58f), new Vector3(0.2f, 0.2f, 0.2f), new Vector3(-90f, 0f, 0f));
-        Shape(building, MeshShape.Cylinder, WoodDark, new Vector3(0.55f, 1.5f, 0.3f), new Vector3(0.05f, 0.7f, 0.05f));
-        Shape(building, MeshShape.Cube, Flag, new Vector3(0.7f, 1.72f, 0.3f), new Vector3(0.28f, 0.16f, 0.02f));
+        MeshParts.AddShape(building, MeshShape.Ring, Anchor, new Vector3(0f, 0.86f, -0.58f), new Vector3(0.2f, 0.2f, 0.2f), new Vector3(-90f, 0f, 0f));
+        MeshParts.AddShape(building, MeshShape.Cylinder, WoodDark, new Vector3(0.55f, 1.5f, 0.3f), new Vector3(0.05f, 0.7f, 0.05f));
+        MeshParts.AddShape(building, MeshShape.Cube, Flag, new Vector3(0.7f, 1.72f, 0.3f), new Vector3(0.28f, 0.16f, 0.02f));
 
         var circle = ActivationCircleBuilder.Build(root.Transform, OfficeCirclePosition);
         circle.GameObject.Name = ActivationCircleName;
         var office = root.AddComponent(new HarborOffice { activationCircle = circle.Transform, tenantCollectorPrefab = tenantCollector });
         circle.OnActivation.AddListener(_ => office.Activated());
-    }
-
-    private static GameObject Shape(GameObject go, MeshShape shape, Color color, Vector3 offset, Vector3 size, Vector3 euler = default)
-    {
-        go.AddComponent(new MeshRenderer { Shape = shape, Color = color, Offset = offset, Size = size, EulerOffset = euler });
-        return go;
     }
 }

@@ -3,7 +3,7 @@ using Estatia.Platform;
 
 namespace Vantrel.Estatia;
 
-/// <summary>Small builders for the primitive-mesh placeholders of tiles and decorations.</summary>
+/// <summary>Small builders for the procedural primitive-mesh models of templates.</summary>
 public static class MeshParts
 {
     /// <summary>An empty child object at a local position.</summary>
