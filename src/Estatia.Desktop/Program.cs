@@ -67,7 +67,7 @@ public static class Program
             return ExitUsage;
         }
 
-        using var log = new HostLogSink(options.DataDir);
+        using var log = new HostLogSink(options.DataDir, args, options.Verbose);
         GameLog.AddSink(log);
         try
         {

@@ -31,4 +31,7 @@ public sealed class HostOptions
     public bool DeveloperTools { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Every log line on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -22,9 +22,18 @@ public static class HostOptionsParser
           --tiers FILE        use another unlock-tier table (.csv)
           --dev               developer keys: D wipes the save, M grants cheques, U opens every tile,
                               F grants stars, S fills the star meter, C toggles the recording camera
+          --verbose           show every log line on the terminal (otherwise warnings and errors only;
+                              the full log is estatia.log in the data folder)
           --help              show this text
 
-        Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line or script.
+        Design tools (run instead of the game):
+          tile-counts [--map FILE]
+                              print how many tiles each unlock tier has and copy it to the clipboard
+          fetch-tiers --sheet-id ID --sheet-name NAME [--tiers FILE]
+                              download the tier sheet's CSV export into the tier file
+
+        Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line, script, map or
+        tier file, or no display.
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -33,7 +42,7 @@ public static class HostOptionsParser
         string? dataDir = null, screenshot = null, script = null, map = null, tiers = null;
         (int, int)? window = null;
         long frames = 0;
-        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false;
+        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false, verbose = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -80,6 +89,9 @@ public static class HostOptionsParser
                 case "--dev":
                     developerTools = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{arg}'. Try --help.");
             }
@@ -99,6 +111,7 @@ public static class HostOptionsParser
             TiersPath = tiers,
             DeveloperTools = developerTools,
             ShowHelp = help,
+            Verbose = verbose,
         };
     }
 
