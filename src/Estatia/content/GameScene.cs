@@ -35,6 +35,8 @@ public static class GameScene
         cam.AddComponent<Camera>().Background = IslandPalette.Water;
         cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
 
-        context.Install(new GameInstaller(world));
+        world.CreateObject("Game Sounds").AddComponent<GameSounds>();
+
+        context.Install(new GameInstaller(world) { Sound = options.Sound });
     }
 }

@@ -21,6 +21,9 @@ public sealed class GameInstaller
 
     public ISaveSystem? SaveSystem => _saveSystem;
 
+    /// <summary>The host's sound output; none plays silently.</summary>
+    public ISoundOutput? Sound { get; init; }
+
     /// <summary>The binding step: the registrations in the order the game relies on.</summary>
     public void InstallBindings(IServiceCollection services)
     {
@@ -32,7 +35,10 @@ public sealed class GameInstaller
         // One bus per world rather than a process-wide one, so separate worlds (tests, tools) never hear each other.
         services.AddSingleton<IMessageBroker>(new MessageBroker());
         // The cool-down of pulses runs on the frame loop's real time, on the main thread.
-        services.AddSingleton(new HapticManager(true, null, _world.RealTimeProvider));
+        // A host with sound and no vibrator hears the pulses instead (the host decides whether they are audible).
+        var sound = Sound ?? SilentSoundOutput.Instance;
+        services.AddSingleton(sound);
+        services.AddSingleton(new HapticManager(true, Sound != null ? new SoundHaptics(Sound) : null, _world.RealTimeProvider));
 
         services.AddSingleton<ResourceHandler>();
         services.AddSingleton<FameHandler>();
