@@ -1,6 +1,7 @@
 using System.Globalization;
 using Estatia.Platform;
 using Vantrel.Estatia;
+using Vantrel.Lite;
 
 namespace Estatia.Desktop;
 
