@@ -1,7 +1,8 @@
 using System.Numerics;
 using Estatia.Platform;
 using R3;
-using Vantrel.Estatia;
+
+namespace Vantrel.Estatia;
 
 /// <summary>
 /// The stack of cheques on the player's back, mirroring the ledger's carried count after every cheque message; the

@@ -1,3 +1,5 @@
+namespace Vantrel.Estatia;
+
 /// <summary>The authored list of named movement speeds that character movers index into.</summary>
 public sealed class MoveSpeedTable
 {

@@ -1,3 +1,5 @@
+namespace Vantrel.Estatia;
+
 /// <summary>Rich-text colour codes of the building panels.</summary>
 public static class UIColors
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Estatia.Platform;
-using Vantrel.Estatia;
+
+namespace Vantrel.Estatia;
 
 /// <summary>
 /// The island grid on the grid object: the map's size and centre cell, the tiles the import placed with their cells,

@@ -1,3 +1,5 @@
+namespace Vantrel.Estatia;
+
 /// <summary>The binding of a map's tile kinds to the templates the import places for them.</summary>
 public sealed class CSVGridTileset
 {

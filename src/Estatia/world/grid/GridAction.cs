@@ -1,2 +1,4 @@
+namespace Vantrel.Estatia;
+
 /// <summary>Callback of a grid that finished loading.</summary>
 public delegate void GridAction(CSVGrid grid);
