@@ -1,8 +1,7 @@
 using System.Numerics;
 using Estatia.Platform;
 using R3;
-
-namespace Vantrel.Estatia;
+using Vantrel.Estatia;
 
 /// <summary>
 /// The stack of cheques on the player's back, mirroring the ledger's carried count after every cheque message; the

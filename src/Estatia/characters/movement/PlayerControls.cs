@@ -1,8 +1,7 @@
 using System.Numerics;
 using Estatia.Platform;
 using Vantrel.Lite;
-
-namespace Vantrel.Estatia;
+using Vantrel.Estatia;
 
 /// <summary>
 /// Steers the player from the touch joystick: the stick gives a direction only, the mover supplies the speed. The

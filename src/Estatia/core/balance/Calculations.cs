@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Estatia.Platform;
 
-namespace Vantrel.Estatia;
-
 /// <summary>Small shared numeric helpers: range tests, a fair-chance accumulator and an inverse interpolation.</summary>
 public static class Calculations
 {

@@ -1,5 +1,3 @@
-namespace Vantrel.Estatia;
-
 /// <summary>The authored list of named movement speeds that character movers index into.</summary>
 public sealed class MoveSpeedTable
 {

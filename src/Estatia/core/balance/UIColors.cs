@@ -1,5 +1,3 @@
-namespace Vantrel.Estatia;
-
 /// <summary>Rich-text colour codes of the building panels.</summary>
 public static class UIColors
 {

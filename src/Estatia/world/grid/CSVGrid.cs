@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Estatia.Platform;
-
-namespace Vantrel.Estatia;
+using Vantrel.Estatia;
 
 /// <summary>
 /// The island grid on the grid object: the map's size and centre cell, the tiles the import placed with their cells,

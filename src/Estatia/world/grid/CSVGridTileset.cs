@@ -1,5 +1,3 @@
-namespace Vantrel.Estatia;
-
 /// <summary>The binding of a map's tile kinds to the templates the import places for them.</summary>
 public sealed class CSVGridTileset
 {

@@ -1,4 +1,2 @@
-namespace Vantrel.Estatia;
-
 /// <summary>Callback of a grid that finished loading.</summary>
 public delegate void GridAction(CSVGrid grid);

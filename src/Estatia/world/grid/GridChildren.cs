@@ -1,8 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
 
-namespace Vantrel.Estatia;
-
 /// <summary>Lays an object's children out in a near-square grid on the horizontal plane, centred on the origin.</summary>
 public sealed class GridChildren : Behaviour
 {

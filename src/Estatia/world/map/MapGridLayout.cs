@@ -1,8 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
 
-namespace Vantrel.Estatia;
-
 /// <summary>
 /// The cell arithmetic of the island grid: its size, its centre cell, its layer count,
 /// and the conversions between cells, relative positions and grid-local positions.

@@ -1,7 +1,5 @@
 using Estatia.Platform;
 
-namespace Vantrel.Estatia;
-
 /// <summary>
 /// Grid route search for the workers: best-first over a plain open list with unit steps and Manhattan distance,
 /// between edge neighbours, over opened tiles whose names mark them as ground a worker may cross.

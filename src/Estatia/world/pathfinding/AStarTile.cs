@@ -1,5 +1,3 @@
-namespace Vantrel.Estatia;
-
 /// <summary>One search node: a cell, the steps taken to reach it, and the Manhattan distance left.</summary>
 public sealed class AStarTile
 {

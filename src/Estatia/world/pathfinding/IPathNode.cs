@@ -1,7 +1,5 @@
 using Estatia.Platform;
 
-namespace Vantrel.Estatia;
-
 /// <summary>What path finding needs of a cell's tile: where it is, whether it is open, and its object name.</summary>
 public interface IPathNode
 {
