@@ -17,13 +17,13 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     /// <summary>The ambient loop sits well under the effects.</summary>
     private const float AmbientLevel = 0.45f;
 
-    private static readonly SoundCue[] _cues = Enum.GetValues<SoundCue>();
+    private static readonly SoundCue[] AllCues = Enum.GetValues<SoundCue>();
 
     private readonly DesktopSettings _settings;
     private readonly bool _device;
     private readonly Task<(float[][] Cues, float[] Ambient)>? _synthesis;
     private Sound[][]? _voices;
-    private readonly int[] _nextVoice = new int[_cues.Length];
+    private readonly int[] _nextVoice = new int[AllCues.Length];
     private Sound _ambient;
     private bool _ambientWanted;
     private bool _loaded;
@@ -41,8 +41,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
         _synthesis = Task.Run(() =>
         {
-            var cues = new float[_cues.Length][];
-            for (int i = 0; i < _cues.Length; i++) cues[i] = SoundSynth.For(_cues[i]);
+            var cues = new float[AllCues.Length][];
+            for (int i = 0; i < AllCues.Length; i++) cues[i] = SoundSynth.For(AllCues[i]);
             return (cues, SoundSynth.Ambient());
         });
     }

@@ -18,7 +18,7 @@ internal static partial class X11Display
         {
             var handle = XOpenDisplay(name);
             if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
+            _ = XCloseDisplay(handle);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -12,7 +12,7 @@ public static class SettingsStore
     public const string FileName = "settings.json";
     public const string DamagedSuffix = ".damaged";
 
-    private static readonly JsonSerializerSettings _json = new()
+    private static readonly JsonSerializerSettings JsonSettings = new()
     {
         MissingMemberHandling = MissingMemberHandling.Ignore,
         Formatting = Formatting.Indented,
@@ -34,7 +34,7 @@ public static class SettingsStore
         }
         try
         {
-            var settings = JsonConvert.DeserializeObject<DesktopSettings>(text, _json);
+            var settings = JsonConvert.DeserializeObject<DesktopSettings>(text, JsonSettings);
             if (settings != null) return settings.Normalized();
         }
         catch (JsonException)
@@ -51,7 +51,7 @@ public static class SettingsStore
             Directory.CreateDirectory(dataDir);
             string path = Path.Combine(dataDir, FileName);
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonConvert.SerializeObject(settings, _json));
+            File.WriteAllText(temp, JsonConvert.SerializeObject(settings, JsonSettings));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,7 +4,7 @@ namespace Estatia.Desktop.Tests.Hosting;
 
 public class HostLogSinkTests
 {
-    private static readonly DateTimeOffset _start = new(2026, 12, 24, 15, 4, 5, 678, TimeSpan.Zero);
+    private static readonly DateTimeOffset Start = new(2026, 12, 24, 15, 4, 5, 678, TimeSpan.Zero);
 
     [Theory]
     [InlineData(false, new[] { "warning: low", "error: bad" })]
@@ -13,7 +13,7 @@ public class HostLogSinkTests
     {
         using var folder = new TempFolder();
         var terminal = new StringWriter();
-        using (var sink = new HostLogSink(folder.Path, new[] { "--skip-intro", "--frames", "5" }, verbose, terminal, () => _start))
+        using (var sink = new HostLogSink(folder.Path, new[] { "--skip-intro", "--frames", "5" }, verbose, terminal, () => Start))
         {
             sink.Write(LogLevel.Info, "Value: 14");
             sink.Write(LogLevel.Warning, "low");
@@ -37,7 +37,7 @@ public class HostLogSinkTests
         int runs = LogFileRotation.KeptRuns + 2;
         for (int run = 1; run <= runs; run++)
         {
-            using var sink = new HostLogSink(folder.Path, Array.Empty<string>(), false, TextWriter.Null, () => _start);
+            using var sink = new HostLogSink(folder.Path, Array.Empty<string>(), false, TextWriter.Null, () => Start);
             sink.Write(LogLevel.Info, $"run {run}");
         }
 

@@ -2,7 +2,7 @@ namespace Estatia.Desktop.Tests.Hosting;
 
 public class SaveBackupsTests
 {
-    private static readonly DateTimeOffset _t0 = new(2026, 12, 24, 10, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset T0 = new(2026, 12, 24, 10, 0, 0, TimeSpan.Zero);
 
     [Fact]
     public void TestEachStartKeepsACopyOfThePreviousSaveAndOnlyTheNewestFew()
@@ -14,11 +14,11 @@ public class SaveBackupsTests
         {
             File.WriteAllText(folder.File("SaveData"), $"save {run}");
             File.WriteAllText(folder.File("SaveData_hash"), $"hash {run}");
-            copies.Add(SaveBackups.BackUpAtStart(folder.Path, _t0.AddMinutes(run))!);
+            copies.Add(SaveBackups.BackUpAtStart(folder.Path, T0.AddMinutes(run))!);
         }
         // A new game's copy is the player's own and is never pruned.
-        string kept = SaveBackups.KeepBeforeNewGame(folder.Path, _t0.AddDays(-1))!;
-        SaveBackups.BackUpAtStart(folder.Path, _t0.AddHours(1));
+        string kept = SaveBackups.KeepBeforeNewGame(folder.Path, T0.AddDays(-1))!;
+        SaveBackups.BackUpAtStart(folder.Path, T0.AddHours(1));
 
         var left = Directory.GetFiles(Path.Combine(folder.Path, SaveBackups.FolderName)).Where(f => !f.EndsWith("_hash", StringComparison.Ordinal)).Order().ToArray();
         Assert.Equal(SaveBackups.KeptStartBackups + 1, left.Length);
@@ -36,12 +36,12 @@ public class SaveBackupsTests
     public void TestNoSaveMeansNoBackupAndTwoStartsInOneSecondKeepBoth()
     {
         using var folder = new TempFolder();
-        Assert.Null(SaveBackups.BackUpAtStart(folder.Path, _t0));
+        Assert.Null(SaveBackups.BackUpAtStart(folder.Path, T0));
 
         File.WriteAllText(folder.File("SaveData"), "a");
-        string first = SaveBackups.BackUpAtStart(folder.Path, _t0)!;
+        string first = SaveBackups.BackUpAtStart(folder.Path, T0)!;
         File.WriteAllText(folder.File("SaveData"), "b");
-        string second = SaveBackups.BackUpAtStart(folder.Path, _t0)!;
+        string second = SaveBackups.BackUpAtStart(folder.Path, T0)!;
 
         Assert.NotEqual(first, second);
         Assert.Equal(("a", "b"), (File.ReadAllText(first), File.ReadAllText(second)));

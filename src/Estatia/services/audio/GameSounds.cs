@@ -25,7 +25,7 @@ public sealed class GameSounds : Behaviour
     /// <summary>One horn per ship: tenants spawned within this many seconds came with the same one.</summary>
     public const double ShipGapSeconds = 5.0;
 
-    private readonly CompositeDisposable _subscriptions = new();
+    private readonly List<IDisposable> _subscriptions = new();
     private ISoundOutput _sound = SilentSoundOutput.Instance;
     private ResourceHandler? _ledger;
     private Transform? _player;
@@ -48,13 +48,13 @@ public sealed class GameSounds : Behaviour
         _player = playerControls.Transform;
         _lastMoney = resourceHandler.CurrentMoney;
         _lastFame = resourceHandler.CurrentFame;
-        messageBroker.Receive<OnMoneyUpdated>().Subscribe(_ => OnMoney()).AddTo(_subscriptions);
-        messageBroker.Receive<OnFameCounterAdded>().Subscribe(_ => OnFame()).AddTo(_subscriptions);
-        messageBroker.Receive<OnTileOpened>().Subscribe(m => { if (!m.IsAddon) Cue(SoundCue.TileOpened); }).AddTo(_subscriptions);
-        messageBroker.Receive<OnTenantFollowing>().Subscribe(_ => Cue(SoundCue.TenantJoined)).AddTo(_subscriptions);
-        messageBroker.Receive<OnTenantAccommodated>().Subscribe(_ => Cue(SoundCue.TenantMovedIn)).AddTo(_subscriptions);
-        messageBroker.Receive<OnChequesUpdated>().Subscribe(m => { if (m.Change > 0) Cue(SoundCue.ChequeCollected); }).AddTo(_subscriptions);
-        messageBroker.Receive<OnTenantSpawned>().Subscribe(_ => OnTenantSpawned()).AddTo(_subscriptions);
+        _subscriptions.Add(messageBroker.Receive<OnMoneyUpdated>().Subscribe(_ => OnMoney()));
+        _subscriptions.Add(messageBroker.Receive<OnFameCounterAdded>().Subscribe(_ => OnFame()));
+        _subscriptions.Add(messageBroker.Receive<OnTileOpened>().Subscribe(m => { if (!m.IsAddon) Cue(SoundCue.TileOpened); }));
+        _subscriptions.Add(messageBroker.Receive<OnTenantFollowing>().Subscribe(_ => Cue(SoundCue.TenantJoined)));
+        _subscriptions.Add(messageBroker.Receive<OnTenantAccommodated>().Subscribe(_ => Cue(SoundCue.TenantMovedIn)));
+        _subscriptions.Add(messageBroker.Receive<OnChequesUpdated>().Subscribe(m => { if (m.Change > 0) Cue(SoundCue.ChequeCollected); }));
+        _subscriptions.Add(messageBroker.Receive<OnTenantSpawned>().Subscribe(_ => OnTenantSpawned()));
     }
 
     private bool Settled => _startFrame >= 0 && Time.FrameCount - _startFrame >= SettleFrames;
@@ -86,7 +86,8 @@ public sealed class GameSounds : Behaviour
 
     protected internal override void OnDestroy()
     {
-        _subscriptions.Dispose();
+        for (int i = 0; i < _subscriptions.Count; i++) _subscriptions[i].Dispose();
+        _subscriptions.Clear();
         _sound.SetAmbient(false);
     }
 

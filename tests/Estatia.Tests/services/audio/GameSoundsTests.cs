@@ -9,7 +9,7 @@ namespace Estatia.Tests.Services;
 /// <summary>The real game scene with a recording sound output: which moments make which sound.</summary>
 public class GameSoundsTests
 {
-    private static readonly Dictionary<string, Action<GameDriver>> _acts = new()
+    private static readonly Dictionary<string, Action<GameDriver>> Acts = new()
     {
         ["a tenant joins the queue"] = g => Publish(g, new OnTenantFollowing(g.Player.Transform)),
         ["a tenant moves in"] = g => Publish(g, new OnTenantAccommodated(null!)),
@@ -49,7 +49,7 @@ public class GameSoundsTests
         using var game = new GameDriver(sound: sound);
         sound.Played.Clear();
 
-        _acts[moment](game);
+        Acts[moment](game);
 
         Assert.True(expected.SequenceEqual(sound.Cues), $"{moment}: expected [{string.Join(", ", expected)}], heard [{string.Join(", ", sound.Cues)}]");
     }

@@ -5,13 +5,14 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldMap;
 
+[Collection("GameLog")]
 public class TileLayerFormatTests
 {
     private const string File = "formats.tmx";
 
     // Ground of a 3 x 2 map, one cell flipped (2 with the horizontal flag); the tier layer paints tiers 0, 2 and 3.
-    private static readonly uint[] _ground = { 1, 0x80000002, 0, 5, 1, 1 };
-    private static readonly uint[] _tiers = { 7, 9, 0, 0, 10, 7 };
+    private static readonly uint[] GroundCells = { 1, 0x80000002, 0, 5, 1, 1 };
+    private static readonly uint[] TierCells = { 7, 9, 0, 0, 10, 7 };
 
     public static TheoryData<string> Formats => new() { "csv", "base64", "base64+zlib", "base64+gzip", "base64+zstd", "xml" };
 
@@ -20,8 +21,8 @@ public class TileLayerFormatTests
     public void TestEveryLayerFormatReadsTheSameCells(string format)
     {
         string xml = TmxFixture.WithTilesets(3, 2)
-            .Raw(LayerXml(1, "Ground", _ground, format))
-            .Raw(LayerXml(2, "Unlock Tier", _tiers, format))
+            .Raw(LayerXml(1, "Ground", GroundCells, format))
+            .Raw(LayerXml(2, "Unlock Tier", TierCells, format))
             .ToString();
         var log = new CapturingLogSink();
         GameLog.AddSink(log);
@@ -36,7 +37,7 @@ public class TileLayerFormatTests
         }
 
         Assert.Equal(new[] { 1, 2, 0, 5, 1, 1 }, Cells(map.GetTileLayer("Ground")));
-        Assert.Contains(log.Lines, l => l.Contains("layer \"Ground\": 1 cells are flipped", StringComparison.Ordinal) && l.StartsWith(File));
+        Assert.Contains(log.Lines, l => l.Contains("layer \"Ground\": 1 cells are flipped", StringComparison.Ordinal) && l.StartsWith(File, StringComparison.Ordinal));
         // The tier stamping and tile-counts both read the decoded cells, whatever the format.
         var level = MapLevel.FromDocument(map);
         Assert.Equal(new[] { (0, 0, 0), (1, 0, 2), (1, 1, 3), (2, 1, 0) }, level.Zones.Select(z => (z.Cell.x, z.Cell.y, z.Tier)));

@@ -5,7 +5,7 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.WorldTiles;
 
 /// <summary>Which spots of a tile's zone pour money: the cell and its edge margins, not the corners on diagonal cells.</summary>
-public class TileZoneCornerTests : IDisposable
+public sealed class TileZoneCornerTests : IDisposable
 {
     private const float Margin = TileTemplates.ZoneMargin - 0.2f;
 
