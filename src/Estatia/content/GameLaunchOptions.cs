@@ -30,6 +30,9 @@ public sealed class GameLaunchOptions
     /// <summary>Seeds the world's randomness (tenant spots, cheque flights, outfits) for repeatable runs.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>No full-screen adverts between plays (the player's switch in the desktop settings).</summary>
+    public bool DisableInterstitals { get; init; }
+
     /// <summary>Where the game's sounds go; none plays silently. With an output, haptic pulses reach it too.</summary>
     public ISoundOutput? Sound { get; init; }
 
