@@ -1,4 +1,5 @@
 using Estatia.Platform;
+using Estatia.Desktop.Audio;
 using Vantrel.Estatia;
 
 namespace Estatia.Desktop;
@@ -87,7 +88,10 @@ public static class Program
     private static int Run(HostOptions options, InputScript? script, IslandContent island)
     {
         GameLog.Info($"Estatia starting; data folder {options.DataDir}");
-        var session = new GameSession(options, script, island);
+        var settings = SettingsStore.Load(options.DataDir);
+        // A headless run has no one to hear it.
+        using var sound = options.Headless ? null : new RaylibSoundOutput(settings);
+        var session = new GameSession(options, script, island, sound, settings);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
@@ -98,7 +102,7 @@ public static class Program
         try
         {
             if (options.Headless) HeadlessHost.Run(session, options);
-            else WindowHost.Run(session, options);
+            else WindowHost.Run(session, options, sound);
         }
         finally
         {

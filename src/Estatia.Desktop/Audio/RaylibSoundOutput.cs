@@ -32,11 +32,17 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     public RaylibSoundOutput(DesktopSettings settings)
     {
         _settings = settings;
-        Raylib.InitAudioDevice();
-        _device = Raylib.IsAudioDeviceReady();
+        if (AudioDeviceProbe.Worth())
+        {
+            // A failed open is reported once below, not as the audio layer's own warnings.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            _device = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!_device)
         {
-            GameLog.Warning("No audio device found: the game plays without sound.");
+            GameLog.Info("No audio device found: the game plays without sound.");
             return;
         }
         _synthesis = Task.Run(() =>

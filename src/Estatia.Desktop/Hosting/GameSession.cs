@@ -58,6 +58,9 @@ public sealed class GameSession : IDisposable
     /// <summary>While paused the world is not stepped at all and counts as having lost focus.</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>The input script pressed Escape during the last step.</summary>
+    public bool ScriptOpenedMenu { get; private set; }
+
     /// <summary>Script screenshots due this frame, taken by the windowed host after drawing.</summary>
     public List<string> PendingShots => _pendingShots;
 
@@ -88,6 +91,8 @@ public sealed class GameSession : IDisposable
         if (Paused) return;
         if (Player != null) Player.Update(World.Input, World.Time.Time, deviceStick);
         else World.Input.Stick = deviceStick;
+        // A script's Escape opens the pause menu as the key does; the host looks after this frame.
+        ScriptOpenedMenu = Player != null && World.Input.GetKeyDown(Key.Escape);
         Game.Step(deltaTime);
     }
 

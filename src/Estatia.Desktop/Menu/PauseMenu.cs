@@ -155,7 +155,7 @@ public sealed class PauseMenu
                 Show(MenuPage.Controls);
                 break;
             case NewGame:
-                Show(MenuPage.ConfirmNewGame, selected: 3);
+                Show(MenuPage.ConfirmNewGame, selected: 4);
                 break;
             case StartOver:
                 Page = MenuPage.Closed;
