@@ -23,7 +23,8 @@ public static class BuildingPanelBuilder
     private static readonly Color Card = new(1f, 0.98f, 0.95f, 0.98f);
     private static readonly Color CardShadow = new(0.1f, 0.14f, 0.25f, 0.25f);
     private static readonly Color Title = new(0.2f, 0.23f, 0.36f);
-    private static readonly Color Muted = new(0.45f, 0.48f, 0.6f);
+    // Dark enough, at the sizes below, to read at 540 x 960, where a reference pixel is half a screen pixel.
+    private static readonly Color Muted = new(0.33f, 0.36f, 0.48f);
     private static readonly Color Slot = new(0.93f, 0.92f, 0.97f);
     private static readonly Color TenantIcon = new(0.36f, 0.6f, 0.86f);
     private static readonly Color NextTenantIcon = new(0.3f, 0.69f, 0.42f);
@@ -67,8 +68,8 @@ public static class BuildingPanelBuilder
         Place(title, new Vector2(0.5f, 0f), new Vector2(40f, 70f), new Vector2(360f, 80f));
         AddLabel(title, "House", 68f, Title, bold: true);
         var subtitle = Element(world, panel.Transform, "Subtitle");
-        Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 138f), new Vector2(820f, 50f));
-        AddLabel(subtitle, "Room for more tenants means more rent", 34f, Muted);
+        Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(880f, 56f));
+        AddLabel(subtitle, "Room for more tenants means more rent", 40f, Muted);
 
         house.CurrentSizeIndicator = BuildIndicator(world, panel.Transform, "Current Size", new Vector2(-240f, 250f), TenantIcon, "Now");
 
@@ -105,8 +106,8 @@ public static class BuildingPanelBuilder
             indicator.Images.Add(AddImage(icon, "tenant", color));
         }
         var label = Element(world, row.Transform, "Caption");
-        Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 40f));
-        AddLabel(label, caption, 30f, Muted, bold: true);
+        Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(300f, 44f));
+        AddLabel(label, caption, 38f, Muted, bold: true);
         return indicator;
     }
 
