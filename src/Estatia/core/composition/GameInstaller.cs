@@ -26,7 +26,9 @@ public sealed class GameInstaller
     {
         // The store reads the document at once; a digest mismatch is logged and play goes on.
         _saveSystem = new SaveSystemJson(SaveFileName, saveCooldown: true, saveCooldownFrequency: SaveCooldownSeconds,
-            useHash: true, saveDataValid: static _ => { }, dataFolder: _world.DataFolder, timeProvider: _world.RealTimeProvider);
+            useHash: true, saveDataValid: static _ => { },
+            dataFolder: _world.DataFolder ?? throw new InvalidOperationException("The game scene needs a world with a data folder for its save."),
+            timeProvider: _world.RealTimeProvider, recordTypes: DataSaver.RecordTypes);
         services.AddSingleton(_saveSystem);
 
         // One bus per world rather than a process-wide one, so separate worlds (tests, tools) never hear each other.

@@ -2,7 +2,6 @@ using Estatia.Platform;
 
 namespace Estatia.Tests.WorldPathfinding;
 
-[Collection("GameLog")]
 public class AStarTests
 {
     private sealed class Node : IPathNode
@@ -113,7 +112,7 @@ public class AStarTests
     public void TestNoRouteWhenNothingWalkableLeadsThere(string row, string why)
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var result = Search(Grid(row), (0, 0), (2, 0), secondRound: true);
@@ -123,7 +122,7 @@ public class AStarTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
@@ -187,7 +186,7 @@ public class AStarTests
     public void TestInitLogsTheTarget()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var grid = Grid("gk");
@@ -197,7 +196,7 @@ public class AStarTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
