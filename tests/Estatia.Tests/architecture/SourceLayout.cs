@@ -17,9 +17,9 @@ internal static partial class SourceLayout
 
     public static readonly Assembly Game = typeof(World).Assembly;
 
-    private static readonly Lazy<Dictionary<Type, string>> _folders = new(Load);
+    private static readonly Lazy<Dictionary<Type, string>> LoadedFolders = new(Load);
 
-    public static IReadOnlyDictionary<Type, string> Folders => _folders.Value;
+    public static IReadOnlyDictionary<Type, string> Folders => LoadedFolders.Value;
 
     public static IEnumerable<Type> In(params string[] folders) =>
         Folders.Where(p => folders.Contains(p.Value)).Select(p => p.Key);

@@ -6,7 +6,7 @@ namespace Estatia.Platform;
 /// </summary>
 public static class GameLog
 {
-    private static readonly AsyncLocal<CaptureNode?> _captures = new();
+    private static readonly AsyncLocal<CaptureNode?> Captures = new();
 
     /// <summary>
     /// Sends the lines logged in this flow of execution, and in what it starts, to <paramref name="sink"/> until the
@@ -14,8 +14,8 @@ public static class GameLog
     /// </summary>
     public static IDisposable Capture(ILogSink sink)
     {
-        var node = new CaptureNode(sink, _captures.Value);
-        _captures.Value = node;
+        var node = new CaptureNode(sink, Captures.Value);
+        Captures.Value = node;
         return node;
     }
 
@@ -28,7 +28,7 @@ public static class GameLog
     public static void Write(LogLevel level, string message)
     {
         World.Current?.WriteLog(level, message);
-        for (var node = _captures.Value; node != null; node = node.Previous)
+        for (var node = Captures.Value; node != null; node = node.Previous)
         {
             if (!node.Closed) node.Sink.Write(level, message);
         }
@@ -52,7 +52,7 @@ public static class GameLog
         {
             Closed = true;
             // Flows that copied this capture (started work) simply stop writing to it.
-            if (ReferenceEquals(_captures.Value, this)) _captures.Value = Previous;
+            if (ReferenceEquals(Captures.Value, this)) Captures.Value = Previous;
         }
     }
 }

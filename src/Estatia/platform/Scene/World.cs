@@ -28,7 +28,7 @@ public sealed class World : IDisposable
     private bool _disposed;
 
     // The world the current flow of execution works in: the one last created, stepped or entered on it.
-    private static readonly AsyncLocal<World?> _current = new();
+    private static readonly AsyncLocal<World?> CurrentFlow = new();
 
     static World() => ReactiveSetup.Ensure();
 
@@ -58,13 +58,13 @@ public sealed class World : IDisposable
     /// The world the running code belongs to: the one last created, stepped, shut down or made current in this flow
     /// of execution (a thread, or an async flow and what it starts). None before any world exists in the flow.
     /// </summary>
-    public static World? Current => _current.Value;
+    public static World? Current => CurrentFlow.Value;
 
     /// <summary>Makes this the <see cref="Current"/> world of the calling flow.</summary>
     public void MakeCurrent()
     {
         // Setting the value it already has is free; a frame of one world never allocates here.
-        if (!ReferenceEquals(_current.Value, this)) _current.Value = this;
+        if (!ReferenceEquals(CurrentFlow.Value, this)) CurrentFlow.Value = this;
     }
 
     /// <summary>
@@ -85,7 +85,7 @@ public sealed class World : IDisposable
     /// <summary>The <see cref="Current"/> world's own <typeparamref name="T"/>.</summary>
     /// <exception cref="InvalidOperationException">No world is current in the calling flow.</exception>
     public static T CurrentLocal<T>() where T : class, new() =>
-        (_current.Value ?? throw new InvalidOperationException(
+        (CurrentFlow.Value ?? throw new InvalidOperationException(
             "No world is current here: create, step or enter a world before using " + typeof(T).Name + ".")).Local<T>();
 
     /// <summary>The persistent data folder (saves, logs and analytics), or none for a world that keeps no files.</summary>
@@ -532,6 +532,6 @@ public sealed class World : IDisposable
         MakeCurrent();
         DestroyAll();
         _disposed = true;
-        _current.Value = null;
+        CurrentFlow.Value = null;
     }
 }
