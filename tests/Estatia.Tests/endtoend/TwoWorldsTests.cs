@@ -67,6 +67,13 @@ public class TwoWorldsTests
         PlayerControls.Enabled = true;
         ActivationCircle.ActivationCirclesEnabled = true;
 
+        // The container hands each world's components that world's own state.
+        Assert.Same(a.World.Local<GameFlags>(), a.Service<GameFlags>());
+        Assert.Same(a.World.Local<PlaytimeClock>(), a.Service<PlaytimeClock>());
+        Assert.Same(a.World.Local<MapEvents>(), a.Service<MapEvents>());
+        Assert.Same(a.World.Local<AnalyticsHub>(), a.Service<AnalyticsHub>());
+        Assert.NotSame(a.Service<GameFlags>(), b.Service<GameFlags>());
+
         // Analytics files and logs: the harbor was unlocked in A only.
         string harborEvent = "TileUnlocked:" + AnalyticsEvents.Keys.GetTileName(aHarbor.RelativePosition.x, aHarbor.RelativePosition.y);
         string houseEvent = "TileUnlocked:" + AnalyticsEvents.Keys.GetTileName(aHouse.RelativePosition.x, aHouse.RelativePosition.y);

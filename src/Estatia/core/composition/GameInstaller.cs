@@ -48,6 +48,12 @@ public sealed class GameInstaller
 
         services.AddSingleton<TimeProvider>(_world.TimeProvider);
         services.AddSingleton(_world);
+
+        // The world's own state, which outlives this scene: components may take it through Construct.
+        services.AddSingleton(_world.Local<GameFlags>());
+        services.AddSingleton(_world.Local<PlaytimeClock>());
+        services.AddSingleton(_world.Local<MapEvents>());
+        services.AddSingleton(_world.Local<AnalyticsHub>());
     }
 
     private void BindSceneObject<T>(IServiceCollection services) where T : Component
