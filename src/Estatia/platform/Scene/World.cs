@@ -23,7 +23,8 @@ public sealed class World : IDisposable
     private readonly Action _endOfFramePhase;
     private int _deferDepth;
     private double _fixedAccumulator;
-    private readonly Dictionary<Type, object> _locals = new();
+    private object?[] _locals = new object?[8];
+    private readonly object _localsGate = new();
     private readonly List<ILogSink> _logSinks = new();
     private bool _disposed;
 
@@ -73,13 +74,22 @@ public sealed class World : IDisposable
     /// </summary>
     public T Local<T>() where T : class, new()
     {
-        lock (_locals)
+        // Read on every frame by the flags' static names: an array slot per type, no lock once made.
+        int slot = LocalSlot<T>.Index;
+        var locals = Volatile.Read(ref _locals);
+        if (slot < locals.Length && locals[slot] is T found) return found;
+        lock (_localsGate)
         {
-            if (_locals.TryGetValue(typeof(T), out var found)) return (T)found;
-            var created = new T();
-            _locals.Add(typeof(T), created);
-            return created;
+            if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+            if (_locals[slot] is not T made) _locals[slot] = made = new T();
+            return made;
         }
+    }
+
+    /// <summary>The slot of a state type in every world's table, fixed the first time the type is asked for.</summary>
+    private static class LocalSlot<T>
+    {
+        public static readonly int Index = LocalSlots.Next();
     }
 
     /// <summary>The <see cref="Current"/> world's own <typeparamref name="T"/>.</summary>
