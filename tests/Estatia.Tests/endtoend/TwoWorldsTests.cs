@@ -52,17 +52,20 @@ public class TwoWorldsTests
         House.SuspendTenantAdd = true;
         PlayerControls.Enabled = false;
         ActivationCircle.ActivationCirclesEnabled = false;
+        GameFlags.Current.TutorialActive = true;
+        GameFlags.Current.TutorialCompleted = true;
         float aPlaytime = GameManager.Playtime;
         b.World.MakeCurrent();
         Assert.False(ShipController.TenantCollected, "B's tenant-collected flag took A's tenant");
         Assert.False(House.SuspendTenantAdd, "B's houses were suspended by A");
         Assert.True(PlayerControls.Enabled, "B's player was stopped by A");
         Assert.True(ActivationCircle.ActivationCirclesEnabled, "B's circles were switched off by A");
+        Assert.False(GameFlags.Current.TutorialActive || GameFlags.Current.TutorialCompleted, "B's tutorial flags took A's");
         Assert.True(GameManager.Playtime > 0f);
         a.World.MakeCurrent();
         Assert.Equal(aPlaytime, GameManager.Playtime);
-        Assert.True(ShipController.TenantCollected && House.SuspendTenantAdd && !PlayerControls.Enabled && !ActivationCircle.ActivationCirclesEnabled,
-            "A's flags did not keep what A wrote");
+        Assert.True(ShipController.TenantCollected && House.SuspendTenantAdd && !PlayerControls.Enabled && !ActivationCircle.ActivationCirclesEnabled
+            && GameFlags.Current.TutorialActive && GameFlags.Current.TutorialCompleted, "A's flags did not keep what A wrote");
         House.SuspendTenantAdd = false;
         PlayerControls.Enabled = true;
         ActivationCircle.ActivationCirclesEnabled = true;
