@@ -69,7 +69,7 @@ public static class Program
         }
 
         using var log = new HostLogSink(options.DataDir, args, options.Verbose);
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             return Run(options, script, island);
@@ -81,7 +81,7 @@ public static class Program
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

@@ -5,7 +5,6 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldMap;
 
-[Collection("GameLog")]
 public class TileLayerFormatTests
 {
     private const string File = "formats.tmx";
@@ -25,16 +24,9 @@ public class TileLayerFormatTests
             .Raw(LayerXml(2, "Unlock Tier", TierCells, format))
             .ToString();
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
         MapDocument map;
-        try
-        {
+        using (GameLog.Capture(log))
             map = TmxMapReader.Parse(xml, File);
-        }
-        finally
-        {
-            GameLog.RemoveSink(log);
-        }
 
         Assert.Equal(new[] { 1, 2, 0, 5, 1, 1 }, Cells(map.GetTileLayer("Ground")));
         Assert.Contains(log.Lines, l => l.Contains("layer \"Ground\": 1 cells are flipped", StringComparison.Ordinal) && l.StartsWith(File, StringComparison.Ordinal));
@@ -72,15 +64,10 @@ public class TileLayerFormatTests
     {
         string xml = TmxFixture.WithTilesets(3, 2).Layer("Ground", rows.Split('|')).ToString();
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
-        try
+        using (GameLog.Capture(log))
         {
             var map = TmxMapReader.Parse(xml, File);
             Assert.Equal(expected, Cells(map.GetTileLayer("Ground")));
-        }
-        finally
-        {
-            GameLog.RemoveSink(log);
         }
         Assert.True(log.Contains($"{File}: layer \"Ground\""), why);
         Assert.True(log.Contains("the missing cells are read as empty"), why);
