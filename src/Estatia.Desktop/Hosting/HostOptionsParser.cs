@@ -10,7 +10,8 @@ public static class HostOptionsParser
 
         Options:
           --data-dir DIR      where saves, logs and settings live
-                              (default: $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia; %APPDATA%\Estatia on Windows)
+                              (default: $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia; %APPDATA%\Estatia on
+                              Windows; ~/Library/Application Support/Estatia on macOS)
           --window WxH        window size in pixels, e.g. 540x960 (default: the last size, else 540x960)
           --frames N          quit with the normal shutdown after N frames
           --screenshot FILE   save a PNG of the last frame
@@ -115,16 +116,21 @@ public static class HostOptionsParser
         };
     }
 
-    /// <summary>The user's data folder for the game on this system.</summary>
-    public static string DefaultDataDir(Func<string, string?> environment)
+    /// <summary>The user's data folder for the game on this system: the one place that decides it.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment) =>
+        DefaultDataDir(environment, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    /// <summary>The data folder by each system's custom: %APPDATA% on Windows, Application Support on macOS, XDG elsewhere.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment, bool windows, bool macOS)
     {
-        if (OperatingSystem.IsWindows())
+        if (windows)
         {
             string appData = environment("APPDATA") is { Length: > 0 } a ? a : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
             return Path.Combine(appData, "Estatia");
         }
-        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Estatia");
         string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (macOS) return Path.Combine(home, "Library", "Application Support", "Estatia");
+        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Estatia");
         return Path.Combine(home, ".local", "share", "Estatia");
     }
 
