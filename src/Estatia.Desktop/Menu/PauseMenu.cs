@@ -30,7 +30,8 @@ public sealed class PauseMenu
 
     private static readonly string[] ControlsHelp =
     {
-        "Walk: drag anywhere, WASD, arrows or a pad's stick",
+        "Walk: drag anywhere on the screen,",
+        "or WASD, the arrows, a pad's stick",
         "Boost: hold left Shift while walking",
         "Buttons: click or tap them",
         "Pause: Esc or the pad's Start button",

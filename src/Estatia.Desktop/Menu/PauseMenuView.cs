@@ -97,10 +97,10 @@ public sealed class PauseMenuView
         {
             var item = menu.Items[i];
             var row = _rows[i];
-            float textY = row.Y + (row.Height - size) / 2f;
             if (item.Kind == MenuItemKind.Text)
             {
-                DrawLeft(item.Label, new Vector2(row.X + 10f * _scale, textY), size * 0.82f, Soft);
+                float fitted = Fit(item.Label, size * 0.82f, row.Width - 20f * _scale);
+                DrawLeft(item.Label, new Vector2(row.X + 10f * _scale, row.Y + (row.Height - fitted) / 2f), fitted, Soft);
                 continue;
             }
             bool selected = i == menu.Selected;
@@ -110,7 +110,10 @@ public sealed class PauseMenuView
                 DrawCentered(item.Label, new Vector2(row.X + row.Width / 2f, row.Y + row.Height / 2f), size, Ink);
                 continue;
             }
-            DrawLeft(item.Label, new Vector2(row.X + 30f * _scale, textY), size, Ink);
+            // Beside a slider the label has the row's left part; beside a value, whatever the value leaves.
+            float valueWidth = item.Kind == MenuItemKind.Slider ? row.Width * 0.55f : Run(item.ValueText).Width * size * 0.9f / MeasureSize;
+            float labelSize = Fit(item.Label, size, row.Width - valueWidth - 90f * _scale);
+            DrawLeft(item.Label, new Vector2(row.X + 30f * _scale, row.Y + (row.Height - labelSize) / 2f), labelSize, Ink);
             if (item.Kind == MenuItemKind.Slider)
             {
                 var track = TrackOf(row);
@@ -120,13 +123,22 @@ public sealed class PauseMenuView
             }
             else
             {
-                DrawRight(item.ValueText, new Vector2(row.X + row.Width - 30f * _scale, textY), size * 0.9f, item.Kind == MenuItemKind.Toggle && item.Value > 0f ? Fill : Ink);
+                float valueSize = Fit(item.ValueText, size * 0.9f, row.Width * 0.5f);
+                DrawRight(item.ValueText, new Vector2(row.X + row.Width - 30f * _scale, row.Y + (row.Height - valueSize) / 2f), valueSize,
+                    item.Kind == MenuItemKind.Toggle && item.Value > 0f ? Fill : Ink);
             }
         }
     }
 
     private Rectangle TrackOf(Rectangle row) =>
         new(row.X + row.Width * 0.45f, row.Y + row.Height / 2f - 9f * _scale, row.Width * 0.5f, 18f * _scale);
+
+    /// <summary>The text size, no larger than <paramref name="size"/>, at which <paramref name="text"/> fits <paramref name="width"/>.</summary>
+    private float Fit(string text, float size, float width)
+    {
+        float atSize = Run(text).Width * size / MeasureSize;
+        return atSize <= width || atSize <= 0f ? size : size * width / atSize;
+    }
 
     private static bool Pressed(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyPressed(a) || Raylib.IsKeyPressed(b);
 
