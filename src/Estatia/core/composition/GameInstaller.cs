@@ -40,7 +40,7 @@ public sealed class GameInstaller
         // A host with sound and no vibrator hears the pulses instead (the host decides whether they are audible).
         var sound = Sound ?? SilentSoundOutput.Instance;
         services.AddSingleton(sound);
-        services.AddSingleton(new HapticManager(true, Sound != null ? new SoundHaptics(Sound) : null, _world.RealTimeProvider));
+        services.AddSingleton(new HapticManager(true, Sound != null ? new SoundHaptics(Sound, _world.RealTimeProvider) : null, _world.RealTimeProvider));
 
         services.AddSingleton<ResourceHandler>();
         services.AddSingleton<FameHandler>();

@@ -115,5 +115,24 @@ public class GameSoundsTests
         Assert.InRange(sound.Cues.Count(c => c == SoundCue.Footstep), 9, 10);
     }
 
+    [Fact]
+    public void TestPulsesAsSoundKeepAPhonesSilenceBetweenThem()
+    {
+        var sound = new RecordingSoundOutput();
+        using var game = new GameDriver(sound: sound);
+        var haptics = game.Service<HapticManager>();
+        sound.Played.Clear();
+
+        // A light pulse is silent for 40 + 45 ms after it; three frames later the next one plays.
+        haptics.HapticImpact(HapticImpactType.Light);
+        haptics.HapticImpact(HapticImpactType.Heavy);
+        game.Steps(3);
+        haptics.HapticImpact(HapticImpactType.Light);
+        game.Steps(6);
+        haptics.HapticImpact(HapticImpactType.Heavy);
+
+        Assert.Equal(new[] { SoundCue.HapticLight, SoundCue.HapticHeavy }, sound.Cues);
+    }
+
     private static void Publish<T>(GameDriver game, T message) => game.Service<IMessageBroker>().Publish(message);
 }
