@@ -1,6 +1,140 @@
+using System.Numerics;
 using Estatia.Platform;
+using Vantrel.Estatia;
 
-/// <summary>One end of a subway line.</summary>
+/// <summary>
+/// One end of a subway line. Once its partner (the other station with the same id) is open, a passenger who fills
+/// the station's circle is hidden and carried to the partner's arrival point, where it shows up again; it cannot ride
+/// back until it has stepped out of the station.
+/// </summary>
 public class SubwayStation : Behaviour
 {
+    public const float TripDuration = 2.5f;
+    public const string ArrivedLog = "Arrived at";
+
+    private int _id;
+    private Transform? _arrivalPoint;
+    private ActivationCircle? _activationCircle;
+    private bool _destinationSet;
+    private SubwayStation? _destination;
+    private IMessageBroker _messageBroker = null!;
+    private readonly List<Component> _hidden = new();
+
+    public void Construct(IMessageBroker messageBroker) => _messageBroker = messageBroker;
+
+    public int ID { get => _id; set => _id = value; }
+
+    public Transform? ArrivalPoint { get => _arrivalPoint; set => _arrivalPoint = value; }
+
+    public ActivationCircle? ActivationCircle { get => _activationCircle; set => _activationCircle = value; }
+
+    public bool DestinationSet => _destinationSet;
+
+    public SubwayStation? Destination => _destination;
+
+    /// <summary>A train that rides along with the hidden passenger, so the player always sees where they are; optional.</summary>
+    public Transform? Train { get; set; }
+
+    protected internal override void Start()
+    {
+        Train?.GameObject.SetActive(false);
+        _messageBroker.Publish(new OnSubwayOpened(this));
+    }
+
+    public void SetOtherStation(SubwayStation destinationStation)
+    {
+        if (_destinationSet) return;
+        _destination = destinationStation;
+        _destinationSet = true;
+        destinationStation.SetOtherStation(this);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        var t = other.GetComponentInParent<Teleportable>();
+        if (t == null || !t.IsTeleportable || t.IsRiding || _activationCircle == null) return;
+        _activationCircle.StartActivation(t.Transform, () => LeaveFromStation(t));
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        var t = other.GetComponentInParent<Teleportable>();
+        // Switching a rider's colliders off also ends its contacts; that is no stepping out.
+        if (t == null || t.IsRiding) return;
+        t.IsTeleportable = true;
+    }
+
+    public void LeaveFromStation(Teleportable t)
+    {
+        var destination = _destination;
+        if (destination == null || !t.IsAlive) return;
+        var arrival = destination._arrivalPoint ?? destination.Transform;
+        _messageBroker.Publish(new OnPlayerTeleport());
+        HidePassenger(true, t.Transform);
+        t.IsRiding = true;
+        t.IsTeleportable = false;
+
+        var passenger = t.Transform;
+        var end = arrival.Position;
+        passenger.TweenMoveX(end.X, TripDuration).OnComplete(() => ArriveToStation(t)).OnUpdate(() => FollowWithTrain(passenger, end));
+        passenger.TweenMoveZ(end.Z, TripDuration).SetEase(Ease.InOutExpo);
+        if (Train != null)
+        {
+            Train.GameObject.SetActive(true);
+            FollowWithTrain(passenger, end);
+        }
+    }
+
+    public void HidePassenger(bool hide, Transform target)
+    {
+        if (!hide)
+        {
+            // Only what the ride switched off comes back on: parts that were hidden before stay hidden.
+            for (int i = 0; i < _hidden.Count; i++)
+            {
+                if (_hidden[i].IsAlive) _hidden[i].Enabled = true;
+            }
+            _hidden.Clear();
+            return;
+        }
+        var go = target.GameObject;
+        Hide(go.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        Hide(go.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
+        Hide(go.GetComponentsInChildren<TextLabel3D>(includeInactive: true));
+        Hide(go.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+        Hide(go.GetComponentsInChildren<Collider>(includeInactive: true));
+    }
+
+    private void Hide<T>(T[] components) where T : Component
+    {
+        for (int i = 0; i < components.Length; i++)
+        {
+            if (!components[i].Enabled) continue;
+            components[i].Enabled = false;
+            _hidden.Add(components[i]);
+        }
+    }
+
+    public void ArriveToStation(Teleportable t)
+    {
+        if (Train != null) Train.GameObject.SetActive(false);
+        if (!t.IsAlive) return;
+        t.IsRiding = false;
+        HidePassenger(false, t.Transform);
+        GameLog.Info(ArrivedLog + (_destination != null ? _destination.Name : ""));
+    }
+
+    private void FollowWithTrain(Transform passenger, Vector3 end)
+    {
+        if (Train == null) return;
+        var pos = passenger.Position;
+        var heading = new Vector3(end.X - pos.X, 0f, end.Z - pos.Z);
+        Train.Position = pos;
+        if (heading.LengthSquared() > 1e-4f) Train.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Train != null && !Train.GameObject.IsDestroyed) Train.GameObject.SetActive(false);
+    }
 }
