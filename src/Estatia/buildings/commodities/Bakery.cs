@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Estatia.Platform;
 
 namespace Vantrel.Estatia;
@@ -13,6 +14,7 @@ public sealed class Bakery : CommodityBuilding
 {
     public const string BreadName = "bread";
     public const string BreadGrantedFormat = "Here's some bread ( ͡° ͜ʖ ͡°)! ({0})";
+    private static readonly CompositeFormat BreadGranted = CompositeFormat.Parse(BreadGrantedFormat);
 
     /// <summary>How far above the display root a waiting loaf floats.</summary>
     public const float LoafHeight = 4f;
@@ -35,19 +37,19 @@ public sealed class Bakery : CommodityBuilding
     /// <summary>Shown over the bakery while a tenant is asking for its bread; optional.</summary>
     public GameObject? _questMarker;
 
-    private readonly List<GameObject> resourceList = new();
+    private readonly List<GameObject> _resourceList = new();
     private Bread? _bread;
     private Action<Vector3, Vector3>? _breadLanded;
 
     public Bread? BreadItem => _bread;
 
     /// <summary>The loaf objects made so far, shown or put away.</summary>
-    public IReadOnlyList<GameObject> ResourceList => resourceList;
+    public IReadOnlyList<GameObject> ResourceList => _resourceList;
 
     protected override void OnStart()
     {
         base.OnStart();
-        _bread = new Bread(questSprite, BreadName);
+        _bread = new Bread(QuestSprite, BreadName);
         itemBundle = new CommodityItemBundle(_bread, 0);
         resourceHandler.LoadItemData(_bread);
         OnItemCountChanged.AddListener(ResourceAmountChanged);
@@ -75,7 +77,7 @@ public sealed class Bakery : CommodityBuilding
             // Without the effect the bread still reaches the player.
             for (int i = 0; i < amount; i++) BreadLanded(Transform.Position, Vector3.Zero);
         }
-        GameLog.Info(string.Format(CultureInfo.InvariantCulture, BreadGrantedFormat, amount));
+        GameLog.Info(string.Format(CultureInfo.InvariantCulture, BreadGranted, amount));
         SetItemAmount(0);
     }
 
@@ -94,22 +96,22 @@ public sealed class Bakery : CommodityBuilding
     {
         if (bundle.Amount == 0)
         {
-            for (int i = 0; i < resourceList.Count; i++) resourceList[i].SetActive(false);
+            for (int i = 0; i < _resourceList.Count; i++) _resourceList[i].SetActive(false);
             return;
         }
         if (_objectRoot == null || resourceObject == null) return;
         for (int i = 0; i < bundle.Amount; i++)
         {
-            if (i >= resourceList.Count)
+            if (i >= _resourceList.Count)
             {
                 var loaf = Instantiate(resourceObject, _objectRoot);
                 loaf.Transform.Position = LoafPosition(i);
-                resourceList.Add(loaf);
+                _resourceList.Add(loaf);
             }
-            else if (!resourceList[i].ActiveSelf)
+            else if (!_resourceList[i].ActiveSelf)
             {
-                resourceList[i].Transform.Position = LoafPosition(i);
-                resourceList[i].SetActive(true);
+                _resourceList[i].Transform.Position = LoafPosition(i);
+                _resourceList[i].SetActive(true);
             }
         }
     }

@@ -21,13 +21,11 @@ public class CommodityBuilding : Behaviour
         public float ItemProgress;
     }
 
-    protected Data data = new();
+    protected Data _data = new();
     protected CommodityHandler _commodityHandler = null!;
     protected ResourceHandler resourceHandler = null!;
     protected CommodityItemBundle? itemBundle;
 
-    /// <summary>The picture shown in a quest that wants this building's item.</summary>
-    public string questSprite = "";
 
     /// <summary>Seconds to make one item.</summary>
     public float itemGenerationTime = DefaultItemGenerationTime;
@@ -48,7 +46,8 @@ public class CommodityBuilding : Behaviour
         this.resourceHandler = resourceHandler;
     }
 
-    public string QuestSprite => questSprite;
+    /// <summary>The picture shown in a quest that wants this building's item.</summary>
+    public string QuestSprite { get; set; } = "";
 
     public CommodityItem? QuestItem => itemBundle?.Item;
 
@@ -56,7 +55,7 @@ public class CommodityBuilding : Behaviour
 
     public bool HasItems => itemBundle != null && itemBundle.Amount > 0;
 
-    public float ItemProgress => data.ItemProgress;
+    public float ItemProgress => _data.ItemProgress;
 
     /// <summary>Finished items waiting here.</summary>
     public int ItemAmount => itemBundle?.Amount ?? 0;
@@ -73,19 +72,19 @@ public class CommodityBuilding : Behaviour
         if (itemBundle == null || itemBundle.Amount >= itemsMax) return;
         if (itemBundle.Amount >= resourceHandler.RemainingCommodityInventory(itemBundle.Item)) return;
         int before = itemBundle.Amount;
-        data.ItemProgress += Time.DeltaTime / itemGenerationTime;
-        SetItemProgress(data.ItemProgress);
+        _data.ItemProgress += Time.DeltaTime / itemGenerationTime;
+        SetItemProgress(_data.ItemProgress);
         // A player already standing inside takes a fresh item at once instead of having to step out and in again.
         if (_playersInside > 0 && itemBundle.Amount > before) GrantItems();
     }
 
     public void SetItemProgress(float value)
     {
-        data.ItemProgress = Math.Clamp(value, 0f, 1f);
-        _activationCircle?.SetProgress(data.ItemProgress);
-        if (data.ItemProgress < 1f || itemBundle == null || itemBundle.Amount >= itemsMax) return;
+        _data.ItemProgress = Math.Clamp(value, 0f, 1f);
+        _activationCircle?.SetProgress(_data.ItemProgress);
+        if (_data.ItemProgress < 1f || itemBundle == null || itemBundle.Amount >= itemsMax) return;
         SetItemAmount(itemBundle.Amount + 1);
-        data.ItemProgress = 0f;
+        _data.ItemProgress = 0f;
     }
 
     public void SetItemAmount(int amount)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Estatia.Platform;
 using R3;
 
@@ -15,6 +16,7 @@ public sealed class CommodityHandler : IDisposable
     public const string InitLog = "Commodity handler initated!";
     public const string NewQuestLog = "New quest started";
     public const string TimeSinceLastQuestFormat = "Time since last quest: {0}";
+    private static readonly CompositeFormat TimeSinceLastQuest = CompositeFormat.Parse(TimeSinceLastQuestFormat);
     public const double CheckIntervalSeconds = 1;
 
     private readonly IMessageBroker _messageBroker;
@@ -158,7 +160,7 @@ public sealed class CommodityHandler : IDisposable
         _activeQuests.Add(quest);
         _messageBroker.Publish(new OnQuestCreated(quest));
         float now = Now;
-        GameLog.Info(string.Format(CultureInfo.InvariantCulture, TimeSinceLastQuestFormat, now - _lastQuestStartTime));
+        GameLog.Info(string.Format(CultureInfo.InvariantCulture, TimeSinceLastQuest, now - _lastQuestStartTime));
         _lastQuestStartTime = now;
     }
 

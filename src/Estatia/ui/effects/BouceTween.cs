@@ -12,20 +12,20 @@ public sealed class BouceTween : Behaviour
     public float topPoint = 2f;
 
     private float _origY;
-    private bool initialized;
+    private bool _initialized;
 
-    public bool Initialized => initialized;
+    public bool Initialized => _initialized;
 
     protected internal override void Start()
     {
         _origY = Transform.Position.Y;
-        initialized = true;
+        _initialized = true;
         StartMoving();
     }
 
     protected internal override void OnEnable()
     {
-        if (!initialized) return;
+        if (!_initialized) return;
         Transform.KillTweens();
         var p = Transform.Position;
         Transform.Position = new System.Numerics.Vector3(p.X, _origY, p.Z);

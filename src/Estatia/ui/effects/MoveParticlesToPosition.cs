@@ -3,14 +3,14 @@ using Estatia.Platform;
 
 namespace Vantrel.Estatia;
 
-/// <summary>Pulls the particles of a system towards a target, harder the older and farther they are.</summary>
+/// <summary>Pulls the _particles of a system towards a target, harder the older and farther they are.</summary>
 public sealed class MoveParticlesToPosition : Behaviour
 {
     public ParticleSystem? p;
     public Transform? Target;
     public float speed = 10f;
 
-    private Particle[] particles = Array.Empty<Particle>();
+    private Particle[] _particles = Array.Empty<Particle>();
 
     protected internal override void Awake() => p ??= GetComponent<ParticleSystem>();
 
@@ -18,20 +18,20 @@ public sealed class MoveParticlesToPosition : Behaviour
     {
         var system = p;
         if (system == null || Target == null || Target.GameObject.IsDestroyed || system.ParticleCount == 0) return;
-        if (particles.Length != system.MaxParticles) particles = new Particle[system.MaxParticles];
-        // The target in the particles' own space.
+        if (_particles.Length != system.MaxParticles) _particles = new Particle[system.MaxParticles];
+        // The target in the _particles' own space.
         var target = system.SimulationSpace == ParticleSimulationSpace.World
             ? Target.Position
             : system.Transform.InverseTransformPoint(Target.Position);
-        int n = system.GetParticles(particles);
+        int n = system.GetParticles(_particles);
         for (int i = 0; i < n; i++)
         {
-            ref var particle = ref particles[i];
+            ref var particle = ref _particles[i];
             var toTarget = target - particle.Position;
             float distance = toTarget.Length();
             if (distance < 1e-5f) continue;
             particle.Velocity = toTarget / distance * (particle.Age * speed * distance);
         }
-        system.SetParticles(particles.AsSpan(0, n));
+        system.SetParticles(_particles.AsSpan(0, n));
     }
 }

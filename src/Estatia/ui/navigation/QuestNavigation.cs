@@ -19,11 +19,11 @@ public sealed class QuestNavigation : Behaviour
     /// <summary>Hidden at creation and not used further.</summary>
     public Image? star;
 
-    private IDisposable? arrowTracker;
+    private IDisposable? _arrowTracker;
     private IMessageBroker _messageBroker = null!;
-    private Transform? playerTransform;
-    private CameraRig? cam;
-    private readonly List<CommodityQuest> quests = new();
+    private Transform? _playerTransform;
+    private CameraRig? _cam;
+    private readonly List<CommodityQuest> _quests = new();
     private readonly List<IDisposable> _subscriptions = new();
     private Vector3 _target;
     private RectTransform? _arrowRect;
@@ -32,12 +32,12 @@ public sealed class QuestNavigation : Behaviour
     public void Construct(IMessageBroker messageBroker, PlayerControls player)
     {
         _messageBroker = messageBroker;
-        playerTransform = player.Transform;
+        _playerTransform = player.Transform;
     }
 
-    public IReadOnlyList<CommodityQuest> Quests => quests;
+    public IReadOnlyList<CommodityQuest> Quests => _quests;
 
-    public bool IsTracking => arrowTracker != null;
+    public bool IsTracking => _arrowTracker != null;
 
     /// <summary>Where the arrow points, the giver's position when the quest began.</summary>
     public Vector3 TargetPosition => _target;
@@ -46,7 +46,7 @@ public sealed class QuestNavigation : Behaviour
     {
         _subscriptions.Add(_messageBroker.Receive<OnQuestCreated>().Subscribe(OnQuestCreated));
         _subscriptions.Add(_messageBroker.Receive<OnQuestComplete>().Subscribe(OnQuestComplete));
-        cam = World.Cameras;
+        _cam = World.Cameras;
         arrow?.GameObject.SetActive(false);
         star?.GameObject.SetActive(false);
     }
@@ -54,19 +54,19 @@ public sealed class QuestNavigation : Behaviour
     private void OnQuestCreated(OnQuestCreated created)
     {
         DisplayArrow(created.Quest);
-        quests.Add(created.Quest);
+        _quests.Add(created.Quest);
     }
 
     private void OnQuestComplete(OnQuestComplete completed)
     {
-        quests.Remove(completed.Quest);
-        if (quests.Count == 0)
+        _quests.Remove(completed.Quest);
+        if (_quests.Count == 0)
         {
             StopTracking();
             arrow?.GameObject.SetActive(false);
             return;
         }
-        DisplayArrow(quests[World.Random.Next(quests.Count)]);
+        DisplayArrow(_quests[World.Random.Next(_quests.Count)]);
     }
 
     /// <summary>Starts pointing at the quest's giver; a running update for an earlier quest is replaced.</summary>
@@ -75,22 +75,22 @@ public sealed class QuestNavigation : Behaviour
         _target = quest.QuestGiver.Transform.Position;
         arrow?.GameObject.SetActive(true);
         StopTracking();
-        arrowTracker = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, n) => n.Track());
+        _arrowTracker = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, n) => n.Track());
         Track();
     }
 
     private void Track()
     {
-        if (arrow == null || playerTransform == null || cam == null) return;
-        var player = playerTransform.Position;
+        if (arrow == null || _playerTransform == null || _cam == null) return;
+        var player = _playerTransform.Position;
         var direction = new Vector2(_target.X - player.X, _target.Z - player.Z);
         if (direction.LengthSquared() > 1e-8f) direction = Vector2.Normalize(direction);
         // Counter-clockwise from screen-up.
         float angle = MathF.Atan2(-direction.X, direction.Y) * MathUtil.Rad2Deg;
         arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
 
-        var screen = cam.ScreenSize;
-        var p = cam.WorldToScreen(_target);
+        var screen = _cam.ScreenSize;
+        var p = _cam.WorldToScreen(_target);
         bool onScreen = p.Z > 0f && p.X > 0f && p.Y > 0f && p.X < screen.X && p.Y < screen.Y;
         if (onScreen)
         {
@@ -113,8 +113,8 @@ public sealed class QuestNavigation : Behaviour
 
     private void StopTracking()
     {
-        arrowTracker?.Dispose();
-        arrowTracker = null;
+        _arrowTracker?.Dispose();
+        _arrowTracker = null;
     }
 
     protected internal override void OnDestroy()

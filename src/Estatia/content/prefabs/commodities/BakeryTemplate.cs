@@ -73,7 +73,7 @@ public static class BakeryTemplate
 
         root.AddComponent(new Bakery
         {
-            questSprite = "bread",
+            QuestSprite = "bread",
             _activationCircle = circle,
             _objectRoot = loaves.Transform,
             resourceObject = Loaf,
