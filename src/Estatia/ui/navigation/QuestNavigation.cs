@@ -29,10 +29,13 @@ public sealed class QuestNavigation : Behaviour
     private RectTransform? _arrowRect;
     private Canvas? _canvas;
 
-    public void Construct(IMessageBroker messageBroker, PlayerControls player)
+    public void Construct(IMessageBroker messageBroker, PlayerControls player) => Bind(messageBroker, player.Transform);
+
+    /// <summary>The services by hand, for a scene without the container.</summary>
+    internal void Bind(IMessageBroker messageBroker, Transform player)
     {
         _messageBroker = messageBroker;
-        _playerTransform = player.Transform;
+        _playerTransform = player;
     }
 
     public IReadOnlyList<CommodityQuest> Quests => _quests;
