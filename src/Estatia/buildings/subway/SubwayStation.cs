@@ -12,6 +12,9 @@ public class SubwayStation : Behaviour
     public const float TripDuration = 2.5f;
     public const string ArrivedLog = "Arrived at";
 
+    /// <summary>How closely the camera keeps up with a rider: the fast middle of a trip must not leave the view.</summary>
+    public const float RideCameraSmoothTime = 0.03f;
+
     private int _id;
     private Transform? _arrivalPoint;
     private ActivationCircle? _activationCircle;
@@ -19,6 +22,8 @@ public class SubwayStation : Behaviour
     private SubwayStation? _destination;
     private IMessageBroker _messageBroker = null!;
     private readonly List<Component> _hidden = new();
+    private FollowCamera? _rideCamera;
+    private float _cameraSmoothTime;
 
     public void Construct(IMessageBroker messageBroker) => _messageBroker = messageBroker;
 
@@ -83,6 +88,26 @@ public class SubwayStation : Behaviour
             Train.GameObject.SetActive(true);
             FollowWithTrain(passenger, end);
         }
+        KeepCameraClose(passenger);
+    }
+
+    private void KeepCameraClose(Transform passenger)
+    {
+        var cameras = World.FindAll<FollowCamera>();
+        for (int i = 0; i < cameras.Length; i++)
+        {
+            if (!ReferenceEquals(cameras[i].Target, passenger)) continue;
+            _rideCamera = cameras[i];
+            _cameraSmoothTime = _rideCamera.SmoothTime;
+            _rideCamera.SmoothTime = MathF.Min(_cameraSmoothTime, RideCameraSmoothTime);
+            return;
+        }
+    }
+
+    private void ReleaseCamera()
+    {
+        if (_rideCamera != null && _rideCamera.IsAlive) _rideCamera.SmoothTime = _cameraSmoothTime;
+        _rideCamera = null;
     }
 
     public void HidePassenger(bool hide, Transform target)
@@ -118,6 +143,7 @@ public class SubwayStation : Behaviour
     public void ArriveToStation(Teleportable t)
     {
         if (Train != null) Train.GameObject.SetActive(false);
+        ReleaseCamera();
         if (!t.IsAlive) return;
         t.IsRiding = false;
         HidePassenger(false, t.Transform);

@@ -82,6 +82,9 @@ public class SubwayTests
         Assert.Same(north, south.Destination);
         Assert.Same(south, north.Destination);
 
+        var camera = line.W.World.CreateObject("Camera").AddComponent(new FollowCamera { Target = line.W.Player.Transform });
+        float smooth = camera.SmoothTime;
+
         line.W.MovePlayer(Line.Ring(south), settleFrames: 1);
         line.W.StepSeconds(ActivationCircle.DefaultDisplayDelay - 0.2);
         Assert.Equal(0, line.Departures);
@@ -90,6 +93,7 @@ public class SubwayTests
         Assert.False(line.Body.Enabled);
         Assert.False(line.W.Player.GetComponent<Collider>()!.Enabled);
         Assert.True(south.Train!.GameObject.ActiveSelf, "the train rides along so the player is never lost from view");
+        Assert.True(camera.SmoothTime <= SubwayStation.RideCameraSmoothTime, "the camera should keep up with the ride");
 
         line.W.StepSeconds(SubwayStation.TripDuration / 2);
         var mid = line.W.Player.Transform.Position;
@@ -105,6 +109,7 @@ public class SubwayTests
         Assert.True(line.Body.Enabled);
         Assert.True(line.W.Player.GetComponent<Collider>()!.Enabled);
         Assert.False(south.Train.GameObject.ActiveSelf);
+        Assert.Equal(smooth, camera.SmoothTime);
         Assert.Equal(1, log.Count(SubwayStation.ArrivedLog + "North"));
 
         // Standing on the partner's ring does not ride straight back.

@@ -20,7 +20,7 @@ public static class QuestGiverBuilder
 
     public static readonly Vector2 BubbleSize = new(200f, 180f);
 
-    private static readonly Color Top = new(0.99f, 0.76f, 0.62f);
+    private static readonly Color Top = new(0.62f, 0.78f, 0.97f);
     private static readonly Color Bottom = new(0.5f, 0.44f, 0.52f);
     private static readonly Color Skin = new(0.93f, 0.74f, 0.58f);
     private static readonly Color Hair = new(0.42f, 0.3f, 0.24f);

@@ -93,15 +93,19 @@ public static class SubwayTemplate
     private static Transform BuildTrain(Transform parent)
     {
         var train = MeshParts.Group(parent, TrainName, Vector3.Zero);
-        var body = MeshParts.Shape(train.Transform, "Car", MeshShape.Capsule, TrainBody, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 1.9f, 0.9f), new Vector3(90f, 0f, 0f));
-        MeshParts.AddShape(body, MeshShape.Cube, TrainStripe, new Vector3(0f, -0.12f, 0f), new Vector3(0.94f, 0.12f, 1.5f));
+        var t = train.Transform;
+        var body = MeshParts.Shape(t, "Car", MeshShape.Cube, TrainStripe, new Vector3(0f, 0.5f, 0f), new Vector3(0.95f, 0.8f, 2.1f));
+        MeshParts.AddShape(body, MeshShape.Cube, TrainBody, new Vector3(0f, 0.45f, 0f), new Vector3(0.85f, 0.12f, 2.0f));
+        MeshParts.AddShape(body, MeshShape.Cube, TrainBody, new Vector3(0f, -0.28f, 0f), new Vector3(0.97f, 0.1f, 2.12f));
         for (int side = -1; side <= 1; side += 2)
         {
             for (int i = 0; i < 3; i++)
-                MeshParts.AddShape(body, MeshShape.Cube, TrainWindow, new Vector3(side * 0.44f, 0.12f, -0.45f + i * 0.45f), new Vector3(0.04f, 0.22f, 0.3f));
+                MeshParts.AddShape(body, MeshShape.Cube, TrainWindow, new Vector3(side * 0.48f, 0.12f, -0.6f + i * 0.6f), new Vector3(0.02f, 0.3f, 0.42f));
         }
-        MeshParts.AddShape(body, MeshShape.Cube, TrainWindow, new Vector3(0f, 0.14f, 0.9f), new Vector3(0.5f, 0.24f, 0.04f));
-        MeshParts.Shape(train.Transform, "Headlight", MeshShape.Sphere, new Color(1f, 0.95f, 0.6f), new Vector3(0f, 0.4f, 1.0f), new Vector3(0.16f, 0.16f, 0.06f));
-        return train.Transform;
+        MeshParts.AddShape(body, MeshShape.Cube, TrainWindow, new Vector3(0f, 0.14f, 1.06f), new Vector3(0.6f, 0.3f, 0.02f));
+        MeshParts.AddShape(body, MeshShape.Cube, TrainWindow, new Vector3(0f, 0.14f, -1.06f), new Vector3(0.6f, 0.3f, 0.02f));
+        for (int side = -1; side <= 1; side += 2)
+            MeshParts.Shape(t, "Headlight", MeshShape.Sphere, new Color(1f, 0.95f, 0.6f), new Vector3(side * 0.3f, 0.28f, 1.07f), new Vector3(0.14f, 0.14f, 0.05f));
+        return t;
     }
 }
