@@ -15,6 +15,9 @@ public class SubwayStation : Behaviour
     /// <summary>How closely the camera keeps up with a rider: the fast middle of a trip must not leave the view.</summary>
     public const float RideCameraSmoothTime = 0.03f;
 
+    /// <summary>How far apart the passenger's followers are set down behind it on arrival.</summary>
+    public const float FollowerSpacing = 0.7f;
+
     private int _id;
     private Transform? _arrivalPoint;
     private ActivationCircle? _activationCircle;
@@ -22,6 +25,7 @@ public class SubwayStation : Behaviour
     private SubwayStation? _destination;
     private IMessageBroker _messageBroker = null!;
     private readonly List<Component> _hidden = new();
+    private readonly List<FollowingTenant> _riders = new();
     private FollowCamera? _rideCamera;
     private float _cameraSmoothTime;
 
@@ -76,6 +80,7 @@ public class SubwayStation : Behaviour
         var arrival = destination._arrivalPoint ?? destination.Transform;
         _messageBroker.Publish(new OnPlayerTeleport());
         HidePassenger(true, t.Transform);
+        TakeFollowersAlong(t.Transform);
         t.IsRiding = true;
         t.IsTeleportable = false;
 
@@ -89,6 +94,34 @@ public class SubwayStation : Behaviour
             FollowWithTrain(passenger, end);
         }
         KeepCameraClose(passenger);
+    }
+
+    /// <summary>The passenger's queue rides too, rather than walking the whole way after it (over water, at that).</summary>
+    private void TakeFollowersAlong(Transform passenger)
+    {
+        _riders.Clear();
+        var trail = passenger.GameObject.GetComponent<BreadCrumbPositions>();
+        if (trail == null) return;
+        for (int i = 0; i < trail.Followers.Count; i++)
+        {
+            var follower = trail.Followers[i];
+            if (!follower.IsAlive) continue;
+            _riders.Add(follower);
+            HidePassenger(true, follower.Transform);
+        }
+    }
+
+    private void SetFollowersDown(Vector3 arrival)
+    {
+        for (int i = 0; i < _riders.Count; i++)
+        {
+            var follower = _riders[i];
+            if (!follower.IsAlive) continue;
+            // Just behind the rider, as the queue stood before it left.
+            follower.Transform.Position = arrival - Vector3.UnitZ * (FollowerSpacing * (i + 1));
+            follower.SetNewPos(follower.Transform.Position);
+        }
+        _riders.Clear();
     }
 
     private void KeepCameraClose(Transform passenger)
@@ -146,6 +179,7 @@ public class SubwayStation : Behaviour
         ReleaseCamera();
         if (!t.IsAlive) return;
         t.IsRiding = false;
+        SetFollowersDown(t.Transform.Position);
         HidePassenger(false, t.Transform);
         GameLog.Info(ArrivedLog + (_destination != null ? _destination.Name : ""));
     }

@@ -147,6 +147,30 @@ public class SubwayTests
     }
 
     [Fact]
+    public void TestThePassengersFollowersRideAlongAndStandBehindItOnArrival()
+    {
+        using var line = new Line();
+        var south = line.Open(1, "South", SouthPosition, 1);
+        var north = line.Open(1, "North", NorthPosition, 2);
+        var follower = line.W.AddFollower(line.W.Player.Transform).TenantObject!;
+        var look = MeshParts.Shape(follower.Transform, "Look", MeshShape.Capsule, Color.White, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>()!;
+        line.W.MovePlayer(Line.Ring(south) - new Vector3(0f, 0f, 2f));
+        follower.Transform.Position = Line.Ring(south) - new Vector3(0f, 0f, 3f);
+
+        line.W.MovePlayer(Line.Ring(south), settleFrames: 1);
+        line.W.StepSeconds(ActivationCircle.DefaultDisplayDelay + 0.2);
+        Assert.Equal(1, line.Departures);
+        Assert.False(look.Enabled, "the follower rides hidden with the passenger");
+
+        line.W.StepSeconds(SubwayStation.TripDuration);
+        var arrival = north.ArrivalPoint!.Position;
+        Assert.True(look.Enabled);
+        Assert.InRange(Vector3.Distance(follower.Transform.Position, arrival), 0.1f, 2f);
+        Assert.Same(line.W.Player.Transform, follower.GetComponent<FollowingTenant>()!.Target);
+        Assert.Equal(1, line.W.Ledger.TenantCount(line.W.Player.Transform));
+    }
+
+    [Fact]
     public void TestLeavingTheRingBeforeItFillsSendsNoOne()
     {
         using var line = new Line();
