@@ -92,6 +92,9 @@ public sealed class Bakery : CommodityBuilding
         if (_bread != null) resourceHandler.AddCommodityItems(_bread, position, rotation, ResourceHandler.BreadIcon, Transform, 1);
     }
 
+    /// <summary>Finishes the loaf in the oven (developer tools).</summary>
+    public void GenerateItem() => DebugGenerateIem();
+
     public void ResourceAmountChanged(CommodityItemBundle bundle)
     {
         if (bundle.Amount == 0)
