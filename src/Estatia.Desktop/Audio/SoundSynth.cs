@@ -27,6 +27,8 @@ public static class SoundSynth
         SoundCue.CoinTick => Mix(0.09f, (t, _) => Bell(t, 2793.8f, 55f) * 0.3f + Bell(t, 4186f, 70f) * 0.18f),
         SoundCue.UpgradeBought => Mix(0.6f, (t, _) => Bell(t, 523.3f, 8f) * 0.26f + Bell(t - 0.07f, 659.3f, 8f) * 0.26f
             + Bell(t - 0.14f, 784f, 8f) * 0.26f + Bell(t - 0.21f, 1046.5f, 6f) * 0.3f),
+        SoundCue.QuestCompleted => Mix(0.8f, (t, _) => Bell(t, 784f, 7f) * 0.24f + Bell(t - 0.09f, 1046.5f, 7f) * 0.24f
+            + Bell(t - 0.18f, 1318.5f, 6f) * 0.24f + Bell(t - 0.27f, 1568f, 4f) * 0.22f + Bell(t - 0.27f, 2093f, 5f) * 0.1f),
         SoundCue.ShipHorn => Mix(1.5f, (t, _) => Horn(t) * Window(t, 0.12f, 1.15f) * 0.45f),
         SoundCue.Footstep => Mix(0.07f, (t, n) => (n * 0.5f + Sine(t, 95f)) * Decay(t, 55f) * 0.2f, lowPass: 0.08f),
         SoundCue.HapticLight => Thump(0.04f, 0.25f),

@@ -12,6 +12,7 @@ public enum SoundCue
     CoinTick,
     UpgradeBought,
     ShipHorn,
+    QuestCompleted,
     Footstep,
     HapticLight,
     HapticMedium,

@@ -22,6 +22,7 @@ public class GameSoundsTests
         ["money buys a worker"] = g => g.Ledger.AttemptPurchase(new ResourceBundle(ResourceType.Money, 1f), true),
         ["money pours into a tile"] = g => g.Ledger.TransferResourceToTile(1f, g.TutorialTile(0)),
         ["a ship brings two tenants"] = g => { Publish(g, new OnTenantSpawned()); Publish(g, new OnTenantSpawned()); },
+        ["bread is delivered"] = g => Publish(g, new OnQuestComplete(null!)),
         ["a medium pulse"] = g => g.Service<HapticManager>().HapticImpact(HapticImpactType.Medium),
     };
 
@@ -38,6 +39,7 @@ public class GameSoundsTests
         { "money buys a worker", new[] { SoundCue.UpgradeBought } },
         { "money pours into a tile", new[] { SoundCue.MoneyTick } },
         { "a ship brings two tenants", new[] { SoundCue.ShipHorn } },
+        { "bread is delivered", new[] { SoundCue.QuestCompleted } },
         { "a medium pulse", new[] { SoundCue.HapticMedium } },
     };
 
