@@ -52,10 +52,15 @@ public class GameSessionTests
         var oldWorld = session.World;
         float startingMoney = Ledger(session).CurrentMoney;
         Ledger(session).UpdateMoney(startingMoney + 1234f, true);
+        // State the old world holds outside its save, such as a finished guide, must not carry over.
+        session.World.Local<GameFlags>().TutorialCompleted = true;
+        session.World.Local<GameFlags>().ActivationCirclesEnabled = false;
         session.Step(GameSession.FixedFrameSeconds, default);
 
         string kept = session.StartNewGame()!;
         session.Step(GameSession.FixedFrameSeconds, default);
+        Assert.False(session.World.Local<GameFlags>().TutorialCompleted);
+        Assert.True(session.World.Local<GameFlags>().ActivationCirclesEnabled);
 
         Assert.NotSame(oldWorld, session.World);
         Assert.Equal(startingMoney, Ledger(session).CurrentMoney);
