@@ -221,17 +221,19 @@ public class House : Behaviour
 
     public void AddTenant(Transform leader)
     {
+        bool placed = false;
         while (HasRoom() && _resourceHandler.HasTenant(leader))
         {
             data.isRented = true;
             var tenant = _resourceHandler.PlaceFollowingTenant(leader);
-            if (tenant == null) return;
+            if (tenant == null) break;
+            placed = true;
             StartArrivalTimer(tenant);
 
             if (tenant is VIPTenant vip)
             {
                 AddVIP(leader, vip);
-                return;
+                break;
             }
 
             _messageBroker.Publish(new OnTenantAccommodated(tenant.FollowingTenant));
@@ -247,6 +249,8 @@ public class House : Behaviour
             _resourceHandler.AvailableHousing -= 1;
             _resourceHandler.CurrentTenants -= 1;
         }
+        // Settled tenants are progress: a crash must not empty the house again.
+        if (placed) SaveRecord();
     }
 
     public void AddVIP(Transform leader, VIPTenant VIP)
@@ -348,6 +352,7 @@ public class House : Behaviour
         RefreshRentTimer();
         RefreshOccupationTimer();
         StartTimers();
+        SaveRecord();
     }
 
     // ---- Upgrades ----
@@ -417,6 +422,8 @@ public class House : Behaviour
         if (Now <= data.rentTime) return;
         PayRent();
         RefreshRentTimer();
+        // Saved with the next rent time, so a restart never pays this batch twice.
+        SaveRecord();
     }
 
     protected void PayRent()
@@ -464,6 +471,7 @@ public class House : Behaviour
         data.isRented = false;
         if (statsUI != null) statsUI.NumberOfTenants = 0;
         ShowEffects(false);
+        SaveRecord();
         _messageBroker.Publish(new OnAvailableHousingChanged(null));
         _messageBroker.Publish(new OnHouseVacated(this, null));
     }
@@ -526,6 +534,7 @@ public class House : Behaviour
         }
 
         data.uncollectedCheques = Math.Max(data.uncollectedCheques - 1, 0);
+        SaveRecord();
         if (data.uncollectedCheques > 0) return;
 
         if (collectedByPlayer)
@@ -545,6 +554,7 @@ public class House : Behaviour
         _dataSaver.SaveData(SaveMode.Force, static _ => { });
     }
 
+    /// <summary>Stores the live record with the occupation time left from now, as focus loss does.</summary>
     private void SaveRecord()
     {
         data.remainingOccupationTime = data.isRented ? data.occupationTime - Now : 0d;

@@ -12,6 +12,12 @@ public sealed class PlayerControls : Behaviour
     /// <summary>How fast a gradual direction change turns, in stick units per second.</summary>
     public const float GradualTurnRate = 10f;
 
+    /// <summary>How often a walking player's position is stored, in seconds of real time: the save store's cool-down.</summary>
+    public const float PositionSaveInterval = GameInstaller.SaveCooldownSeconds;
+
+    // Smaller moves than this are not worth a write.
+    private const float PositionSaveDistanceSquared = 0.01f;
+
     /// <summary>When false the joystick is ignored and the player stands still.</summary>
     public static new bool Enabled = true;
 
@@ -27,6 +33,8 @@ public sealed class PlayerControls : Behaviour
     // The joystick reports changes only; the direction is held here and steered every frame.
     private Vector2 _target;
     private bool _steering;
+    private Vector3 _savedPosition;
+    private double _nextPositionSave;
 
     public CharacterMover? Mover => _mover;
 
@@ -37,6 +45,7 @@ public sealed class PlayerControls : Behaviour
     {
         _dataSaver = dataSaver;
         if (dataSaver.PlayerPositionDataExists()) Transform.Position = dataSaver.PlayerPosition;
+        _savedPosition = Transform.Position;
     }
 
     protected internal override void Awake()
@@ -65,6 +74,13 @@ public sealed class PlayerControls : Behaviour
 
     protected internal override void Update()
     {
+        // Kept up while playing, so a crash or a kill puts the player back where it walked, not where the session began.
+        double now = Time.RealtimeSinceStartup;
+        if (now >= _nextPositionSave)
+        {
+            _nextPositionSave = now + PositionSaveInterval;
+            SavePositionIfMoved();
+        }
         if (!Enabled)
         {
             if (_steering) Stop();
@@ -95,12 +111,19 @@ public sealed class PlayerControls : Behaviour
         _mover?.MoveInput(Vector2.Zero);
     }
 
+    private void SavePositionIfMoved()
+    {
+        if (Vector3.DistanceSquared(Transform.Position, _savedPosition) > PositionSaveDistanceSquared) SavePosition();
+    }
+
     /// <summary>Only a position on the island is worth coming back to.</summary>
     private void SavePosition()
     {
         if (_dataSaver == null || _groundDetect == null) return;
         var position = Transform.Position;
-        if (_groundDetect.OnGround(position)) _dataSaver.PlayerPosition = position;
+        if (!_groundDetect.OnGround(position)) return;
+        _dataSaver.PlayerPosition = position;
+        _savedPosition = position;
     }
 
     private static Vector2 Normalized(Vector2 v)
