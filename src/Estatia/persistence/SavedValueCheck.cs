@@ -19,7 +19,7 @@ internal static class SavedValueCheck
         Position,
     }
 
-    private static readonly (string Key, Kind Kind)[] _values =
+    private static readonly (string Key, Kind Kind)[] CheckedValues =
     {
         (DataSaver.MoneyKey, Kind.Amount),
         (DataSaver.ChequesKey, Kind.Count),
@@ -33,9 +33,9 @@ internal static class SavedValueCheck
 
     public static void RepairScalars(ISaveSystem store)
     {
-        for (int i = 0; i < _values.Length; i++)
+        for (int i = 0; i < CheckedValues.Length; i++)
         {
-            var (key, kind) = _values[i];
+            var (key, kind) = CheckedValues[i];
             if (!store.HasKey(key) || IsUsable(store, key, kind)) continue;
             store.KeepDamagedValue(key);
             GameLog.Warning("Save value " + key + " was unreadable and restarts as in a new game");

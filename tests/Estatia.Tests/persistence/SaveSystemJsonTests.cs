@@ -62,7 +62,7 @@ public sealed class SaveSystemJsonTests : IDisposable
         _folder.Advance(0.02);
         var document = _folder.ReadDocument();
         Assert.Equal("5", document["B"]);
-        Assert.Equal(int.Parse(versionBefore) + 1, int.Parse(document["_v"]));
+        Assert.Equal(int.Parse(versionBefore, System.Globalization.CultureInfo.InvariantCulture) + 1, int.Parse(document["_v"], System.Globalization.CultureInfo.InvariantCulture));
         Assert.False(store.WritePending);
 
         _folder.Advance(5);
