@@ -145,4 +145,27 @@ public sealed class GameWiringTests : IDisposable
         Assert.Equal(money, d.Ledger.CurrentMoney);
         Assert.Equal(d.TutorialTile(0).Cost, d.TutorialTile(0).CostLeft);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TestSpacePreviewsThePopInOnlyWithDeveloperTools(bool developerTools)
+    {
+        using var game = EstatiaGame.Start(new GameLaunchOptions { DataFolder = _folder, SkipIntro = true, DeveloperTools = developerTools });
+        for (int i = 0; i < 5; i++) game.Step(GameDriver.Frame);
+        var preview = game.World.FindFirst<TweenTester>();
+        Assert.Equal(developerTools, preview != null);
+        if (preview == null) return;
+        var model = preview._previewTarget!;
+        Assert.False(model.GameObject.ActiveSelf);
+
+        game.World.Input.TapKey(Estatia.Platform.Key.Space);
+        for (int i = 0; i < 20; i++) game.Step(GameDriver.Frame);
+        Assert.True(model.GameObject.ActiveSelf, "Space showed no pop-in");
+        Assert.True(model.LocalPosition.Y > 0.01f, "the preview did not hop");
+
+        for (int i = 0; i < 180; i++) game.Step(GameDriver.Frame);
+        Assert.False(model.GameObject.ActiveSelf, "the preview stayed after its pop-in");
+        Assert.Equal(Vector3.One, model.LocalScale);
+    }
 }
