@@ -53,7 +53,7 @@ public static class Program
 
         // The log comes first, so the warnings of the map and tier readers (file and line) reach the terminal and the file.
         using var log = new HostLogSink(options.DataDir);
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             // A broken map or tier table stops the game here, before any window, with the file and place at fault.
@@ -81,7 +81,7 @@ public static class Program
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

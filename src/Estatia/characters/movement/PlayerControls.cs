@@ -19,7 +19,11 @@ public sealed class PlayerControls : Behaviour
     private const float PositionSaveDistanceSquared = 0.01f;
 
     /// <summary>When false the joystick is ignored and the player stands still.</summary>
-    public static new bool Enabled = true;
+    public static new bool Enabled
+    {
+        get => GameFlags.Current.PlayerControlsEnabled;
+        set => GameFlags.Current.PlayerControlsEnabled = value;
+    }
 
     private CharacterMover? _mover;
     private GroundDetect? _groundDetect;
