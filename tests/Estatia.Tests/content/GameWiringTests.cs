@@ -109,7 +109,9 @@ public sealed class GameWiringTests : IDisposable
             d.Game.Dispose();
         }
 
-        var saved = Newtonsoft.Json.JsonConvert.DeserializeObject<Vector3>(Disk()[DataSaver.PlayerPositionKey], SaveSystemJson.CreateValueSettings());
+        using var json = System.Text.Json.JsonDocument.Parse(Disk()[DataSaver.PlayerPositionKey]);
+        var p = json.RootElement;
+        var saved = new Vector3(p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle(), p.GetProperty("z").GetSingle());
         Assert.True(Vector3.Distance(stood, saved) < 1e-3f, $"the save has the player at {saved}, it stood at {stood}");
     }
 
