@@ -38,6 +38,8 @@ public sealed class PlayerControls : Behaviour
     private Vector2 _target;
     private bool _steering;
     private Vector3 _savedPosition;
+    private Vector2 _heldStick;
+    private bool _halted;
     private double _nextPositionSave;
 
     public CharacterMover? Mover => _mover;
@@ -61,7 +63,16 @@ public sealed class PlayerControls : Behaviour
     /// <summary>The joystick's deflection, reported on every change, zero on release.</summary>
     public void InputChanged(Vector2 input)
     {
-        if (!Enabled || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
+        // Remembered even while the controls are off: the joystick reports changes only, so a stick still held when
+        // they come back on must steer again without being moved first.
+        _heldStick = input;
+        if (!Enabled) return;
+        Steer(input);
+    }
+
+    private void Steer(Vector2 input)
+    {
         if (input == Vector2.Zero)
         {
             // A gradual stick only eases off the old direction, so a quick re-press turns from it rather than snapping.
@@ -87,8 +98,14 @@ public sealed class PlayerControls : Behaviour
         }
         if (!Enabled)
         {
-            if (_steering) Stop();
+            if (!_halted) Stop();
+            _halted = true;
             return;
+        }
+        if (_halted)
+        {
+            _halted = false;
+            if (_heldStick != Vector2.Zero) Steer(_heldStick);
         }
         if (!_steering || _mover == null) return;
         _curMovePos = gradualInput
