@@ -15,7 +15,6 @@ internal static class SavedValueCheck
     {
         Amount,
         Count,
-        Fill,
         Position,
     }
 
@@ -24,7 +23,7 @@ internal static class SavedValueCheck
         (DataSaver.MoneyKey, Kind.Amount),
         (DataSaver.ChequesKey, Kind.Count),
         (DataSaver.FameKey, Kind.Amount),
-        (DataSaver.StarMeterKey, Kind.Fill),
+        (DataSaver.StarMeterKey, Kind.Amount),
         (DataSaver.PlayerPositionKey, Kind.Position),
         (DataSaver.TutorialStateKey, Kind.Count),
         (DataSaver.PlaytimeStoreKey, Kind.Amount),
@@ -47,7 +46,6 @@ internal static class SavedValueCheck
     {
         Kind.Amount => store.TryGetValue(key, out float amount) && float.IsFinite(amount) && amount >= 0f,
         Kind.Count => store.TryGetValue(key, out int count) && count >= 0,
-        Kind.Fill => store.TryGetValue(key, out float fill) && fill is >= 0f and <= 1f,
         Kind.Position => store.TryGetValue(key, out Vector3 p) && float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z),
         _ => false,
     };

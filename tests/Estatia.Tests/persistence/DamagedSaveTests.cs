@@ -207,7 +207,7 @@ public sealed class DamagedSaveTests : IDisposable
     [InlineData(DataSaver.ChequesKey, "[4]")]
     [InlineData(DataSaver.FameKey, "NaN")]
     [InlineData(DataSaver.FameKey, "true")]
-    [InlineData(DataSaver.StarMeterKey, "7.5")]
+    [InlineData(DataSaver.StarMeterKey, "-0.5")]
     [InlineData(DataSaver.PlayerPositionKey, "[1,2,3]")]
     [InlineData(DataSaver.PlayerPositionKey, "{\"x\":NaN,\"y\":0.0,\"z\":1.0}")]
     [InlineData(DataSaver.TutorialStateKey, "\"second\"")]
