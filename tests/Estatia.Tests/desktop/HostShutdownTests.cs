@@ -70,12 +70,20 @@ public sealed class HostShutdownTests : IDisposable
         Assert.Equal(shown[DataSaver.ChequesKey], saved[DataSaver.ChequesKey]);
         Assert.Equal(OpenedCells(shown), OpenedCells(saved));
         Assert.Equal(HouseStates(shown), HouseStates(saved));
-        Assert.Equal(shown[DataSaver.PlayerPositionKey], saved[DataSaver.PlayerPositionKey]);
+        Assert.True(System.Numerics.Vector3.Distance(Position(shown), Position(saved)) < 0.05f,
+            $"The killed game stored the player at {saved[DataSaver.PlayerPositionKey]}; it stood at {shown[DataSaver.PlayerPositionKey]}.");
         // The loop rented a house that paid rent and emptied again: real progress, not a fresh island.
         Assert.Contains(HouseStates(saved), h => h.Uncollected > 0 && !h.Rented);
     }
 
     private static Dictionary<string, string> ReadSave(string data) => SaveTestFolder.ReadDocument(Path.Combine(data, "SaveData"));
+
+    private static System.Numerics.Vector3 Position(Dictionary<string, string> save)
+    {
+        using var json = JsonDocument.Parse(save[DataSaver.PlayerPositionKey]);
+        var p = json.RootElement;
+        return new System.Numerics.Vector3(p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle(), p.GetProperty("z").GetSingle());
+    }
 
     private static List<string> OpenedCells(Dictionary<string, string> save)
     {

@@ -17,6 +17,7 @@ public sealed class PlayerControls : Behaviour
 
     // Smaller moves than this are not worth a write.
     private const float PositionSaveDistanceSquared = 0.01f;
+    private const float RestMoveSquared = 1e-8f;
 
     /// <summary>When false the joystick is ignored and the player stands still.</summary>
     public static new bool Enabled
@@ -127,9 +128,12 @@ public sealed class PlayerControls : Behaviour
     // The last direction stays: losing focus or being disabled halts the player without forgetting where it faced.
     private void Stop()
     {
+        bool wasSteering = _steering;
         _steering = false;
         _target = Vector2.Zero;
         _mover?.MoveInput(Vector2.Zero);
+        // Where the player comes to rest is worth keeping exactly, not a second's walk before it.
+        if (wasSteering && Vector3.DistanceSquared(Transform.Position, _savedPosition) > RestMoveSquared) SavePosition();
     }
 
     private void SavePositionIfMoved()
