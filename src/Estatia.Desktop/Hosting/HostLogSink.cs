@@ -20,7 +20,7 @@ public sealed class HostLogSink : ILogSink, IDisposable
     private readonly object _gate = new();
 
     public HostLogSink(string dataDir, IReadOnlyList<string> args, bool verbose)
-        : this(dataDir, args, verbose, Console.Error, () => DateTimeOffset.Now)
+        : this(dataDir, args, verbose, Console.Out, () => DateTimeOffset.Now)
     {
     }
 
