@@ -83,6 +83,7 @@ public static class WindowHost
             {
                 session.Settings.Fullscreen = !session.Settings.Fullscreen;
                 actions.SettingsChanged();
+                if (menu.IsOpen) menu.Refresh();
             }
             bool wasOpen = menu.IsOpen;
             if (PauseMenuView.TogglePressed() || session.ScriptOpenedMenu && !menu.IsOpen) menu.Toggle();

@@ -113,7 +113,7 @@ public sealed class PauseMenu
                 break;
             case MenuItemKind.Choice:
                 _actions.ChangeWindowSize(direction);
-                Refresh();
+                Build();
                 break;
         }
     }
@@ -182,13 +182,21 @@ public sealed class PauseMenu
     private void Show(MenuPage page, int selected = -1)
     {
         Page = page;
-        Refresh();
+        Build();
         Selected = -1;
         if (selected >= 0) Selected = selected;
         else MoveSelection(1);
     }
 
-    private void Refresh()
+    /// <summary>Shows values changed outside the menu (F11 while it is open).</summary>
+    public void Refresh()
+    {
+        int selected = Selected;
+        Build();
+        Selected = Math.Min(selected, _items.Count - 1);
+    }
+
+    private void Build()
     {
         _items.Clear();
         switch (Page)
@@ -288,8 +296,6 @@ public sealed class PauseMenu
     private void Changed()
     {
         _actions.SettingsChanged();
-        int selected = Selected;
         Refresh();
-        Selected = selected;
     }
 }
