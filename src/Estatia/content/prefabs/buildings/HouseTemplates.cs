@@ -57,13 +57,10 @@ public static class HouseTemplates
             chequeSpread = ChequeSpread,
         });
         root.AddComponent(new HouseVisuals { models = Models });
-        // The house's volume: the building and its doorstep, where the player walks in with tenants.
-        root.AddComponent(new BoxCollider
-        {
-            IsTrigger = true,
-            Center = new Vector3(0f, 1f, 0.2f),
-            Size = new Vector3(width + 0.4f, 2f, depth + 0.6f),
-        });
+        // The house's volume: the building, its doorstep and the circle in front, so walking off the circle closes the
+        // panel and a worker standing on it is inside.
+        var (center, extent) = Volume(width, depth);
+        root.AddComponent(new BoxCollider { IsTrigger = true, Center = center, Size = extent });
 
         house.chequeSpawnPoint = Empty(t, ChequeSpawnName, ChequeSpawnPosition).Transform;
 
@@ -72,6 +69,17 @@ public static class HouseTemplates
         circle.OnActivation.AddListener(_ => house.Activated());
 
         house.statsUI = TenantBadgeBuilder.Build(t, new Vector3(0f, height + 1.6f, 0.2f));
+    }
+
+    /// <summary>The box that holds the building with its doorstep and the activation circle.</summary>
+    public static (Vector3 Center, Vector3 Size) Volume(float width, float depth)
+    {
+        const float circleMargin = ActivationCircleBuilder.Radius + 0.1f;
+        float minX = MathF.Min(-width * 0.5f - 0.2f, CirclePosition.X - circleMargin);
+        float maxX = MathF.Max(width * 0.5f + 0.2f, CirclePosition.X + circleMargin);
+        float minZ = MathF.Min(0.2f - (depth + 0.6f) * 0.5f, CirclePosition.Z - circleMargin);
+        float maxZ = 0.2f + (depth + 0.6f) * 0.5f;
+        return (new Vector3((minX + maxX) * 0.5f, 1f, (minZ + maxZ) * 0.5f), new Vector3(maxX - minX, 2f, maxZ - minZ));
     }
 
     private static (float Width, float Depth, float Height) Footprint(HouseSize size) => size switch

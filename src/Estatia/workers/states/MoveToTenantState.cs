@@ -1,0 +1,44 @@
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// A tenant collector walks up to a free tenant, which then follows it; it fetches the next free one while it can
+/// lead more, or leads them to the nearest house with room.
+/// </summary>
+public sealed class MoveToTenantState : MoveToTargetState
+{
+    public const float TenantReachRange = 0.25f;
+
+    private bool _reached;
+
+    public MoveToTenantState(AutomatedWorker autoWorker, Transform target, Tile? lastTile) : base(autoWorker, target, lastTile)
+    {
+    }
+
+    public override void Enter()
+    {
+        GameLog.Info("MoveToTenantState");
+        reachRange = TenantReachRange;
+        _reached = false;
+    }
+
+    public override void TargetReached()
+    {
+        if (_reached) return;
+        _reached = true;
+        var w = autoWorker;
+        w.Stop();
+        _currentTarget.GameObject.GetComponent<FollowingTenant>()?.SetTarget(w.Transform, startFollowing: true);
+        if (w.CanLeadMoreTenants())
+        {
+            var next = w.ReturnClosestTenant(waitForNextOne: false);
+            if (next != null)
+            {
+                w.ChangeState(new MoveToTenantState(w, next, _lastTile));
+                return;
+            }
+        }
+        w.ChangeState(new FindTargetTileState(w, _lastTile, w.ReturnClosestHouseTileWithRoom()));
+    }
+}
