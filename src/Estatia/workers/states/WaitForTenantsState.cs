@@ -8,6 +8,7 @@ public sealed class WaitForTenantsState : AiState
 {
     private IDisposable? waiting;
     private Transform? _currentTarget;
+    private bool _looked;
 
     public WaitForTenantsState(AutomatedWorker autoWorker) : base(autoWorker)
     {
@@ -20,7 +21,21 @@ public sealed class WaitForTenantsState : AiState
         waiting = autoWorker.MessageBroker.Receive<OnTenantSpawned>().Subscribe(this, static (_, s) => s.TenantSpawned());
     }
 
-    public override void Execute() => WaitingSpot.Stand(autoWorker, _currentTarget, StorageFullState.StandReach);
+    public override void Execute()
+    {
+        // Tenants already waiting (ashore before the worker was hired, or left by a full house) need no new arrival.
+        if (!_looked)
+        {
+            _looked = true;
+            var waiting = autoWorker.ReturnClosestTenant(waitForNextOne: false);
+            if (waiting != null)
+            {
+                autoWorker.ChangeState(new MoveToTenantState(autoWorker, waiting, autoWorker.CurrentTile));
+                return;
+            }
+        }
+        WaitingSpot.Stand(autoWorker, _currentTarget, StorageFullState.StandReach);
+    }
 
     public override void Exit()
     {

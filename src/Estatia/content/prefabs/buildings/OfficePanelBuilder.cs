@@ -91,7 +91,7 @@ public static class OfficePanelBuilder
 
         var detailsRect = Element(world, panel.Transform, caption + " Details");
         Place(detailsRect, new Vector2(0f, 0f), new Vector2(270f, top + 128f), new Vector2(460f, 100f));
-        var details = AddLabel(detailsRect, "", 34f, Title, bold: false, TextAnchor.MiddleLeft);
+        var details = AddLabel(detailsRect, "", 34f, Color.Black, bold: false, TextAnchor.MiddleLeft);
         details.WordWrap = false;
 
         var button = BuildingPanelBuilder.BuildUpgradeButton(world, panel.Transform, new Vector2(1f, 0f), new Vector2(-230f, top + 70f), ButtonSize);
