@@ -1,7 +1,7 @@
 using System.Numerics;
 using Estatia.Platform;
-using Vantrel.Estatia;
 using Vantrel.Lite;
+using Vantrel.Estatia;
 
 /// <summary>
 /// Steers the player from the touch joystick: the stick gives a direction only, the mover supplies the speed. The
@@ -13,7 +13,11 @@ public sealed class PlayerControls : Behaviour
     public const float GradualTurnRate = 10f;
 
     /// <summary>When false the joystick is ignored and the player stands still.</summary>
-    public static new bool Enabled = true;
+    public static new bool Enabled
+    {
+        get => GameFlags.Current.PlayerControlsEnabled;
+        set => GameFlags.Current.PlayerControlsEnabled = value;
+    }
 
     private CharacterMover? _mover;
     private GroundDetect? _groundDetect;
