@@ -30,7 +30,9 @@ public class AutomatedWorker : Behaviour
     protected readonly List<FollowingTenant> tenants = new();
 
     private bool _isTenantCollector;
-    private readonly CompositeDisposable _subscriptions = new();
+    private IDisposable? _spawned;
+    private IDisposable? _accommodated;
+    private IDisposable? _following;
     private IDisposable? _tick;
     private bool _tilesGiven;
     private bool _harborGiven;
@@ -82,7 +84,7 @@ public class AutomatedWorker : Behaviour
     }
 
     /// <summary>Ordinary tenants spawned and not yet housed, in the order they spawned.</summary>
-    public IReadOnlyList<FollowingTenant> Tenants => tenants;
+    public IReadOnlyList<FollowingTenant> TenantsAbout => tenants;
 
     public float BaseSpeed => Mover.ReturnSpeedIndex();
 
@@ -95,10 +97,10 @@ public class AutomatedWorker : Behaviour
     {
         _messageBroker = messageBroker;
         this.resourceHandler = resourceHandler;
-        _subscriptions.Clear();
-        _subscriptions.Add(messageBroker.Receive<OnTenantSpawned>().Subscribe(this, static (m, w) => w.AddTenant(m)));
-        _subscriptions.Add(messageBroker.Receive<OnTenantAccommodated>().Subscribe(this, static (m, w) => w.RemoveTenant(m)));
-        _subscriptions.Add(messageBroker.Receive<OnTenantFollowing>().Subscribe(static _ => { }));
+        DisposeSubscriptions();
+        _spawned = messageBroker.Receive<OnTenantSpawned>().Subscribe(this, static (m, w) => w.AddTenant(m));
+        _accommodated = messageBroker.Receive<OnTenantAccommodated>().Subscribe(this, static (m, w) => w.RemoveTenant(m));
+        _following = messageBroker.Receive<OnTenantFollowing>().Subscribe(static _ => { });
     }
 
     protected internal override void Awake()
@@ -290,11 +292,19 @@ public class AutomatedWorker : Behaviour
         if (!tenants.Contains(t)) tenants.Add(t);
     }
 
+    private void DisposeSubscriptions()
+    {
+        _spawned?.Dispose();
+        _accommodated?.Dispose();
+        _following?.Dispose();
+        _spawned = _accommodated = _following = null;
+    }
+
     protected internal override void OnDestroy()
     {
         _tick?.Dispose();
         _tick = null;
-        _subscriptions.Dispose();
+        DisposeSubscriptions();
         var state = _currentState;
         _currentState = null;
         state?.Exit();

@@ -25,7 +25,7 @@ public class MoveToTargetState : AiState
     /// <summary>The tile a later path search starts from: the last-but-one tile of the route that led here.</summary>
     public Tile? LastTile => _lastTile;
 
-    public float ReachRange => reachRange;
+    public float Reach => reachRange;
 
     public override void Enter() => GameLog.Info("MoveToTargetState");
 

@@ -86,7 +86,7 @@ public static class WorkerTemplates
         walk.CarryLeftArmAngle = -35f;
         walk.CarryRightArmAngle = -35f;
         walk.CarryLean = 6f;
-        root.AddComponent(new CarriedChequeStack { note = ChequeTemplates.BackpackCheque, stackRoot = slot });
+        root.AddComponent(new CarriedChequePile { note = ChequeTemplates.BackpackCheque, stackRoot = slot });
         root.AddComponent(walk);
     }
 

@@ -7,7 +7,7 @@ namespace Vantrel.Estatia;
 /// The stack of cheques on a cheque collector's back: one note per carried cheque up to <see cref="MaxShown"/>, and
 /// the carrying pose of its walk while it carries any.
 /// </summary>
-public sealed class CarriedChequeStack : Behaviour
+public sealed class CarriedChequePile : Behaviour
 {
     public const int DefaultMaxShown = 16;
     public const float DefaultStackStep = 0.045f;
