@@ -75,7 +75,8 @@ public class AutomatedWorker : Behaviour
     /// <summary>The harbor's tile (the ship controller's); found in the scene unless given.</summary>
     public Tile? HarborTile
     {
-        get => _harborTile;
+        // The harbor's content may start after a worker restored on the first frame.
+        get => _harborTile ??= _harborGiven ? null : World.FindFirst<ShipController>()?.ParentTile;
         set
         {
             _harborTile = value;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Estatia.Platform;
+using Vantrel.Lite;
 
 namespace Vantrel.Estatia;
 
@@ -122,8 +123,10 @@ public class BranchOffice : Behaviour
         ApplyWorkerModifiers();
         if (_parentTile != null) _chequeCollector.Init(_parentTile);
         else GameLog.Warning("Branch office " + Name + " stands on no tile; its collector has nowhere to start from");
+        bool newlyHired = !_stats.chequeCollectorPurchased;
         _stats.chequeCollectorPurchased = true;
         SaveData();
+        if (newlyHired) SavePurchase();
     }
 
     public bool ChequeCollectorSpawned() => _stats.chequeCollectorPurchased;
@@ -200,6 +203,7 @@ public class BranchOffice : Behaviour
         if (statsUI != null) statsUI.CurrentCheques = _stats.chequesStored;
         _buildingUI?.DisplayBranchOffice(this, true);
         SaveData();
+        SavePurchase();
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Branch office upgraded to level {0}", _stats.officeUpgradeLevel));
     }
 
@@ -209,6 +213,7 @@ public class BranchOffice : Behaviour
         GetWorkerLevelStats(_stats.chequeCollectorLevel);
         _buildingUI?.DisplayBranchOffice(this, true);
         SaveData();
+        SavePurchase();
     }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -236,7 +241,11 @@ public class BranchOffice : Behaviour
         if (hasFocus || !IsLoaded || _resourceHandler == null) return;
         _stats.chequeCollectorCheques = _resourceHandler.WorkerCheques;
         SaveData();
+        _dataSaver?.SaveData(SaveMode.Force, static _ => { });
     }
+
+    /// <summary>What was paid for is on disk at once, with the payment, rather than after the save store's cool-down.</summary>
+    private void SavePurchase() => _dataSaver?.SaveData(SaveMode.Force, static _ => { });
 
     private void ApplyWorkerModifiers()
     {

@@ -115,8 +115,10 @@ public class HarborOffice : Behaviour
         ApplyWorkerModifiers();
         if (_parentTile != null) _tenantCollector.Init(_parentTile);
         else GameLog.Warning("The harbor office stands on no tile; its collector has nowhere to start from");
+        bool newlyHired = !_stats.tenantCollectorPurchased;
         _stats.tenantCollectorPurchased = true;
         SaveData();
+        if (newlyHired) SavePurchase();
     }
 
     public bool TenantCollectorSpawned() => _tenantCollector != null && _tenantCollector.IsAlive;
@@ -147,6 +149,7 @@ public class HarborOffice : Behaviour
         ApplyOfficeLevel();
         RefreshPanel();
         SaveData();
+        SavePurchase();
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Harbor office upgraded to level {0}", _stats.officeUpgradeLevel));
     }
 
@@ -156,9 +159,13 @@ public class HarborOffice : Behaviour
         GetWorkerStats(_stats.tenantCollectorLevel);
         RefreshPanel();
         SaveData();
+        SavePurchase();
     }
 
     public void SaveData() => _dataSaver?.SaveHarborOfficeData(_stats);
+
+    /// <summary>What was paid for is on disk at once, with the payment, rather than after the save store's cool-down.</summary>
+    private void SavePurchase() => _dataSaver?.SaveData(SaveMode.Force, static _ => { });
 
     public void LoadData()
     {

@@ -117,6 +117,10 @@ public class OfficePanelTests
         Assert.Equal("Upgrade", ui.WorkerUpgradeButton._buttonLabel.Text);
         Assert.Equal("star", ui.WorkerUpgradeButton._priceIcon.Sprite);
         Assert.Equal(1f, ui.container!.Transform.LocalScale.X);
+        // The hire is on disk with its payment at once, not after the save store's cool-down.
+        var onDisk = w.Folder.ReadDocument();
+        Assert.Contains("\"chequeCollectorPurchased\":true", onDisk[DataSaver.BranchOfficesKey], StringComparison.Ordinal);
+        Assert.Equal("0.0", onDisk[DataSaver.MoneyKey]);
 
         var harbor = Harbor(w);
         w.Panels.DisplayHarborOffice(harbor, hard: false);
@@ -129,6 +133,7 @@ public class OfficePanelTests
         Assert.NotNull(harbor.TenantCollector);
         Assert.Equal(0f, w.Ledger.CurrentFame);
         Assert.Equal("Level 1", w.Panels.harborUI.workerLevel!.Text);
+        Assert.Contains("\"tenantCollectorPurchased\":true", w.Folder.ReadDocument()[DataSaver.HarborOfficesKey], StringComparison.Ordinal);
     }
 
     [Fact]
