@@ -167,4 +167,24 @@ public class WorkerStateTests
         Assert.Equal(0.25f, tenant.Reach);
         Assert.Equal(0.4f, MoveThroughListState.WaypointReach);
     }
+
+    [Fact]
+    public void TestATenantThePlayerTakesFirstTurnsTheCollectorToTheNextFreeOne()
+    {
+        using var b = new WorkerBench(new[] { "ggg", "ggg" });
+        var worker = b.Worker<TenantCollector>(WorkerTemplates.TenantCollector, 0, 0);
+        worker.Init(b.At(0, 0));
+        var taken = b.WaitingTenant(WorkerBench.PositionOf(2, 0));
+        var free = b.WaitingTenant(WorkerBench.PositionOf(2, 1));
+        worker.ChangeState(new MoveToTenantState(worker, taken.FollowingTenant.Transform, b.At(0, 0)));
+
+        taken.FollowingTenant.StartFollowing();
+        b.W.Step();
+
+        var next = Assert.IsType<MoveToTenantState>(worker.CurrentState);
+        Assert.Same(free.FollowingTenant.Transform, next.Target);
+        Assert.True(b.Until(() => free.FollowingTenant.IsFollowing(), 3), "the collector never reached the free tenant");
+        Assert.Same(worker.Transform, free.FollowingTenant.Target);
+        Assert.Same(b.W.Player.Transform, taken.FollowingTenant.Target);
+    }
 }

@@ -23,6 +23,32 @@ public sealed class MoveToTenantState : MoveToTargetState
         _reached = false;
     }
 
+    public override void Execute()
+    {
+        if (!_reached && TakenByOthers())
+        {
+            // The player (or a house) took this tenant meanwhile: go for the next free one, or on with those following.
+            var w = autoWorker;
+            if (w.HasFollowingTenants())
+            {
+                w.ChangeState(new FindTargetTileState(w, _lastTile, w.ReturnClosestHouseTileWithRoom()));
+                return;
+            }
+            var next = w.ReturnClosestTenant(waitForNextOne: true);
+            if (next != null) w.ChangeState(new MoveToTenantState(w, next, _lastTile));
+            return;
+        }
+        base.Execute();
+    }
+
+    private bool TakenByOthers()
+    {
+        if (_currentTarget.GameObject.IsDestroyed || !_currentTarget.GameObject.ActiveInHierarchy) return true;
+        var tenant = _currentTarget.GameObject.GetComponent<FollowingTenant>();
+        if (tenant == null) return false;
+        return tenant.IsWalkingIn || tenant.IsFollowing() && !ReferenceEquals(tenant.Target, autoWorker.Transform);
+    }
+
     public override void TargetReached()
     {
         if (_reached) return;
