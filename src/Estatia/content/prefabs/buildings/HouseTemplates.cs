@@ -69,6 +69,7 @@ public static class HouseTemplates
         circle.OnActivation.AddListener(_ => house.Activated());
 
         house.statsUI = TenantBadgeBuilder.Build(t, new Vector3(0f, height + 1.6f, 0.2f));
+        QuestGiverBuilder.Build(root);
     }
 
     /// <summary>The box that holds the building with its doorstep and the activation circle.</summary>
