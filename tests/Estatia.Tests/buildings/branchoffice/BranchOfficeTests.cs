@@ -117,9 +117,31 @@ public class BranchOfficeTests
         Assert.Equal(level.carryingModifier, collector.CapacityModifier);
         Assert.Equal(level.speedModifier, collector.Mover.SpeedIndex - collector.Mover.ReturnSpeedIndex(), 5);
         Assert.Equal(51, restored.ChequeCapacity);
-        // It comes back standing in its office: what it carried is delivered there, not lost.
+        // It comes back standing in its office: what it carried is delivered there, not lost, and no longer saved as
+        // carried, so a crash now cannot hand it out twice.
         again.W.Step(2);
         Assert.Equal(7, again.Ledger.WorkerCheques + restored.ChequesStored);
+        var after = new DataSaver(again.W.Store).GetBranchOfficeData(OfficeCell)!;
+        Assert.Equal(7, after.chequesStored + after.chequeCollectorCheques);
+    }
+
+    [Fact]
+    public void TestADeliveryClearsTheCarriedCountInEveryOfficesRecord()
+    {
+        var second = new Vector2(2f, 0f);
+        using var b = new WorkerBench(new[] { "ogo" }, store =>
+        {
+            var saver = new DataSaver(store);
+            saver.SaveBranchOfficeData(new BranchOfficeData { gridPos = OfficeCell, chequeCollectorPurchased = true, chequeCollectorCheques = 4 });
+            saver.SaveBranchOfficeData(new BranchOfficeData { gridPos = second, chequeCollectorPurchased = true, chequeCollectorCheques = 4 });
+        });
+        b.W.Step(3);
+
+        var saver = new DataSaver(b.W.Store);
+        int stored = b.OfficeAt(0, 0).ChequesStored + b.OfficeAt(2, 0).ChequesStored;
+        Assert.Equal(4, stored + b.Ledger.WorkerCheques);
+        Assert.Equal(b.Ledger.WorkerCheques, saver.GetBranchOfficeData(OfficeCell)!.chequeCollectorCheques);
+        Assert.Equal(b.Ledger.WorkerCheques, saver.GetBranchOfficeData(second)!.chequeCollectorCheques);
     }
 
     [Fact]
