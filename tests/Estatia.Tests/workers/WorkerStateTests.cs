@@ -187,4 +187,25 @@ public class WorkerStateTests
         Assert.Same(worker.Transform, free.FollowingTenant.Target);
         Assert.Same(b.W.Player.Transform, taken.FollowingTenant.Target);
     }
+
+    [Fact]
+    public void TestFollowersWithNoRoomAnywhereAreLedToAHouseAsSoonAsOneHasRoom()
+    {
+        using var b = new WorkerBench(new[] { "hgg" });
+        var house = b.HouseAt(0, 0);
+        house.Data.numberOfTenants = house.TotalSpace;
+        var worker = b.Worker<TenantCollector>(WorkerTemplates.TenantCollector, 2, 0);
+        worker.Init(b.At(2, 0));
+        b.WaitingTenant(WorkerBench.PositionOf(2, 0)).FollowingTenant.SetTarget(worker.Transform, startFollowing: true);
+        worker.ChangeState(new WaitForTenantsState(worker));
+        b.W.Step();
+        Assert.IsType<WaitForTenantsState>(worker.CurrentState);
+
+        // The house empties: the waiting collector leads its follower there.
+        house.Data.numberOfTenants = 0;
+        b.W.Bus.Publish(new OnAvailableHousingChanged(null));
+        var walk = Assert.IsType<MoveThroughListState>(worker.CurrentState);
+        Assert.Same(b.At(0, 0), walk.Route[^1]);
+        Assert.True(b.Until(() => house.NumberOfTenants == 1, 5), "the follower never moved into the house");
+    }
 }

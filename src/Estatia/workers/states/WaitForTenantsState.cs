@@ -7,6 +7,7 @@ namespace Vantrel.Estatia;
 public sealed class WaitForTenantsState : AiState
 {
     private IDisposable? waiting;
+    private IDisposable? _housing;
     private Transform? _currentTarget;
     private bool _looked;
 
@@ -19,6 +20,8 @@ public sealed class WaitForTenantsState : AiState
         GameLog.Info("WaitForTenantsState");
         _currentTarget = autoWorker.CurrentTile?.Transform;
         waiting = autoWorker.MessageBroker.Receive<OnTenantSpawned>().Subscribe(this, static (_, s) => s.TenantSpawned());
+        // Tenants already following wait for a house with room, which a vacated or newly opened house offers.
+        _housing = autoWorker.MessageBroker.Receive<OnAvailableHousingChanged>().Subscribe(this, static (_, s) => s.HousingChanged());
     }
 
     public override void Execute()
@@ -41,6 +44,15 @@ public sealed class WaitForTenantsState : AiState
     {
         waiting?.Dispose();
         waiting = null;
+        _housing?.Dispose();
+        _housing = null;
+    }
+
+    private void HousingChanged()
+    {
+        if (!IsCurrent || !autoWorker.HasFollowingTenants()) return;
+        var house = autoWorker.ReturnClosestHouseTileWithRoom();
+        if (house != null) autoWorker.ChangeState(new FindTargetTileState(autoWorker, autoWorker.CurrentTile, house));
     }
 
     private void TenantSpawned()
