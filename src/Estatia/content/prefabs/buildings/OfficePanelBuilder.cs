@@ -66,7 +66,7 @@ public static class OfficePanelBuilder
         AddImage(card, "", Card, 56f).RaycastTarget = true;
 
         var titleIcon = Element(world, panel.Transform, "Title Icon");
-        Place(titleIcon, new Vector2(0.5f, 0f), new Vector2(-210f, 66f), new Vector2(76f, 76f));
+        Place(titleIcon, new Vector2(0.5f, 0f), new Vector2(-262f, 66f), new Vector2(76f, 76f));
         AddImage(titleIcon, icon, accent);
         var titleLabel = Element(world, panel.Transform, "Title");
         Place(titleLabel, new Vector2(0.5f, 0f), new Vector2(40f, 66f), new Vector2(460f, 80f));
