@@ -11,10 +11,10 @@ public sealed class MoveToTenantState : MoveToTargetState
     public const float TenantReachRange = 0.25f;
 
     private bool _reached;
+    private readonly FollowingTenant? _tenant;
 
-    public MoveToTenantState(AutomatedWorker autoWorker, Transform target, Tile? lastTile) : base(autoWorker, target, lastTile)
-    {
-    }
+    public MoveToTenantState(AutomatedWorker autoWorker, Transform target, Tile? lastTile) : base(autoWorker, target, lastTile) =>
+        _tenant = target.GameObject.GetComponent<FollowingTenant>();
 
     public override void Enter()
     {
@@ -44,9 +44,8 @@ public sealed class MoveToTenantState : MoveToTargetState
     private bool TakenByOthers()
     {
         if (_currentTarget.GameObject.IsDestroyed || !_currentTarget.GameObject.ActiveInHierarchy) return true;
-        var tenant = _currentTarget.GameObject.GetComponent<FollowingTenant>();
-        if (tenant == null) return false;
-        return tenant.IsWalkingIn || tenant.IsFollowing() && !ReferenceEquals(tenant.Target, autoWorker.Transform);
+        if (_tenant == null) return false;
+        return _tenant.IsWalkingIn || _tenant.IsFollowing() && !ReferenceEquals(_tenant.Target, autoWorker.Transform);
     }
 
     public override void TargetReached()
@@ -55,7 +54,7 @@ public sealed class MoveToTenantState : MoveToTargetState
         _reached = true;
         var w = autoWorker;
         w.Stop();
-        _currentTarget.GameObject.GetComponent<FollowingTenant>()?.SetTarget(w.Transform, startFollowing: true);
+        _tenant?.SetTarget(w.Transform, startFollowing: true);
         if (w.CanLeadMoreTenants())
         {
             var next = w.ReturnClosestTenant(waitForNextOne: false);
