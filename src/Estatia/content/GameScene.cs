@@ -30,6 +30,7 @@ public static class GameScene
         var player = world.Instantiate(PlayerTemplate.Create(Layers.GroundMask, Layers.Player), Vector3.Zero, Quaternion.Identity);
         joystick.InputChanged += player.GetComponent<PlayerControls>()!.InputChanged;
         ChequeTemplates.AddBackpack(player);
+        if (options.DeveloperTools) HudBuilder.AddPopInPreview(world, player);
 
         var cam = world.CreateObject("Main Camera");
         // Past the water plane the sea goes on in the same colour.

@@ -24,7 +24,15 @@ public static class HouseTemplates
     public static readonly Vector3 CirclePosition = new(0.75f, 0f, -1.3f);
     public static readonly Vector3 ChequeSpawnPosition = new(-0.8f, 0f, -1.25f);
 
-    public const float ChequeSpread = 0.55f;
+    public const float ChequeSpread = 0.4f;
+
+    /// <summary>Cheques stay this far inside the tile's edge, clear of the water.</summary>
+    public const float ChequeEdgeMargin = 0.4f;
+
+    /// <summary>The front of the building (its steps included) for every size: cheques lie in the yard before it.</summary>
+    public const float BuildingFrontZ = -0.85f;
+
+    private const float YardHalf = TileTemplates.TileSize * 0.5f - ChequeEdgeMargin;
 
     private static readonly Lazy<HouseModels> LazyModels = new(CreateModels);
 
@@ -55,12 +63,21 @@ public static class HouseTemplates
             InitializeAs = size,
             chequeObject = ChequeTemplates.CollectibleCheque,
             chequeSpread = ChequeSpread,
+            chequeAreaMin = new Vector2(-YardHalf, -YardHalf),
+            chequeAreaMax = new Vector2(YardHalf, BuildingFrontZ),
         });
         root.AddComponent(new HouseVisuals { models = Models });
-        // The house's volume: the building, its doorstep and the circle in front, so walking off the circle closes the
-        // panel and a worker standing on it is inside.
-        var (center, extent) = Volume(width, depth);
-        root.AddComponent(new BoxCollider { IsTrigger = true, Center = center, Size = extent });
+        // The house's volume: the building, its doorstep and the ring in front, so walking off the ring and away from
+        // the house hides the panel the ring opened. The player walks in with tenants here.
+        float back = 0.2f + (depth + 0.6f) * 0.5f;
+        float front = CirclePosition.Z - ActivationCircleBuilder.Radius;
+        float halfWidth = MathF.Max((width + 0.4f) * 0.5f, MathF.Abs(CirclePosition.X) + ActivationCircleBuilder.Radius);
+        root.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Center = new Vector3(0f, 1f, (back + front) * 0.5f),
+            Size = new Vector3(halfWidth * 2f, 2f, back - front),
+        });
 
         house.chequeSpawnPoint = Empty(t, ChequeSpawnName, ChequeSpawnPosition).Transform;
 
@@ -70,17 +87,6 @@ public static class HouseTemplates
 
         house.statsUI = TenantBadgeBuilder.Build(t, new Vector3(0f, height + 1.6f, 0.2f));
         QuestGiverBuilder.Build(root);
-    }
-
-    /// <summary>The box that holds the building with its doorstep and the activation circle.</summary>
-    public static (Vector3 Center, Vector3 Size) Volume(float width, float depth)
-    {
-        const float circleMargin = ActivationCircleBuilder.Radius + 0.1f;
-        float minX = MathF.Min(-width * 0.5f - 0.2f, CirclePosition.X - circleMargin);
-        float maxX = MathF.Max(width * 0.5f + 0.2f, CirclePosition.X + circleMargin);
-        float minZ = MathF.Min(0.2f - (depth + 0.6f) * 0.5f, CirclePosition.Z - circleMargin);
-        float maxZ = 0.2f + (depth + 0.6f) * 0.5f;
-        return (new Vector3((minX + maxX) * 0.5f, 1f, (minZ + maxZ) * 0.5f), new Vector3(maxX - minX, 2f, maxZ - minZ));
     }
 
     private static (float Width, float Depth, float Height) Footprint(HouseSize size) => size switch

@@ -25,7 +25,7 @@ public static class WorkerTemplates
     /// How far a cheque collector takes cheques from: standing at a house's circle it reaches the cheques dropped
     /// in the house's yard.
     /// </summary>
-    public const float PickupReach = 2f;
+    public const float PickupReach = 2.2f;
 
     /// <summary>Walking pace, then the faster rows that worker upgrades blend toward.</summary>
     public const float WalkSpeed = 6f;
