@@ -29,6 +29,7 @@ public sealed class GameSession : IDisposable
             TiersPath = options.TiersPath,
             Island = island,
             DeveloperTools = options.DeveloperTools,
+            DisableInterstitals = options.DisableInterstitials,
             // Stepped runs keep the wall clock in step with their frames, so rent falls due on the same frame each run.
             WallClockStart = options.FixedStep || options.Headless ? DateTimeOffset.UtcNow : null,
             // Stepped runs are repeatable down to where each tenant stands.

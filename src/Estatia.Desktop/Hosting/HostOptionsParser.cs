@@ -20,6 +20,7 @@ public static class HostOptionsParser
           --script FILE       play timed inputs from a text file (see README.md)
           --map FILE          play another island map (.tmx)
           --tiers FILE        use another unlock-tier table (.csv)
+          --no-interstitials  show no interstitial adverts (the banner and the rewarded videos stay)
           --dev               developer keys: D wipes the save, M grants cheques, U opens every tile,
                               F grants stars, S fills the star meter, C toggles the recording camera
           --help              show this text
@@ -33,7 +34,7 @@ public static class HostOptionsParser
         string? dataDir = null, screenshot = null, script = null, map = null, tiers = null;
         (int, int)? window = null;
         long frames = 0;
-        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false;
+        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false, noInterstitials = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -80,6 +81,9 @@ public static class HostOptionsParser
                 case "--dev":
                     developerTools = true;
                     break;
+                case "--no-interstitials":
+                    noInterstitials = true;
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{arg}'. Try --help.");
             }
@@ -98,6 +102,7 @@ public static class HostOptionsParser
             MapPath = map,
             TiersPath = tiers,
             DeveloperTools = developerTools,
+            DisableInterstitials = noInterstitials,
             ShowHelp = help,
         };
     }

@@ -27,6 +27,9 @@ public sealed class GameLaunchOptions
     /// </summary>
     public DateTimeOffset? WallClockStart { get; init; }
 
+    /// <summary>No interstitial adverts in this run; the banner and the rewarded videos stay.</summary>
+    public bool DisableInterstitals { get; init; }
+
     /// <summary>Seeds the world's randomness (tenant spots, cheque flights, outfits) for repeatable runs.</summary>
     public int? RandomSeed { get; init; }
 

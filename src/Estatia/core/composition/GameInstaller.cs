@@ -43,15 +43,17 @@ public sealed class GameInstaller
         BindSceneObject<CollectionUI>(services);
         BindSceneObject<BuildingUI>(services);
         BindSceneObject<PlayerControls>(services);
+        services.AddSingleton<IAdService>(FindSceneObject<LocalAdService>());
+        // The guide's switches belong to the running game, so a scene reload keeps them.
+        services.AddSingleton(_world.State<TutorialStatus>());
 
         services.AddSingleton<TimeProvider>(_world.TimeProvider);
         services.AddSingleton(_world);
     }
 
-    private void BindSceneObject<T>(IServiceCollection services) where T : Component
-    {
-        var found = _world.FindFirst<T>(includeInactive: true)
+    private void BindSceneObject<T>(IServiceCollection services) where T : Component => services.AddSingleton(FindSceneObject<T>());
+
+    private T FindSceneObject<T>() where T : Component =>
+        _world.FindFirst<T>(includeInactive: true)
             ?? throw new InvalidOperationException($"The game scene has no {typeof(T).Name}; the composition root needs exactly one.");
-        services.AddSingleton(found);
-    }
 }

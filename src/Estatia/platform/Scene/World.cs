@@ -24,8 +24,16 @@ public sealed class World : IDisposable
     private int _deferDepth;
     private double _fixedAccumulator;
     private bool _disposed;
+    private readonly Dictionary<Type, object> _state = new();
+
+    // The world whose code runs on this thread: the static names the game's rules use reach their world through it.
+    [ThreadStatic]
+    private static World? _current;
 
     static World() => ReactiveSetup.Ensure();
+
+    /// <summary>The world created or stepped last on this thread; null before any.</summary>
+    public static World? Current => _current;
 
     public World(string? dataFolder = null, Func<DateTimeOffset>? wallClock = null)
     {
@@ -44,6 +52,19 @@ public sealed class World : IDisposable
         // Cached once so the frame loop makes no delegates.
         _midFramePhases = new Action[] { FrameProvider.Tick, TimeProvider.Tick, RealTimeProvider.Tick, Coroutines.Tick, Tweens.Tick };
         _endOfFramePhase = Coroutines.TickEndOfFrame;
+        _current = this;
+    }
+
+    /// <summary>
+    /// The world's own instance of <typeparamref name="T"/>, made on first use: state that belongs to the running game
+    /// and outlives scene loads, never shared with another world.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        _state[typeof(T)] = made;
+        return made;
     }
 
     /// <summary>The persistent data folder: saves, logs and analytics live here.</summary>
@@ -238,6 +259,7 @@ public sealed class World : IDisposable
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
         Time.BeginFrame(deltaTime);
         RunStarts();
         Ui.Process();
@@ -466,5 +488,6 @@ public sealed class World : IDisposable
         if (_disposed) return;
         DestroyAll();
         _disposed = true;
+        if (ReferenceEquals(_current, this)) _current = null;
     }
 }
