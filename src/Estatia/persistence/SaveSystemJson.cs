@@ -27,7 +27,7 @@ public sealed class SaveSystemJson : ISaveSystem
     private const string KeyMustHaveValue = "Key must have a value";
     private const string UnreadableLogPrefix = "VANTREL LITE: Save data unreadable, kept as ";
 
-    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly string _fileName = "SaveData";
     private readonly bool _saveCooldown;
@@ -325,7 +325,7 @@ public sealed class SaveSystemJson : ISaveSystem
         string text;
         try
         {
-            text = File.ReadAllText(path, _utf8);
+            text = File.ReadAllText(path, Utf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -446,7 +446,7 @@ public sealed class SaveSystemJson : ISaveSystem
     private byte[] SerializeDocument(Dictionary<string, string> document)
     {
         using var buffer = new MemoryStream();
-        using (var textWriter = new StreamWriter(buffer, _utf8, leaveOpen: true))
+        using (var textWriter = new StreamWriter(buffer, Utf8, leaveOpen: true))
         using (var jsonWriter = new JsonTextWriter(textWriter) { Formatting = Formatting.None })
         {
             _serializer.Serialize(jsonWriter, document);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Estatia.Platform;
@@ -254,14 +255,14 @@ public sealed class SaveSystemJsonTests : IDisposable
         var store = _folder.OpenGameStore();
         store.SetValue("SC", 100f, SaveMode.Force);
 
-        byte[] expected = HMACMD5.HashData(Encoding.ASCII.GetBytes(SaveSystemJson.DefaultDigestKey.ToString()), File.ReadAllBytes(_folder.SavePath));
+        byte[] expected = HMACMD5.HashData(Encoding.ASCII.GetBytes(SaveSystemJson.DefaultDigestKey.ToString(CultureInfo.InvariantCulture)), File.ReadAllBytes(_folder.SavePath));
         var digest = SaveTestFolder.ReadDocument(_folder.DigestPath);
         string hashText = digest["hash"];
         Assert.StartsWith("\"", hashText);
         Assert.Equal(Convert.ToBase64String(expected), hashText.Trim('"'));
         Assert.Equal("0", digest["_v"]);
         Assert.True(digest.ContainsKey("_timestamp"));
-        Assert.Equal(7, SaveSystemJson.DefaultDigestKey.ToString().Length);
+        Assert.Equal(7, SaveSystemJson.DefaultDigestKey.ToString(CultureInfo.InvariantCulture).Length);
     }
 
     [Fact]

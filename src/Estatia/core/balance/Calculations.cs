@@ -5,8 +5,8 @@ using Estatia.Platform;
 /// <summary>Small shared numeric helpers: range tests, a fair-chance accumulator and an inverse interpolation.</summary>
 public static class Calculations
 {
-    private static readonly Dictionary<int, int> _entropyEntries = new();
-    private static readonly object _entropyGate = new();
+    private static readonly Dictionary<int, int> EntropyEntries = new();
+    private static readonly object EntropyGate = new();
 
     /// <summary>Distance test on the ground plane: height is ignored.</summary>
     public static bool IsInRange(Vector3 a, Vector3 b, float range, bool debug = false)
@@ -34,19 +34,19 @@ public static class Calculations
     /// <param name="random">Where the starting value comes from; the shared generator when none is given.</param>
     public static bool EntityEntropy(int chance, int instanceID, bool debug = false, Random? random = null)
     {
-        lock (_entropyGate)
+        lock (EntropyGate)
         {
-            if (!_entropyEntries.TryGetValue(instanceID, out int accumulator))
+            if (!EntropyEntries.TryGetValue(instanceID, out int accumulator))
                 accumulator = (random ?? Random.Shared).Next(1, 101);
             accumulator += chance;
             if (debug)
                 GameLog.Info(accumulator.ToString(CultureInfo.InvariantCulture));
             if (accumulator <= 100)
             {
-                _entropyEntries[instanceID] = accumulator;
+                EntropyEntries[instanceID] = accumulator;
                 return false;
             }
-            _entropyEntries[instanceID] = accumulator - 100;
+            EntropyEntries[instanceID] = accumulator - 100;
             return true;
         }
     }
@@ -63,13 +63,13 @@ public static class Calculations
     /// <summary>Gives an object a known accumulator instead of its random start.</summary>
     internal static void SetEntropyStart(int instanceID, int start)
     {
-        lock (_entropyGate)
-            _entropyEntries[instanceID] = start;
+        lock (EntropyGate)
+            EntropyEntries[instanceID] = start;
     }
 
     internal static int? GetEntropyEntry(int instanceID)
     {
-        lock (_entropyGate)
-            return _entropyEntries.TryGetValue(instanceID, out int value) ? value : null;
+        lock (EntropyGate)
+            return EntropyEntries.TryGetValue(instanceID, out int value) ? value : null;
     }
 }

@@ -3,17 +3,17 @@ namespace Estatia.Platform;
 /// <summary>The game's one log: every line goes to the sinks the host or a test attached.</summary>
 public static class GameLog
 {
-    private static readonly List<ILogSink> _sinks = new();
-    private static readonly object _gate = new();
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object Gate = new();
 
     public static void AddSink(ILogSink sink)
     {
-        lock (_gate) _sinks.Add(sink);
+        lock (Gate) Sinks.Add(sink);
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (_gate) _sinks.Remove(sink);
+        lock (Gate) Sinks.Remove(sink);
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -24,10 +24,10 @@ public static class GameLog
 
     public static void Write(LogLevel level, string message)
     {
-        lock (_gate)
+        lock (Gate)
         {
-            for (int i = 0; i < _sinks.Count; i++)
-                _sinks[i].Write(level, message);
+            for (int i = 0; i < Sinks.Count; i++)
+                Sinks[i].Write(level, message);
         }
     }
 }

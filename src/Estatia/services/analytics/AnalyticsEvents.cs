@@ -29,8 +29,8 @@ public static class AnalyticsEvents
             string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", TilePrefix, x, y);
     }
 
-    private static readonly List<IAnalyticsService> _services = new();
-    private static readonly object _gate = new();
+    private static readonly List<IAnalyticsService> Services = new();
+    private static readonly object Gate = new();
 
     /// <summary>
     /// Where the playtime value of the tutorial, playtime and milestone events comes from: the game clock, unless a
@@ -41,30 +41,30 @@ public static class AnalyticsEvents
     /// <summary>Events go to every attached service; with none attached they are only logged.</summary>
     public static void AddService(IAnalyticsService service)
     {
-        lock (_gate) _services.Add(service);
+        lock (Gate) Services.Add(service);
     }
 
     public static void RemoveService(IAnalyticsService service)
     {
-        lock (_gate) _services.Remove(service);
+        lock (Gate) Services.Remove(service);
     }
 
     public static void TutorialStepStarted(int step)
     {
-        lock (_gate)
+        lock (Gate)
         {
-            for (int i = 0; i < _services.Count; i++)
-                _services[i].TutorialStepStarted(step);
+            for (int i = 0; i < Services.Count; i++)
+                Services[i].TutorialStepStarted(step);
         }
     }
 
     // The back end's completed event carries no step number.
     public static void TutorialStepCompleted(int step)
     {
-        lock (_gate)
+        lock (Gate)
         {
-            for (int i = 0; i < _services.Count; i++)
-                _services[i].TutorialStepCompleted();
+            for (int i = 0; i < Services.Count; i++)
+                Services[i].TutorialStepCompleted();
         }
     }
 
@@ -94,10 +94,10 @@ public static class AnalyticsEvents
     {
         string name = string.Join(":", nameParts);
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Analytics event: {0}: {1}", name, value));
-        lock (_gate)
+        lock (Gate)
         {
-            for (int i = 0; i < _services.Count; i++)
-                _services[i].DesignEvent(name, value);
+            for (int i = 0; i < Services.Count; i++)
+                Services[i].DesignEvent(name, value);
         }
     }
 }

@@ -7,8 +7,8 @@ using Estatia.Platform;
 /// </summary>
 public sealed class AStar
 {
-    private static readonly string[] _groundWords = { "Grass", "Bridge", "Player" };
-    private static readonly string[] _widerGroundWords = { "Grass", "Bridge", "Player", "House", "Branch", "Start Area" };
+    private static readonly string[] GroundWords = { "Grass", "Bridge", "Player" };
+    private static readonly string[] WiderGroundWords = { "Grass", "Bridge", "Player", "House", "Branch", "Start Area" };
 
     private AStarTile _start = new();
     private AStarTile _finish = new();
@@ -112,7 +112,7 @@ public sealed class AStar
 
     private bool IsGround(string name)
     {
-        var words = _allowHouseTiles ? _widerGroundWords : _groundWords;
+        var words = _allowHouseTiles ? WiderGroundWords : GroundWords;
         for (int i = 0; i < words.Length; i++)
         {
             if (name.Contains(words[i], StringComparison.Ordinal))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using Vantrel.Estatia;
 
 namespace Estatia.Tests.Core;
 

@@ -8,7 +8,7 @@ namespace Estatia.Tests.WorldGrid;
 
 /// <summary>The grid's cell arithmetic, placing, clean-up and the arrays built from its tiles.</summary>
 [Collection("GameLog")]
-public class CSVGridTests : IDisposable
+public sealed class CSVGridTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
     private readonly TileTestWorld _w;

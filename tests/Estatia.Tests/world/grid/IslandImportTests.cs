@@ -8,7 +8,7 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.WorldGrid;
 
 /// <summary>The import of a small map: tiles on their cells, tier values, cell settings and the tile grid array.</summary>
-public class IslandImportTests : IDisposable
+public sealed class IslandImportTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
     private readonly string _mapDir;

@@ -1,4 +1,5 @@
 using Estatia.Platform;
+using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldPathfinding;
 

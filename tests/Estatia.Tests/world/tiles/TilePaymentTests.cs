@@ -7,7 +7,7 @@ using Vantrel.Native;
 namespace Estatia.Tests.WorldTiles;
 
 /// <summary>Money poured into a locked tile while the player stands in its zone.</summary>
-public class TilePaymentTests : IDisposable
+public sealed class TilePaymentTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
 

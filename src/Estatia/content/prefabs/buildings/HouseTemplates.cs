@@ -26,10 +26,10 @@ public static class HouseTemplates
 
     public const float ChequeSpread = 0.55f;
 
-    private static readonly Lazy<HouseModels> _models = new(CreateModels);
+    private static readonly Lazy<HouseModels> LazyModels = new(CreateModels);
 
     /// <summary>The shared looks of the three sizes.</summary>
-    public static HouseModels Models => _models.Value;
+    public static HouseModels Models => LazyModels.Value;
 
     public static readonly Template Small = Create(HouseSize.Small);
     public static readonly Template Medium = Create(HouseSize.Medium);
