@@ -25,7 +25,8 @@ public sealed class TutorialArrow : Behaviour
     private bool _tracking;
     private Action? _proximityCallback;
     private bool _proximityEntered;
-    private readonly CompositeDisposable _subscriptions = new();
+    private IDisposable? _targetListener;
+    private IDisposable? _completedListener;
 
     public void Construct(IMessageBroker messageBroker) => _messageBroker = messageBroker;
 
@@ -35,14 +36,15 @@ public sealed class TutorialArrow : Behaviour
 
     protected internal override void Start()
     {
-        _messageBroker.Receive<OnTutorialTargetGiven>().Subscribe(this, static (data, a) => a.SetArrowTarget(data)).AddTo(_subscriptions);
-        _messageBroker.Receive<OnTutorialStepCompleted>().Subscribe(this, static (_, a) => a.HideArrow()).AddTo(_subscriptions);
+        _targetListener = _messageBroker.Receive<OnTutorialTargetGiven>().Subscribe(this, static (data, a) => a.SetArrowTarget(data));
+        _completedListener = _messageBroker.Receive<OnTutorialStepCompleted>().Subscribe(this, static (_, a) => a.HideArrow());
         arrow?.GameObject.SetActive(false);
     }
 
     protected internal override void OnDestroy()
     {
-        _subscriptions.Dispose();
+        _targetListener?.Dispose();
+        _completedListener?.Dispose();
         if (arrow != null && !arrow.GameObject.IsDestroyed) arrow.GameObject.SetActive(false);
     }
 

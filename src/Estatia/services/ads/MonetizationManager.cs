@@ -20,7 +20,8 @@ public sealed class MonetizationManager : Behaviour
 
     private IAdService _adService = null!;
     private TutorialStatus _tutorial = null!;
-    private readonly CompositeDisposable _timers = new();
+    private IDisposable? _interstitialTimer;
+    private IDisposable? _debugTimerTick;
 
     public void Construct(IAdService adService, TutorialStatus tutorialStatus)
     {
@@ -43,15 +44,16 @@ public sealed class MonetizationManager : Behaviour
         }
         _debugTimer = 0;
         var interval = TimeSpan.FromSeconds(InterstitialInterval);
-        Observable.Interval(interval, World.TimeProvider).Subscribe(this, static (_, m) => m.InterstitialTick()).AddTo(_timers);
+        _interstitialTimer = Observable.Interval(interval, World.TimeProvider).Subscribe(this, static (_, m) => m.InterstitialTick());
         if (InterstitialDebugTimer)
-            Observable.Interval(TimeSpan.FromSeconds(1), World.TimeProvider).Subscribe(this, static (_, m) => m.DebugTick()).AddTo(_timers);
+            _debugTimerTick = Observable.Interval(TimeSpan.FromSeconds(1), World.TimeProvider).Subscribe(this, static (_, m) => m.DebugTick());
     }
 
     // The timers end with the scene: the advert service they call belongs to it.
     protected internal override void OnDestroy()
     {
-        _timers.Dispose();
+        _interstitialTimer?.Dispose();
+        _debugTimerTick?.Dispose();
         _adService.BannerLoaded -= OnBannerLoaded;
     }
 
