@@ -11,7 +11,7 @@ namespace Estatia.Desktop;
 public sealed class GameSession : IDisposable
 {
     public const float FixedFrameSeconds = 1f / 60f;
-    public const int SteppedRandomSeed = 20261223;
+    public const int SteppedRandomSeed = GameLaunchOptions.SteppedRandomSeed;
 
     private readonly HostOptions _options;
     private readonly List<string> _pendingShots = new();

@@ -3,6 +3,9 @@ namespace Vantrel.Estatia;
 /// <summary>How the host starts the game: where progress lives and which content to play.</summary>
 public sealed class GameLaunchOptions
 {
+    /// <summary>The seed of stepped runs (fixed-step and headless hosts, scripted tests), so they repeat exactly.</summary>
+    public const int SteppedRandomSeed = 20261223;
+
     public required string DataFolder { get; init; }
 
     /// <summary>Straight to the game scene, without the intro.</summary>

@@ -27,7 +27,6 @@ public sealed class TutorialPickUpCheque : TutorialStep
             .Subscribe(this, static (_, step) => step.PointAt(step._tutorialTarget));
         _chequeListener = _messageBroker.Receive<OnChequesUpdated>().Subscribe(this, static (_, step) => step.Complete());
         Enter(false);
-        CompleteIfReached();
     }
 
     public override void Exit()

@@ -5,10 +5,11 @@ using static Vantrel.Estatia.UiParts;
 namespace Vantrel.Estatia;
 
 /// <summary>
-/// Builds the guide: the tutorial manager with its view, a canvas under the HUD's counters holding the guide character
-/// (flat low-poly shapes), its speech bubble with the message label, the OK button of the side tutorials and the
-/// confetti of the celebration. The bubble sits between the counters and the island, clear of the price labels around
-/// the player and of the building panel at the bottom. Build it inside the scene's deferred build.
+/// Builds the guide: the tutorial manager with its view, a canvas holding the guide character (flat low-poly shapes),
+/// its speech bubble with the message label, the OK button of the side tutorials and the confetti of the celebration.
+/// The guide stands low on the screen, just above the banner: the guided goals lie beside and north of the start, so
+/// the price labels the player needs stay in view, and the building panels draw over it while they are open.
+/// Build it inside the scene's deferred build.
 /// </summary>
 public static class GuideBuilder
 {
@@ -20,8 +21,8 @@ public static class GuideBuilder
     public const int SortOrder = 15;
 
     // Reference pixels of the 1080 x 1920 canvas, from the top left.
-    public static readonly Vector2 GuidePosition = new(150f, 520f);
-    public static readonly Vector2 BubblePosition = new(640f, 500f);
+    public static readonly Vector2 GuidePosition = new(150f, 1610f);
+    public static readonly Vector2 BubblePosition = new(640f, 1600f);
     public static readonly Vector2 BubbleSize = new(760f, 210f);
 
     private static readonly Color BubbleColor = new(1f, 1f, 1f, 0.97f);
@@ -68,7 +69,7 @@ public static class GuideBuilder
         text.Text = AddLabel(label, "", 62f, TextColor, bold: true);
 
         text.OKButton = AddButton(world, root.Transform, OkButtonName, "OK", Vector2.Zero,
-            BubblePosition + new Vector2(BubbleSize.X * 0.5f - 110f, BubbleSize.Y * 0.5f + 70f), new Vector2(200f, 100f), OkColor,
+            BubblePosition + new Vector2(BubbleSize.X * 0.5f - 110f, -BubbleSize.Y * 0.5f - 70f), new Vector2(200f, 100f), OkColor,
             manager.OKButtonClicked, 56f);
 
         text.Effects = BuildConfetti(world, root.Transform).Transform;
