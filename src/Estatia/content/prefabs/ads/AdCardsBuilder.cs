@@ -97,6 +97,10 @@ public static class AdCardsBuilder
         var countdown = Placed(world, rewarded.Card, "Countdown", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(700f, 90f));
         service.RewardedCountdown = AddLabel(countdown, "", 58f, Title, bold: true);
         service.RewardedCard = rewarded.Root;
+        // Nothing shows until the game asks for it.
+        service.Banner.SetActive(false);
+        service.InterstitialCard.SetActive(false);
+        service.RewardedCard.SetActive(false);
         return service;
     }
 
