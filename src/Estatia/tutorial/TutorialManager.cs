@@ -104,6 +104,11 @@ public sealed partial class TutorialManager : Behaviour
             StartCoroutine(_tutorialStates.ChangeStep(step, 0f));
             AnalyticsEvents.TutorialStepStarted(saved);
         }
+        else
+        {
+            // Not shown in this run: the switches say so, also when an earlier scene of this world had the guide on.
+            SwitchOff();
+        }
 
         if (!_dataSaver.HasFlag(VacateTutorial))
         {
