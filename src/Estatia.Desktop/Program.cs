@@ -68,7 +68,7 @@ public static class Program
         }
 
         using var log = new HostLogSink(options.DataDir);
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             return Run(options, script, island);
@@ -80,7 +80,7 @@ public static class Program
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

@@ -13,7 +13,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     private static bool _applicationQuit;
     private static readonly object Gate = new();
 
-    /// <summary>The instance, created in <see cref="SingletonScene.World"/> when there is none; none while quitting.</summary>
+    /// <summary>The instance, created in the current world when there is none; none while quitting.</summary>
     public static T? Instance
     {
         get
@@ -22,8 +22,8 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
             {
                 if (_instance != null || _applicationQuit) return _instance;
             }
-            var world = SingletonScene.World
-                ?? throw new InvalidOperationException("No world to create " + typeof(T).FullName + " in; set SingletonScene.World first.");
+            var world = World.Current
+                ?? throw new InvalidOperationException("No world to create " + typeof(T).FullName + " in: create or step a world first.");
             return Create(world);
         }
     }

@@ -29,6 +29,16 @@ public sealed class DataSaver
     public const string MilestoneKey = "MILESTONE_UNLOCKED_";
 
     // The engine's vector equality: squared distance below 1e-10.
+    /// <summary>The game's save records: the only types a type name in the save may stand for.</summary>
+    public static readonly IReadOnlyList<Type> RecordTypes = new[]
+    {
+        typeof(TileData),
+        typeof(HouseData),
+        typeof(BranchOfficeData),
+        typeof(HarborData),
+        typeof(CommodityItemData),
+    };
+
     private const float GridPositionTolerance = 9.99999944E-11f;
 
     public List<TileData> TileData = new();

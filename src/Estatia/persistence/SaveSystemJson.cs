@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Estatia.Platform;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 
 namespace Vantrel.Lite;
 
@@ -50,11 +51,15 @@ public sealed class SaveSystemJson : ISaveSystem
     private SaveSystemJson? _digestStore;
 
     /// <summary>The store the game uses.</summary>
-    /// <param name="dataFolder">Folder of the document; null means <see cref="DefaultDataFolder"/>.</param>
+    /// <param name="dataFolder">Folder of the document: the data folder the host chose, passed down.</param>
     /// <param name="digestKey">The positive integer whose decimal digits key the digest.</param>
     /// <param name="timeProvider">Real time for the cool-down and local time for the stamp; null means the system clock.</param>
+    /// <param name="recordTypes">
+    /// The record types a stored type name may resolve to (the user's own records); none allows no type name at all.
+    /// </param>
     public SaveSystemJson(string fileName, bool saveCooldown, float saveCooldownFrequency, bool useHash, Action<bool>? saveDataValid,
-        string? dataFolder = null, int digestKey = DefaultDigestKey, TimeProvider? timeProvider = null)
+        string? dataFolder = null, int digestKey = DefaultDigestKey, TimeProvider? timeProvider = null,
+        IEnumerable<Type>? recordTypes = null)
     {
         if (!IsPlainFileName(fileName))
             throw new ArgumentException("A save file name must be a plain file name without folders: \"" + fileName + "\"", nameof(fileName));
@@ -65,18 +70,19 @@ public sealed class SaveSystemJson : ISaveSystem
         _saveCooldown = saveCooldown;
         _saveCooldownFrequency = saveCooldownFrequency;
         _useHash = useHash;
-        _dataFolder = dataFolder ?? DefaultDataFolder();
+        _dataFolder = dataFolder ?? throw new ArgumentNullException(nameof(dataFolder), "A save store needs the data folder to keep its document in.");
         _digestKey = digestKey;
         _digestKeyBytes = Encoding.ASCII.GetBytes(digestKey.ToString(CultureInfo.InvariantCulture));
         _timeProvider = timeProvider ?? TimeProvider.System;
         _startTimestamp = _timeProvider.GetTimestamp();
-        _serializerSettings = CreateValueSettings();
+        var binder = new SaveTypeBinder(recordTypes ?? Type.EmptyTypes);
+        _serializerSettings = CreateValueSettings(binder);
         _serializer = JsonSerializer.Create(new JsonSerializerSettings
         {
             // The document is a flat map of strings: a "$type" member is ordinary data, never a type to build.
             TypeNameHandling = TypeNameHandling.None,
             MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-            SerializationBinder = SaveTypeBinder.GameRecords,
+            SerializationBinder = binder,
             CheckAdditionalContent = true,
             Formatting = Formatting.None,
         });
@@ -111,26 +117,15 @@ public sealed class SaveSystemJson : ISaveSystem
 
     private string Path => System.IO.Path.Combine(_dataFolder, _fileName);
 
-    /// <summary>The user's data folder of the game: %APPDATA%\Estatia, $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia.</summary>
-    public static string DefaultDataFolder()
-    {
-        if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Estatia");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return System.IO.Path.Combine(xdg, "Estatia");
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Estatia");
-    }
-
     /// <summary>
     /// The settings of every single value: floats keep a decimal, reference loops are skipped, type names are
     /// written only where the runtime type differs from the declared one and read only for allowed record types.
     /// </summary>
-    public static JsonSerializerSettings CreateValueSettings() => new()
+    public static JsonSerializerSettings CreateValueSettings(ISerializationBinder binder) => new()
     {
         ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
         TypeNameHandling = TypeNameHandling.Auto,
-        SerializationBinder = SaveTypeBinder.GameRecords,
+        SerializationBinder = binder,
         Converters = { new Vector2JsonConverter(), new Vector3JsonConverter(), new Vector2IntJsonConverter() },
         Formatting = Formatting.None,
     };

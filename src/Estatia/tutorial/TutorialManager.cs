@@ -33,7 +33,7 @@ public sealed partial class TutorialManager : Behaviour
     private ResourceHandler _resourceHandler = null!;
     private IMessageBroker _messageBroker = null!;
     private DataSaver _dataSaver = null!;
-    private TutorialStatus _status = null!;
+    private GameFlags _flags = null!;
     private IDisposable? _tutorialStepCompleteListener;
     private IDisposable? _vacateListener;
     private IDisposable? _vipListener;
@@ -44,22 +44,19 @@ public sealed partial class TutorialManager : Behaviour
     /// <summary>True while the guided sequence is on screen, in the world whose code is running.</summary>
     public static bool TutorialActive
     {
-        get => World.Current?.State<TutorialStatus>().TutorialActive ?? false;
-        set
-        {
-            if (World.Current is { } world) world.State<TutorialStatus>().TutorialActive = value;
-        }
+        get => GameFlags.Current.TutorialActive;
+        set => GameFlags.Current.TutorialActive = value;
     }
 
-    /// <summary>The main sequence is complete, in the world whose code is running.</summary>
-    internal static bool _completed => World.Current?.State<TutorialStatus>().Completed ?? false;
+    /// <summary>The main sequence is complete, in the world whose code is running; set once and never cleared.</summary>
+    internal static bool _completed => GameFlags.Current.TutorialCompleted;
 
-    public void Construct(ResourceHandler resourceHandler, IMessageBroker messageBroker, DataSaver dataSaver, TutorialStatus status)
+    public void Construct(ResourceHandler resourceHandler, IMessageBroker messageBroker, DataSaver dataSaver, GameFlags flags)
     {
         _resourceHandler = resourceHandler;
         _messageBroker = messageBroker;
         _dataSaver = dataSaver;
-        _status = status;
+        _flags = flags;
     }
 
     public TutorialStates? States => _tutorialStates;
@@ -100,7 +97,7 @@ public sealed partial class TutorialManager : Behaviour
             tutorialText.ClearText();
             tutorialText.Show(true, false);
             ActivationCircle.ActivationCirclesEnabled = false;
-            _status.TutorialActive = true;
+            _flags.TutorialActive = true;
             StartCoroutine(_tutorialStates.ChangeStep(step, 0f));
             AnalyticsEvents.TutorialStepStarted(saved);
         }
@@ -140,11 +137,11 @@ public sealed partial class TutorialManager : Behaviour
     /// <summary>A new, not yet entered step for <paramref name="stage"/>, or none when the sequence is (or just became) complete.</summary>
     public TutorialStep? GetTutorialStage(int stage, bool loadingFromSave)
     {
-        if (_status.Completed) return null;
+        if (_flags.TutorialCompleted) return null;
         if (!IsComplete(stage)) return BuildStep(stage);
 
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Tutorial complete at state {0}", _dataSaver.TutorialState));
-        _status.MarkCompleted();
+        _flags.TutorialCompleted = true;
         if (loadingFromSave) tutorialText.Show(false, false);
         else TutorialComplete();
         _tutorialStepCompleteListener?.Dispose();
@@ -250,7 +247,7 @@ public sealed partial class TutorialManager : Behaviour
     {
         _celebrating = false;
         ActivationCircle.ActivationCirclesEnabled = true;
-        _status.TutorialActive = false;
+        _flags.TutorialActive = false;
     }
 
     public void OKButtonClicked() => tutorialText.OK(true);
@@ -259,7 +256,7 @@ public sealed partial class TutorialManager : Behaviour
 
     public void CheckVIPTutorialStart(OnTenantSpawned data)
     {
-        if (!_status.Completed || !data.IsVIP || _otherTutorialInProgress) return;
+        if (!_flags.TutorialCompleted || !data.IsVIP || _otherTutorialInProgress) return;
         _otherTutorialInProgress = true;
         _vipListener?.Dispose();
         _vipListener = null;
@@ -283,7 +280,7 @@ public sealed partial class TutorialManager : Behaviour
 
     public void StartVacateTutorial(OnHouseVacated data)
     {
-        if (!_status.Completed || _otherTutorialInProgress) return;
+        if (!_flags.TutorialCompleted || _otherTutorialInProgress) return;
         _otherTutorialInProgress = true;
         GameLog.Info("Starting vacate tutorial");
         _vacateListener?.Dispose();

@@ -5,7 +5,6 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Characters;
 
-// PlayerControls.Enabled is process-wide: every test that depends on it lives in this one class.
 public class PlayerControlsTests
 {
     private const float Walk = PlayerTemplate.WalkSpeed;

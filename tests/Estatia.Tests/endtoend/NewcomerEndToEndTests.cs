@@ -22,10 +22,11 @@ public class NewcomerEndToEndTests
     {
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "estatia-newcomer", Guid.NewGuid().ToString("N"));
         private readonly CapturingLogSink _log = new();
+        private readonly IDisposable _capture;
 
         public Run()
         {
-            GameLog.AddSink(_log);
+            _capture = GameLog.Capture(_log);
             Game = EstatiaGame.Start(new GameLaunchOptions
             {
                 DataFolder = _folder,
@@ -65,7 +66,7 @@ public class NewcomerEndToEndTests
         public void Dispose()
         {
             Game.Dispose();
-            GameLog.RemoveSink(_log);
+            _capture.Dispose();
             try
             {
                 Directory.Delete(_folder, recursive: true);
@@ -127,8 +128,8 @@ public class NewcomerEndToEndTests
             Assert.True(run.Entry(3).IsOpened(), "the scripted newcomer should end with the bridge open");
             Assert.True(run.Log.Contains("Tutorial complete at state 14"), "the end of the guide was not logged");
             view = run.World.FindFirst<TutorialManager>()!.tutorialText;
-            var status = run.World.State<TutorialStatus>();
-            Assert.True(status.Completed && !status.TutorialActive, $"after the celebration: completed {status.Completed}, active {status.TutorialActive}");
+            var status = run.World.Local<GameFlags>();
+            Assert.True(status.TutorialCompleted && !status.TutorialActive, $"after the celebration: completed {status.TutorialCompleted}, active {status.TutorialActive}");
             Assert.False(view.TutorialCanvas!.Enabled, "the guide should be switched off at the end");
             Assert.True(ActivationCircle.ActivationCirclesEnabled, "the activation circles should be on again after the guide");
             savePath = run.SavePath;

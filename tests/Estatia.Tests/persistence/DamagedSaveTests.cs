@@ -5,7 +5,6 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Persistence;
 
-[Collection("GameLog")]
 public sealed class DamagedSaveTests : IDisposable
 {
     private const string ValidDocument =
@@ -13,12 +12,13 @@ public sealed class DamagedSaveTests : IDisposable
 
     private readonly SaveTestFolder _folder = new();
     private readonly CapturingLogSink _log = new();
+    private readonly IDisposable _logCapture;
 
-    public DamagedSaveTests() => GameLog.AddSink(_log);
+    public DamagedSaveTests() => _logCapture = GameLog.Capture(_log);
 
     public void Dispose()
     {
-        GameLog.RemoveSink(_log);
+        _logCapture.Dispose();
         _folder.Dispose();
     }
 

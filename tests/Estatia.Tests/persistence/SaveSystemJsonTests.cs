@@ -6,17 +6,17 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Persistence;
 
-[Collection("GameLog")]
 public sealed class SaveSystemJsonTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
     private readonly CapturingLogSink _log = new();
+    private readonly IDisposable _logCapture;
 
-    public SaveSystemJsonTests() => GameLog.AddSink(_log);
+    public SaveSystemJsonTests() => _logCapture = GameLog.Capture(_log);
 
     public void Dispose()
     {
-        GameLog.RemoveSink(_log);
+        _logCapture.Dispose();
         _folder.Dispose();
     }
 

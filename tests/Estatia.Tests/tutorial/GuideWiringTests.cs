@@ -22,7 +22,7 @@ public class GuideWiringTests
         Assert.Equal(disableInterstitials, world.FindFirst<MonetizationManager>()!.DisableInterstitals);
         var ads = world.Services!.GetRequiredService<IAdService>();
         Assert.Same(world.FindFirst<LocalAdService>(), ads);
-        Assert.Same(world.State<TutorialStatus>(), world.Services!.GetRequiredService<TutorialStatus>());
+        Assert.Same(world.Local<GameFlags>(), world.Services!.GetRequiredService<GameFlags>());
 
         var manager = world.FindFirst<TutorialManager>()!;
         Assert.Equal(6, manager._tileIndex.Count);
@@ -49,19 +49,19 @@ public class GuideWiringTests
         d.DataSaver.TutorialState = 14;
         d.World.Scenes.LoadScene(SceneIndex.Game);
         d.Steps(5);
-        var status = d.World.State<TutorialStatus>();
-        Assert.True(status.Completed, "loading a completed stage marks the guide complete");
+        var status = d.World.Local<GameFlags>();
+        Assert.True(status.TutorialCompleted, "loading a completed stage marks the guide complete");
 
         d.DataSaver.TutorialState = 0;
         d.World.Scenes.LoadScene(SceneIndex.Game);
         d.Steps(5);
-        Assert.Same(status, d.World.State<TutorialStatus>());
+        Assert.Same(status, d.World.Local<GameFlags>());
         Assert.False(d.World.FindFirst<TutorialManager>()!.tutorialText.TutorialCanvas!.Enabled,
             "a guide completed in this world does not start again after a scene reload");
 
         using var other = new World();
-        Assert.False(other.State<TutorialStatus>().Completed, "another world has a guide of its own");
-        other.State<TutorialStatus>().TutorialActive = true;
+        Assert.False(other.Local<GameFlags>().TutorialCompleted, "another world has a guide of its own");
+        other.Local<GameFlags>().TutorialActive = true;
         Assert.True(TutorialManager.TutorialActive, "the static name reads the world whose code runs last on this thread");
         d.Step();
         Assert.False(TutorialManager.TutorialActive, "stepping a world makes the static name read that world");

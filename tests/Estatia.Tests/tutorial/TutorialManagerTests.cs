@@ -18,7 +18,7 @@ public class TutorialManagerTests
 
     private static TutorialArrow Arrow(GameDriver d) => d.World.FindFirst<TutorialArrow>()!;
 
-    private static TutorialStatus Status(GameDriver d) => d.World.State<TutorialStatus>();
+    private static GameFlags Status(GameDriver d) => d.World.Local<GameFlags>();
 
     private static void Open(GameDriver d, params int[] entries)
     {
@@ -149,22 +149,15 @@ public class TutorialManagerTests
     public void TestACompletedStageLoadsSilentlyWithTheSideTutorialsArmed(int stage)
     {
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
-        try
-        {
-            using var d = new GameDriver();
-            log.Clear();
-            RestartAt(d, stage);
-            Assert.True(log.Contains($"Tutorial complete at state {stage}"), $"loading stage {stage} should log the completion");
-            Assert.False(View(d).TutorialCanvas!.Enabled);
-            Assert.NotEqual(TutorialManager.TutorialText.CompleteMessage, Said(d));
-            Assert.True(Status(d).Completed && !Status(d).TutorialActive && ActivationCircle.ActivationCirclesEnabled);
-            Assert.True(log.Contains("VIP tutorial prepared") && log.Contains("Vacate tutorial prepared"));
-        }
-        finally
-        {
-            GameLog.RemoveSink(log);
-        }
+        using var capture = GameLog.Capture(log);
+        using var d = new GameDriver();
+        log.Clear();
+        RestartAt(d, stage);
+        Assert.True(log.Contains($"Tutorial complete at state {stage}"), $"loading stage {stage} should log the completion");
+        Assert.False(View(d).TutorialCanvas!.Enabled);
+        Assert.NotEqual(TutorialManager.TutorialText.CompleteMessage, Said(d));
+        Assert.True(Status(d).TutorialCompleted && !Status(d).TutorialActive && ActivationCircle.ActivationCirclesEnabled);
+        Assert.True(log.Contains("VIP tutorial prepared") && log.Contains("Vacate tutorial prepared"));
     }
 
     [Fact]

@@ -61,19 +61,12 @@ public class TutorialStepTests
     public void TestOpenTileLogsEveryOpeningWithBothPositions()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
-        try
-        {
-            using var f = new StepFixture();
-            f.Run(new TutorialOpenTile(f.Bus, f.MakeTile(Target.x, Target.y)));
-            f.Bus.Publish(new OnTileOpened(new Vector2Int(-2, 4), false));
-            Assert.True(sink.Contains("Opened: (-2, 4), target: (3, 4)"), "the opening of another tile is logged with both cells");
-            Assert.Equal(0, f.Completed);
-        }
-        finally
-        {
-            GameLog.RemoveSink(sink);
-        }
+        using var capture = GameLog.Capture(sink);
+        using var f = new StepFixture();
+        f.Run(new TutorialOpenTile(f.Bus, f.MakeTile(Target.x, Target.y)));
+        f.Bus.Publish(new OnTileOpened(new Vector2Int(-2, 4), false));
+        Assert.True(sink.Contains("Opened: (-2, 4), target: (3, 4)"), "the opening of another tile is logged with both cells");
+        Assert.Equal(0, f.Completed);
     }
 
     [Fact]

@@ -15,7 +15,11 @@ public sealed class ActivationCircle : Behaviour
     public const float SoftResetDuration = 0.5f;
 
     /// <summary>Global switch the tutorial writes; the circles themselves do not read it.</summary>
-    public static bool ActivationCirclesEnabled = true;
+    public static bool ActivationCirclesEnabled
+    {
+        get => GameFlags.Current.ActivationCirclesEnabled;
+        set => GameFlags.Current.ActivationCirclesEnabled = value;
+    }
 
     private bool _manualActivation;
     private List<string> _activatableTags = new() { DefaultActivatorTag };

@@ -26,7 +26,11 @@ public class House : Behaviour
     public const string ExtraTimeLog = " recieved extra time! WOOOOO!";
 
     /// <summary>While true, the player's tenants are not placed on contact (the tutorial holds them back).</summary>
-    public static bool SuspendTenantAdd;
+    public static bool SuspendTenantAdd
+    {
+        get => GameFlags.Current.SuspendTenantAdd;
+        set => GameFlags.Current.SuspendTenantAdd = value;
+    }
 
     private float _rentTimeMultiplier = OrdinaryRentMultiplier;
     private float _occupationDurationMultiplier = 1f;
@@ -113,7 +117,7 @@ public class House : Behaviour
     public CommodityQuest? CurrentQuest => QuestSource?.Invoke();
 
     /// <summary>The wall clock in epoch seconds; the world's own, so tests and tools can move it.</summary>
-    protected double Now => (Time.UtcNow - DateTimeOffset.UnixEpoch).TotalSeconds;
+    protected double Now => EpochTime.Seconds(Time.UtcNow);
 
     // ---- Start-up and restore ----
 

@@ -13,7 +13,11 @@ public sealed class PlayerControls : Behaviour
     public const float GradualTurnRate = 10f;
 
     /// <summary>When false the joystick is ignored and the player stands still.</summary>
-    public static new bool Enabled = true;
+    public static new bool Enabled
+    {
+        get => GameFlags.Current.PlayerControlsEnabled;
+        set => GameFlags.Current.PlayerControlsEnabled = value;
+    }
 
     private CharacterMover? _mover;
     private GroundDetect? _groundDetect;

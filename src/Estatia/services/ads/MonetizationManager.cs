@@ -19,14 +19,14 @@ public sealed class MonetizationManager : Behaviour
     public bool DisableInterstitals;
 
     private IAdService _adService = null!;
-    private TutorialStatus _tutorial = null!;
+    private GameFlags _flags = null!;
     private IDisposable? _interstitialTimer;
     private IDisposable? _debugTimerTick;
 
-    public void Construct(IAdService adService, TutorialStatus tutorialStatus)
+    public void Construct(IAdService adService, GameFlags flags)
     {
         _adService = adService;
-        _tutorial = tutorialStatus;
+        _flags = flags;
     }
 
     public bool BannerShown => _bannerShown;
@@ -74,7 +74,7 @@ public sealed class MonetizationManager : Behaviour
     private void InterstitialTick()
     {
         _debugTimer = 0;
-        if (!_tutorial.TutorialActive) _adService.ShowInterstitial();
+        if (!_flags.TutorialActive) _adService.ShowInterstitial();
     }
 
     private void DebugTick()

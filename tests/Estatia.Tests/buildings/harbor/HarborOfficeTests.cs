@@ -6,7 +6,6 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Buildings.Harbor;
 
-[Collection("Harbor")]
 public class HarborOfficeTests
 {
     private static void SeedOffices(ISaveSystem store, params HarborData[] records)

@@ -12,7 +12,7 @@ public class MonetizationManagerTests
         {
             Status.TutorialActive = tutorialActive;
             World.Injector = new ConstructInjector(new ServiceCollection().AddSingleton<IAdService>(Ads).AddSingleton(Status).BuildServiceProvider());
-            GameLog.AddSink(Log);
+            _capture = GameLog.Capture(Log);
             Manager = World.CreateObject("Monetization").AddComponent(new MonetizationManager { DisableInterstitals = disableInterstitials });
             World.Step(0.02f);
         }
@@ -21,9 +21,11 @@ public class MonetizationManagerTests
 
         public FakeAdService Ads { get; } = new();
 
-        public TutorialStatus Status { get; } = new();
+        public GameFlags Status { get; } = new();
 
         public CapturingLogSink Log { get; } = new();
+
+        private readonly IDisposable _capture;
 
         public MonetizationManager Manager { get; }
 
@@ -40,7 +42,7 @@ public class MonetizationManagerTests
 
         public void Dispose()
         {
-            GameLog.RemoveSink(Log);
+            _capture.Dispose();
             World.Dispose();
         }
     }

@@ -3,7 +3,6 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldPathfinding;
 
-[Collection("GameLog")]
 public class AStarTests
 {
     private sealed class Node : IPathNode
@@ -114,7 +113,7 @@ public class AStarTests
     public void TestNoRouteWhenNothingWalkableLeadsThere(string row, string why)
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var result = Search(Grid(row), (0, 0), (2, 0), secondRound: true);
@@ -124,7 +123,7 @@ public class AStarTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
@@ -188,7 +187,7 @@ public class AStarTests
     public void TestInitLogsTheTarget()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var grid = Grid("gk");
@@ -198,7 +197,7 @@ public class AStarTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
