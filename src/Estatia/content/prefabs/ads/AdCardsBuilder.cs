@@ -83,12 +83,12 @@ public static class AdCardsBuilder
         service.BannerText = AddLabel(bannerText, "", 34f, Color.White);
         service.Banner = banner.GameObject;
 
-        var interstitial = BuildCard(world, root.Transform, InterstitialName, "Estatia tips", service.CloseInterstitial);
+        var interstitial = BuildCard(world, root.Transform, InterstitialName, "Estatia tips", "A message from the island", service.CloseInterstitial);
         var tip = Placed(world, interstitial.Card, "Tip", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(760f, 220f));
         service.InterstitialTip = AddLabel(tip, "", 50f, Title);
         service.InterstitialCard = interstitial.Root;
 
-        var rewarded = BuildCard(world, root.Transform, RewardedName, "Watch to upgrade for free", service.CloseRewarded);
+        var rewarded = BuildCard(world, root.Transform, RewardedName, "Free upgrade", "Watch to the end and the upgrade is yours", service.CloseRewarded);
         var bar = Placed(world, rewarded.Card, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(700f, 44f));
         AddImage(bar, "", BarBack, 22f);
         var fill = Element(world, bar.Transform, "Fill");
@@ -106,7 +106,7 @@ public static class AdCardsBuilder
 
     private readonly record struct CardParts(GameObject Root, Transform Card);
 
-    private static CardParts BuildCard(World world, Transform parent, string name, string title, Action close)
+    private static CardParts BuildCard(World world, Transform parent, string name, string title, string subtitle, Action close)
     {
         var root = Element(world, parent, name);
         root.Stretch();
@@ -116,7 +116,7 @@ public static class AdCardsBuilder
         var heading = Placed(world, card.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 100f));
         AddLabel(heading, title, 66f, Title, bold: true);
         var caption = Placed(world, card.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 185f), new Vector2(760f, 50f));
-        AddLabel(caption, "A message from the island", 34f, Muted);
+        AddLabel(caption, subtitle, 34f, Muted);
         BuildIslandPicture(world, card.Transform);
         AddButton(world, root.Transform, CloseName, "X", Vector2.Zero, ClosePosition, new Vector2(120f, 120f), CloseColor, close, 60f);
         return new CardParts(root.GameObject, card.Transform);

@@ -20,9 +20,10 @@ public static class GuideBuilder
     public const string OkButtonName = "OK Button";
     public const int SortOrder = 15;
 
-    // Reference pixels of the 1080 x 1920 canvas, from the top left.
-    public static readonly Vector2 GuidePosition = new(150f, 1610f);
-    public static readonly Vector2 BubblePosition = new(640f, 1600f);
+    // Reference pixels from the bottom left corner of the canvas (Y down, so up is negative), whatever the window's shape.
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 GuidePosition = new(150f, -310f);
+    public static readonly Vector2 BubblePosition = new(640f, -320f);
     public static readonly Vector2 BubbleSize = new(760f, 210f);
 
     private static readonly Color BubbleColor = new(1f, 1f, 1f, 0.97f);
@@ -51,13 +52,13 @@ public static class GuideBuilder
         var root = world.CreateObject(CanvasName);
         text.TutorialCanvas = AddOverlayCanvas(root, SortOrder);
 
-        var guide = Placed(world, root.Transform, GuideName, Vector2.Zero, GuidePosition, new Vector2(240f, 280f));
+        var guide = Placed(world, root.Transform, GuideName, BottomLeft, GuidePosition, new Vector2(240f, 280f));
         text.CameraRoot = guide.Transform;
         text.Animator = guide.GameObject.AddComponent<Animator>();
         BuildCharacter(world, guide, text.Animator);
         guide.GameObject.AddComponent(new TutorialDisabler { _manager = manager });
 
-        var bubble = Placed(world, root.Transform, BubbleName, Vector2.Zero, BubblePosition, BubbleSize);
+        var bubble = Placed(world, root.Transform, BubbleName, BottomLeft, BubblePosition, BubbleSize);
         var tail = Placed(world, bubble.Transform, "Tail", new Vector2(0f, 0.5f), new Vector2(-6f, 20f), new Vector2(64f, 64f));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         text.BubbleTail = AddImage(tail, "", BubbleColor);
@@ -68,7 +69,7 @@ public static class GuideBuilder
         label.Stretch(40f, 20f, 40f, 20f);
         text.Text = AddLabel(label, "", 62f, TextColor, bold: true);
 
-        text.OKButton = AddButton(world, root.Transform, OkButtonName, "OK", Vector2.Zero,
+        text.OKButton = AddButton(world, root.Transform, OkButtonName, "OK", BottomLeft,
             BubblePosition + new Vector2(BubbleSize.X * 0.5f - 110f, -BubbleSize.Y * 0.5f - 70f), new Vector2(200f, 100f), OkColor,
             manager.OKButtonClicked, 56f);
 
@@ -122,7 +123,7 @@ public static class GuideBuilder
 
     private static GameObject BuildConfetti(World world, Transform parent)
     {
-        var effects = Placed(world, parent, "Effects", Vector2.Zero, GuidePosition + new Vector2(0f, -60f), new Vector2(10f, 10f));
+        var effects = Placed(world, parent, "Effects", BottomLeft, GuidePosition + new Vector2(0f, -60f), new Vector2(10f, 10f));
         var confetti = effects.GameObject.AddComponent<GuideConfetti>();
         for (int i = 0; i < 18; i++)
         {

@@ -11,7 +11,7 @@ public static class TutorialArrowBuilder
 {
     public const string ArrowName = "Tutorial Arrow";
     public const string HolderName = "Tutorial Arrow Holder";
-    public const float HolderHeight = 2.4f;
+    public const float HolderHeight = 3f;
 
     private static readonly Color Head = new(1f, 0.62f, 0.2f);
     private static readonly Color Shaft = new(1f, 0.78f, 0.3f);
