@@ -17,6 +17,10 @@ internal sealed class NewcomerAutopilot
     private const int Directions = 16;
     private const float WaypointReach = 1.2f;
 
+    // After each goal the player stays where it was a little longer, as a person would while the guide moves on. The
+    // margin lets the replay absorb a goal reached a few frames later than in the recorded run.
+    private const double LingerSeconds = 0.75;
+
     private readonly World _world;
     private readonly DataSaver _dataSaver;
     private readonly ResourceHandler _ledger;
@@ -26,6 +30,10 @@ internal sealed class NewcomerAutopilot
     private readonly Dictionary<Vector2Int, Tile> _byCell = new();
     private readonly StringBuilder _script = new();
     private Vector2 _lastStick = new(float.NaN, float.NaN);
+    private int _lastStage = -1;
+    private double _stageChangedAt;
+    private Vector3? _lastGoal;
+    private Vector3? _lingerGoal;
 
     public NewcomerAutopilot(World world, DataSaver dataSaver, ResourceHandler ledger)
     {
@@ -55,7 +63,15 @@ internal sealed class NewcomerAutopilot
     /// <summary>Decides this frame's stick, applies it as the script player would and records it when it changed.</summary>
     public void Steer(double scriptTime)
     {
-        var goal = Goal();
+        int stage = _dataSaver.TutorialState;
+        if (stage != _lastStage)
+        {
+            _lastStage = stage;
+            _stageChangedAt = scriptTime;
+            _lingerGoal = _lastGoal;
+        }
+        var goal = scriptTime - _stageChangedAt < LingerSeconds && _lingerGoal != null ? _lingerGoal : Goal();
+        _lastGoal = goal;
         var stick = goal is { } point ? Quantised(point) : Vector2.Zero;
         if (stick == _lastStick) return;
         _lastStick = stick;
@@ -105,18 +121,22 @@ internal sealed class NewcomerAutopilot
         return _ledger.CurrentMoney + 0.01f < tile.CostLeft ? EarnMoney() : Route(tile.Transform.Position);
     }
 
-    /// <summary>The arrow points at the newest tenant on the quay; before one lands, wait on the harbor.</summary>
+    /// <summary>
+    /// The arrow points at the tenant on the quay; the player goes to the middle of the pier, which is close enough to
+    /// any spot a tenant lands on, so the replay does not depend on where the randomness puts it.
+    /// </summary>
     private Vector3? FetchTenant()
     {
-        if (_arrow.IsPointing && _arrow.target?.GameObject.GetComponent<FollowingTenant>() is { } tenant && !tenant.IsFollowing())
-            return Route(tenant.Transform.Position);
-        return Route(Entry(5).Transform.Position);
+        var spawner = Entry(5).Content?.GetComponentInChildren<TenantSpawner>();
+        var pier = spawner?.SpawningBox?.WorldBounds.Center ?? Entry(5).Transform.Position;
+        return Route(new Vector3(pier.X, 0f, pier.Z));
     }
 
+    /// <summary>Waits where the house drops its rent, so the cheque lands at the player's feet whenever it comes.</summary>
     private Vector3? PickUpRent(House house)
     {
-        var cheque = NearestCheque(house);
-        return cheque != null ? Route(cheque.Value) : Route(house.Transform.Position + new Vector3(0f, 0f, -2f));
+        var spot = house.chequeSpawnPoint?.Position ?? house.Transform.Position;
+        return Route(new Vector3(spot.X, 0f, spot.Z));
     }
 
     private Vector3? EarnMoney()

@@ -24,7 +24,7 @@ public class NewcomerEndToEndTests
         private readonly CapturingLogSink _log = new();
         private readonly IDisposable _capture;
 
-        public Run()
+        public Run(int seed = GameLaunchOptions.SteppedRandomSeed)
         {
             _capture = GameLog.Capture(_log);
             Game = EstatiaGame.Start(new GameLaunchOptions
@@ -32,7 +32,7 @@ public class NewcomerEndToEndTests
                 DataFolder = _folder,
                 SkipIntro = true,
                 WallClockStart = GameDriver.FirstStart,
-                RandomSeed = GameLaunchOptions.SteppedRandomSeed,
+                RandomSeed = seed,
             });
         }
 
@@ -105,8 +105,15 @@ public class NewcomerEndToEndTests
         if (Environment.GetEnvironmentVariable(RecordVariable) is { Length: > 0 } path) File.WriteAllText(path, pilot.Script);
     }
 
-    [Fact]
-    public void TestTheScriptedNewcomerPlaysTheGuideToTheBridge()
+    // The recorded seed, and others: where tenants land and which are VIPs must not matter to the script.
+    [Theory]
+    [InlineData(GameLaunchOptions.SteppedRandomSeed)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TestTheScriptedNewcomerPlaysTheGuideToTheBridge(int seed)
     {
         var script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, ScriptPath));
         var player = new InputScriptPlayer(script);
@@ -114,7 +121,7 @@ public class NewcomerEndToEndTests
         player.QuitRequested += () => quit = true;
         string savePath;
         TutorialManager.TutorialText view;
-        using (var run = new Run())
+        using (var run = new Run(seed))
         {
             player.Begin(run.World.Time.Time);
             while (!quit && run.World.Time.Time < BudgetSeconds)
