@@ -34,6 +34,7 @@ public sealed class LocalAdService : Behaviour, IAdService
     private float _reloadLeft = -1f;
     private bool _rewardedAvailable = true;
     private int _tip;
+    private int _shownSecond = -1;
 
     public event Action<string>? BannerLoaded;
 
@@ -140,8 +141,6 @@ public sealed class LocalAdService : Behaviour, IAdService
         _rewardedAvailable = available;
         RewardedVideoAvailabilityChanged?.Invoke(available, "");
     }
-
-    private int _shownSecond = -1;
 
     private void RefreshCountdown()
     {
