@@ -28,6 +28,7 @@ public static class GameScene
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
         BuildingPanelBuilder.Build(world);
+        world.CreateObject("Subway System").AddComponent<SubwaySystem>();
 
         var island = options.Island ?? IslandContent.Load(options);
         IslandBuilder.Build(world, island.Level, island.Tiers);

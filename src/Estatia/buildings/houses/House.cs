@@ -59,6 +59,7 @@ public class House : Behaviour
     private readonly OccupationEvent _onOccupationChanged = new();
     public ActivationCircle? activationCircle;
     private Tile? _parentTile;
+    private CommodityQuestGiver? _questGiver;
     private IDisposable? _rentTimer;
     private IDisposable? _occupationTimer;
     private readonly List<IDisposable> _arrivalTimers = new();
@@ -111,10 +112,11 @@ public class House : Behaviour
     /// <summary>This house's cheque objects, lying or put away for reuse.</summary>
     public IReadOnlyList<GameObject> Cheques => cheques;
 
-    /// <summary>The quest a tenant of this house is asking for, if any; the quest giver sets the source.</summary>
-    public Func<CommodityQuest?>? QuestSource { get; set; }
+    /// <summary>The tenant of this house who asks for bread now and then.</summary>
+    public CommodityQuestGiver? QuestGiver => _questGiver;
 
-    public CommodityQuest? CurrentQuest => QuestSource?.Invoke();
+    /// <summary>The quest a tenant of this house is asking for, if any.</summary>
+    public CommodityQuest? CurrentQuest => _questGiver?.GetQuest();
 
     /// <summary>The wall clock in epoch seconds; the world's own, so tests and tools can move it.</summary>
     protected double Now => EpochTime.Seconds(Time.UtcNow);
@@ -130,6 +132,12 @@ public class House : Behaviour
         else GameLog.Warning("House " + Name + " stands on no tile; its record is kept at cell (0, 0)");
         data.size = InitializeAs;
         if (statsUI != null) statsUI.HouseSize = TotalSpace;
+        _questGiver = GetComponent<CommodityQuestGiver>();
+        if (_questGiver != null)
+        {
+            _questGiver.QuestStarted = SuspendChequeTimer;
+            _questGiver.QuestCompleted = GrantMoreTime;
+        }
         _visuals = GetComponent<HouseVisuals>();
 
         CheckHouseData();

@@ -97,6 +97,7 @@ public class BuildingUI : Behaviour
             houseUI.questContainer.SetActive(false);
             return;
         }
+        if (houseUI.questImage != null && quest.WantedItem != null) houseUI.questImage.Sprite = quest.WantedItem.ItemSprite;
         if (houseUI.questText != null) houseUI.questText.Text = QuestText;
         ShowContainer(houseUI.questContainer, true, _panelAnimation.DurationIn, false);
     }

@@ -62,11 +62,14 @@ public class HousePanelTests
     }
 
     [Fact]
-    public void TestQuestBubblePopsInAfterThePanel()
+    public void TestQuestBubblePopsInAfterThePanelWithTheWantedItem()
     {
         using var w = new BuildingWorld();
         var house = w.AddHouse(HouseSize.Small);
-        house.QuestSource = () => new CommodityQuest();
+        var other = w.AddHouse(HouseSize.Small, x: 4);
+        var bakery = w.AddBakery();
+        w.Quests.DebugQuest(house.QuestGiver!);
+        w.Panels.houseUI.questImage!.Sprite = "";
         w.Panels.DisplayHouse(house);
         var bubble = w.Panels.houseUI.questContainer!;
         w.StepSeconds(0.4);
@@ -74,9 +77,9 @@ public class HousePanelTests
         w.StepSeconds(0.2);
         Assert.True(bubble.ActiveSelf);
         Assert.Equal(BuildingUI.QuestText, w.Panels.houseUI.questText!.Text);
+        Assert.Equal(bakery.BreadItem!.ItemSprite, w.Panels.houseUI.questImage.Sprite);
 
-        house.QuestSource = null;
-        w.Panels.UpdateHouseStats(house);
+        w.Panels.UpdateHouseStats(other);
         Assert.False(bubble.ActiveSelf);
     }
 

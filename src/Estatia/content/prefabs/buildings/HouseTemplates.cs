@@ -72,6 +72,7 @@ public static class HouseTemplates
         circle.OnActivation.AddListener(_ => house.Activated());
 
         house.statsUI = TenantBadgeBuilder.Build(t, new Vector3(0f, height + 1.6f, 0.2f));
+        QuestGiverBuilder.Build(root);
     }
 
     private static (float Width, float Depth, float Height) Footprint(HouseSize size) => size switch
