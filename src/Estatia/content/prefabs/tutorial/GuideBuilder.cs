@@ -22,9 +22,9 @@ public static class GuideBuilder
 
     // Reference pixels from the bottom left corner of the canvas (Y down, so up is negative), whatever the window's shape.
     private static readonly Vector2 BottomLeft = new(0f, 1f);
-    public static readonly Vector2 GuidePosition = new(150f, -310f);
-    public static readonly Vector2 BubblePosition = new(640f, -320f);
-    public static readonly Vector2 BubbleSize = new(760f, 210f);
+    public static readonly Vector2 GuidePosition = new(150f, -275f);
+    public static readonly Vector2 BubblePosition = new(640f, -265f);
+    public static readonly Vector2 BubbleSize = new(760f, 190f);
 
     private static readonly Color BubbleColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color TextColor = new(0.16f, 0.19f, 0.3f);
