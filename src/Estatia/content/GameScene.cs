@@ -35,6 +35,7 @@ public static class GameScene
         var player = world.Instantiate(PlayerTemplate.Create(Layers.GroundMask, Layers.Player), Vector3.Zero, Quaternion.Identity);
         joystick.InputChanged += player.GetComponent<PlayerControls>()!.InputChanged;
         ChequeTemplates.AddBackpack(player);
+        if (options.DeveloperTools) HudBuilder.AddPopInPreview(world, player);
         var grid = world.FindFirst<CSVGrid>() ?? throw new InvalidOperationException("The island was built without its grid.");
         GuideBuilder.Build(world, grid.GetTutorialTiles());
         TutorialArrowBuilder.Build(world, player.Transform);

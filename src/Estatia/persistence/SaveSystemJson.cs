@@ -24,6 +24,9 @@ public sealed class SaveSystemJson : ISaveSystem
     public const string HashFileSuffix = "_hash";
     public const string CorruptFileSuffix = ".corrupt";
 
+    /// <summary>How many kept copies of damaged documents stay beside the save; the oldest makes room for a new one.</summary>
+    public const int KeptCorruptCopies = 5;
+
     private const string TimeStampFormat = "MM/dd/yyyy HH:mm:ss";
     private const string KeyMustHaveValue = "Key must have a value";
     private const string UnreadableLogPrefix = "VANTREL LITE: Save data unreadable, kept as ";
@@ -49,6 +52,11 @@ public sealed class SaveSystemJson : ISaveSystem
     private bool _rawCopyKept;
     private readonly byte[] _digestKeyBytes;
     private SaveSystemJson? _digestStore;
+    private string? _corruptPath;
+    private bool _writePending;
+    private ITimer? _pendingWriteTimer;
+    // Held-back writes are flushed by a timer; with the system clock it fires on another thread.
+    private readonly object _gate = new();
 
     /// <summary>The store the game uses.</summary>
     /// <param name="dataFolder">Folder of the document: the data folder the host chose, passed down.</param>
@@ -134,15 +142,45 @@ public sealed class SaveSystemJson : ISaveSystem
     {
         if (string.IsNullOrEmpty(key))
             throw new ArgumentException(KeyMustHaveValue);
-        return SavedData.ContainsKey(key);
+        lock (_gate)
+            return SavedData.ContainsKey(key);
+    }
+
+    public bool TryGetValue<T>(string key, out T value)
+    {
+        if (string.IsNullOrEmpty(key))
+            throw new ArgumentException(KeyMustHaveValue);
+        value = default!;
+        string? text;
+        lock (_gate)
+        {
+            if (!SavedData.TryGetValue(key, out text))
+                return false;
+        }
+        try
+        {
+            T? parsed = JsonConvert.DeserializeObject<T>(text, _serializerSettings);
+            if (parsed is null)
+                return false;
+            value = parsed;
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     public T GetValue<T>(string key, T defaultValue)
     {
         if (string.IsNullOrEmpty(key))
             throw new ArgumentException(KeyMustHaveValue);
-        if (!SavedData.TryGetValue(key, out string? text))
-            return defaultValue;
+        string? text;
+        lock (_gate)
+        {
+            if (!SavedData.TryGetValue(key, out text))
+                return defaultValue;
+        }
 
         T? value;
         try
@@ -181,8 +219,12 @@ public sealed class SaveSystemJson : ISaveSystem
             throw new ArgumentException(key + " is reserved for SaveSystem and cannot be set by user");
         }
 
-        SavedData[key] = JsonConvert.SerializeObject(value, typeof(T), _serializerSettings);
-        SaveData(saveMode, savedToFileCallback);
+        string text = JsonConvert.SerializeObject(value, typeof(T), _serializerSettings);
+        lock (_gate)
+        {
+            SavedData[key] = text;
+            SaveData(saveMode, savedToFileCallback);
+        }
     }
 
     public void RemoveKey(string key, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null)
@@ -198,12 +240,15 @@ public sealed class SaveSystemJson : ISaveSystem
             throw new ArgumentException(KeyMustHaveValue);
         }
 
-        if (!SavedData.Remove(key))
+        lock (_gate)
         {
-            savedToFileCallback?.Invoke(false);
-            return;
+            if (!SavedData.Remove(key))
+            {
+                savedToFileCallback?.Invoke(false);
+                return;
+            }
+            SaveData(saveMode, savedToFileCallback);
         }
-        SaveData(saveMode, savedToFileCallback);
     }
 
     public void RemoveKeys(string[] keys, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null)
@@ -218,7 +263,8 @@ public sealed class SaveSystemJson : ISaveSystem
                 savedToFileCallback?.Invoke(false);
                 throw new ArgumentException(key + " is reserved for SaveSystem and cannot be removed by user");
             }
-            removedAny |= SavedData.Remove(key);
+            lock (_gate)
+                removedAny |= SavedData.Remove(key);
         }
         if (removedAny)
             SaveData(saveMode, savedToFileCallback);
@@ -226,21 +272,48 @@ public sealed class SaveSystemJson : ISaveSystem
 
     public void RemoveAllData(Action<bool>? savedToFileCallback = null)
     {
-        SavedData.Clear();
-        SaveData(SaveMode.Force, savedToFileCallback);
+        lock (_gate)
+        {
+            SavedData.Clear();
+            SaveData(SaveMode.Force, savedToFileCallback);
+        }
+    }
+
+    /// <summary>A <see cref="SaveMode.Normal"/> write held back by the cool-down is waiting for the cool-down to end.</summary>
+    public bool WritePending
+    {
+        get
+        {
+            lock (_gate)
+                return _writePending;
+        }
     }
 
     public void SaveData(SaveMode saveMode, Action<bool>? savedToFileCallback = null)
     {
-        if (IsInCooldown())
+        lock (_gate)
         {
-            if (saveMode != SaveMode.Force)
+            if (IsInCooldown())
+            {
+                if (saveMode != SaveMode.Force)
+                {
+                    // A held-back change still reaches the disk: once, with the latest values, when the cool-down ends.
+                    if (saveMode == SaveMode.Normal)
+                        SchedulePendingWrite();
+                    return;
+                }
+            }
+            else if (saveMode == SaveMode.Skip)
+            {
                 return;
+            }
+            Write(savedToFileCallback);
         }
-        else if (saveMode == SaveMode.Skip)
-        {
-            return;
-        }
+    }
+
+    private void Write(Action<bool>? savedToFileCallback)
+    {
+        CancelPendingWrite();
 
         SavedData[timeStampSaveKey] = _timeProvider.GetLocalNow().ToString(TimeStampFormat, CultureInfo.InvariantCulture);
         SavedData[versionSaveKey] = NextVersion();
@@ -259,6 +332,43 @@ public sealed class SaveSystemJson : ISaveSystem
             SetHash(bytes);
     }
 
+    private void SchedulePendingWrite()
+    {
+        if (_writePending)
+            return;
+        _writePending = true;
+        double wait = Math.Max(0d, _lastSaveTime + _saveCooldownFrequency - RealTimeSinceStart());
+        _pendingWriteTimer ??= _timeProvider.CreateTimer(static s => ((SaveSystemJson)s!).WritePendingNow(), this,
+            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _pendingWriteTimer.Change(TimeSpan.FromSeconds(wait), Timeout.InfiniteTimeSpan);
+    }
+
+    private void CancelPendingWrite()
+    {
+        if (!_writePending)
+            return;
+        _writePending = false;
+        _pendingWriteTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
+    private void WritePendingNow()
+    {
+        lock (_gate)
+        {
+            if (!_writePending)
+                return;
+            try
+            {
+                Write(null);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Nobody waits on this write to report to; the change stays in memory for the next one.
+                GameLog.Error("VANTREL LITE: Could not write held-back save data: " + ex.Message);
+            }
+        }
+    }
+
     public string? KeepDamagedValue(string key)
     {
         if (string.IsNullOrEmpty(key))
@@ -267,7 +377,7 @@ public sealed class SaveSystemJson : ISaveSystem
             return null;
 
         GameLog.Warning("VANTREL LITE: Save value " + key + " unreadable: " + text);
-        string corruptPath = Path + CorruptFileSuffix;
+        string corruptPath = CorruptCopyPath();
         if (_rawCopyKept)
         {
             // The copy already holds the whole unreadable file of this run; it stays as it is.
@@ -360,7 +470,7 @@ public sealed class SaveSystemJson : ISaveSystem
     // An unreadable document is copied aside before a write can replace it, so a bad file never costs the player's progress.
     private void KeepUnreadableFile(string path)
     {
-        string corruptPath = path + CorruptFileSuffix;
+        string corruptPath = CorruptCopyPath();
         try
         {
             AtomicFile.Copy(path, corruptPath);
@@ -372,6 +482,32 @@ public sealed class SaveSystemJson : ISaveSystem
         }
         _rawCopyKept = true;
         GameLog.Warning(UnreadableLogPrefix + corruptPath);
+    }
+
+    /// <summary>
+    /// Where this load keeps its damaged document: the first free of SaveData.corrupt, SaveData.corrupt.1, ...; when
+    /// all are taken the oldest copy makes room. Copies kept by earlier loads are never overwritten otherwise.
+    /// </summary>
+    private string CorruptCopyPath()
+    {
+        if (_corruptPath is not null)
+            return _corruptPath;
+        string basePath = Path + CorruptFileSuffix;
+        string? oldest = null;
+        DateTime oldestTime = DateTime.MaxValue;
+        for (int i = 0; i < KeptCorruptCopies; i++)
+        {
+            string candidate = i == 0 ? basePath : basePath + "." + i.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists(candidate))
+                return _corruptPath = candidate;
+            DateTime written = File.GetLastWriteTimeUtc(candidate);
+            if (written < oldestTime)
+            {
+                oldestTime = written;
+                oldest = candidate;
+            }
+        }
+        return _corruptPath = oldest ?? basePath;
     }
 
     private bool IsSaveDataValid()

@@ -153,7 +153,7 @@ public class TutorialManagerTests
         using var d = new GameDriver();
         log.Clear();
         RestartAt(d, stage);
-        Assert.True(log.Contains($"Tutorial complete at state {stage}"), $"loading stage {stage} should log the completion");
+        Assert.True(log.Contains($"Tutorial complete at state {stage}"), $"loading stage {stage} should log the completion; stage now {d.DataSaver.TutorialState}, said '{Said(d)}', lines: {string.Join(" | ", log.Lines.Where(l => l.Contains("utorial", StringComparison.Ordinal)))}");
         Assert.False(View(d).TutorialCanvas!.Enabled);
         Assert.NotEqual(TutorialManager.TutorialText.CompleteMessage, Said(d));
         Assert.True(Status(d).TutorialCompleted && !Status(d).TutorialActive && ActivationCircle.ActivationCirclesEnabled);

@@ -32,6 +32,7 @@ public sealed class ActivationCircle : Behaviour
     private DataSaver? _dataSaver;
     private Sequence? activation;
     private Tween? _shrink;
+    private Transform? _activator;
 
     public void Construct(DataSaver dataSaver) => _dataSaver = dataSaver;
 
@@ -103,10 +104,15 @@ public sealed class ActivationCircle : Behaviour
         if (callback != null) seq.AppendCallback(callback);
         seq.OnKill(() =>
         {
-            if (ReferenceEquals(activation, seq)) activation = null;
+            if (ReferenceEquals(activation, seq))
+            {
+                activation = null;
+                _activator = null;
+            }
             if (IsAlive) ResetCircle(hard: false);
         });
         activation = seq;
+        _activator = activator;
     }
 
     public void StopActivation() => activation?.Kill();
@@ -116,12 +122,15 @@ public sealed class ActivationCircle : Behaviour
         if (_manualActivation || !CirclesUsable()) return;
         if (!IsActivatable(other.GameObject)) return;
         if (_onActivation.ListenerCount == 0) return;
+        // A fill running for one body keeps running: workers and followers walk through rings all the time.
+        if (IsActivating) return;
         StartActivation(other.Transform);
     }
 
     protected internal override void OnTriggerExit(Collider other)
     {
         if (_manualActivation || !IsActivatable(other.GameObject)) return;
+        if (IsActivating && !ReferenceEquals(other.Transform, _activator)) return;
         StopActivation();
     }
 

@@ -36,6 +36,28 @@ public class HousePanelTests
         Assert.Equal(1f, ui.container.Transform.LocalScale.X, 2);
     }
 
+    [Theory]
+    [InlineData(HouseSize.Small)]
+    [InlineData(HouseSize.Medium)]
+    [InlineData(HouseSize.Big)]
+    public void TestWalkingOffTheRingAndAwayHidesThePanelItOpened(HouseSize size)
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(size);
+        var ui = w.Panels.houseUI;
+        // Onto the ring straight from the front, never through the building's own doorstep.
+        var ring = house.Circle!.Transform.Position;
+        w.MovePlayer(ring + new Vector3(0f, 0f, -6f));
+        w.MovePlayer(ring, settleFrames: 1);
+        w.StepSeconds(2.2);
+        Assert.True(ui.container!.ActiveSelf, "The ring did not open the panel.");
+
+        w.MovePlayer(ring + new Vector3(0f, 0f, -6f));
+        w.StepSeconds(0.6);
+
+        Assert.False(ui.container.ActiveSelf, "The panel stayed after the player walked off the ring and away.");
+    }
+
     [Fact]
     public void TestTooFewStarsLeaveTheHouseAsItIs()
     {

@@ -104,6 +104,8 @@ public static class HudBuilder
     /// Adds the developer keys and the marketing mode with its recording camera (off until C). For development builds
     /// only: the keys share letters with walking (D, S) and one of them wipes the save.
     /// </summary>
+    public const string PopInPreviewName = "Pop-in Preview";
+
     public static GameObject BuildDebugTools(World world, GameObject hud)
     {
         var tools = world.CreateObject(DebugToolsName);
@@ -125,6 +127,21 @@ public static class HudBuilder
         marketing._touchInput = world.FindFirst<TouchJoystick>(includeInactive: true);
         marketing._adCam = cameraObject.Transform;
         return tools;
+    }
+
+    /// <summary>
+    /// The developer's pop-in preview: Space plays the pop-in on a small box over the player's head, shown only while
+    /// it plays. Added with the developer tools, once the player exists.
+    /// </summary>
+    public static TweenTester AddPopInPreview(World world, GameObject player)
+    {
+        var holder = world.CreateObject(PopInPreviewName, player.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+        var model = world.CreateObject("Preview Model", holder.Transform);
+        BuildingParts.Part(model.Transform, "Box", MeshShape.Cube, BuildingPalette.RoofCoral, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f));
+        BuildingParts.Part(model.Transform, "Ribbon", MeshShape.Cube, BuildingPalette.Gold, Vector3.Zero, new Vector3(0.84f, 0.84f, 0.2f));
+        model.SetActive(false);
+        return holder.AddComponent(new TweenTester { _enableUpdate = false, _previewTarget = model.Transform });
     }
 
     private static float EaseInOut(float t) => t * t * (3f - 2f * t);
