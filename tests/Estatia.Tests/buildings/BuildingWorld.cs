@@ -58,6 +58,10 @@ internal sealed class BuildingWorld : IDisposable
         Panels = BuildingPanelBuilder.Build(World);
         Panels.Construct(Ledger);
         Panels.houseUI.HouseUpgradeButton!.Construct(Ledger);
+        Panels.branchOfficeUI.OfficeUpgradeButton!.Construct(Ledger);
+        Panels.branchOfficeUI.WorkerUpgradeButton!.Construct(Ledger);
+        Panels.harborUI.OfficeUpgradeButton!.Construct(Ledger);
+        Panels.harborUI.WorkerUpgradeButton!.Construct(Ledger);
 
         var services = new ServiceCollection();
         services.AddSingleton<ISaveSystem>(Store);

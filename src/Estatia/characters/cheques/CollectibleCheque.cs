@@ -138,6 +138,7 @@ public sealed class CollectibleCheque : Behaviour
         if (t <= 1f) return;
         StopFlight();
         _chequeCollected?.Invoke(collectedByPlayer);
+        if (!collectedByPlayer) target?.GameObject.GetComponentInParent<IChequeCarrier>()?.ChequeLanded();
         GameObject.SetActive(false);
     }
 

@@ -21,7 +21,7 @@ public static class TileContentTemplates
         TenantTemplate.Create(Layers.GroundMask, Layers.Characters, vip: true),
         includeOffice: false));
 
-    private static readonly Lazy<Template> HarborOffice = new(() => HarborTemplate.CreateOffice());
+    private static readonly Lazy<Template> HarborOffice = new(() => HarborTemplate.CreateOffice(WorkerTemplates.TenantCollector));
 
     public static Template For(string templateName) => templateName switch
     {
@@ -100,6 +100,7 @@ public static class TileContentTemplates
         MeshParts.AddShape(fence, MeshShape.Cube, IslandPalette.White, new Vector3(0, 0.3f, 1.5f), new Vector3(2.9f, 0.06f, 0.05f));
         var sign = MeshParts.Shape(t, "Sign", MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(-1.2f, 0.45f, -0.9f), new Vector3(0.08f, 0.9f, 0.08f));
         MeshParts.AddShape(sign, MeshShape.Cube, IslandPalette.Lilac, new Vector3(0, 0.4f, 0), new Vector3(0.7f, 0.4f, 0.06f));
+        root.World.Instantiate(BranchOfficeTemplate.Office, t);
     });
 
     public static readonly Template HarborContent = new(TileTemplateNames.Harbor, root =>
