@@ -13,7 +13,7 @@ namespace Estatia.Desktop;
 public sealed class GameSession : IDisposable
 {
     public const float FixedFrameSeconds = 1f / 60f;
-    public const int SteppedRandomSeed = 20261223;
+    public const int SteppedRandomSeed = GameLaunchOptions.SteppedRandomSeed;
 
     private readonly HostOptions _options;
     private readonly IslandContent? _island;
@@ -124,7 +124,7 @@ public sealed class GameSession : IDisposable
             Island = _island,
             DeveloperTools = _options.DeveloperTools,
             Sound = _sound,
-            DisableInterstitals = !Settings.Interstitials,
+            DisableInterstitals = _options.DisableInterstitials || !Settings.Interstitials,
             // Stepped runs keep the wall clock in step with their frames, so rent falls due on the same frame each run.
             WallClockStart = _options.FixedStep || _options.Headless ? DateTimeOffset.UtcNow : null,
             // Stepped runs are repeatable down to where each tenant stands.

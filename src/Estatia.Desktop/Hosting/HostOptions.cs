@@ -22,6 +22,9 @@ public sealed class HostOptions
 
     public bool FixedStep { get; init; }
 
+    /// <summary>No interstitial adverts (the game's interstitials switch).</summary>
+    public bool DisableInterstitials { get; init; }
+
     public string? ScriptPath { get; init; }
 
     public string? MapPath { get; init; }

@@ -21,6 +21,7 @@ public static class HostOptionsParser
           --script FILE       play timed inputs from a text file (see README.md)
           --map FILE          play another island map (.tmx)
           --tiers FILE        use another unlock-tier table (.csv)
+          --no-interstitials  show no interstitial adverts (the banner and the rewarded videos stay)
           --dev               developer keys: D wipes the save, M grants cheques, U opens every tile,
                               F grants stars, S fills the star meter, C toggles the recording camera
           --verbose           show every log line on the terminal (otherwise warnings and errors only;
@@ -44,6 +45,7 @@ public static class HostOptionsParser
         (int, int)? window = null;
         long frames = 0;
         bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false, verbose = false;
+        bool noInterstitials = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -93,6 +95,9 @@ public static class HostOptionsParser
                 case "--verbose":
                     verbose = true;
                     break;
+                case "--no-interstitials":
+                    noInterstitials = true;
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{arg}'. Try --help.");
             }
@@ -111,6 +116,7 @@ public static class HostOptionsParser
             MapPath = map,
             TiersPath = tiers,
             DeveloperTools = developerTools,
+            DisableInterstitials = noInterstitials,
             ShowHelp = help,
             Verbose = verbose,
         };

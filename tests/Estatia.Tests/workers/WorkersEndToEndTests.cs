@@ -13,7 +13,6 @@ namespace Estatia.Tests.Workers;
 /// stars: the cheque collector fills its office from the houses' rent, the tenant collector leads new tenants from
 /// the quay to the house the player opens, and a restart brings both back at their levels.
 /// </summary>
-[Collection("GameScene")]
 public class WorkersEndToEndTests
 {
     private static readonly Vector2Int BranchCell = new(3, 13);

@@ -51,6 +51,7 @@ public sealed class GameInstaller
         BindSceneObject<CollectionUI>(services);
         BindSceneObject<BuildingUI>(services);
         BindSceneObject<PlayerControls>(services);
+        services.AddSingleton<IAdService>(FindSceneObject<LocalAdService>());
 
         services.AddSingleton<TimeProvider>(_world.TimeProvider);
         services.AddSingleton(_world);
@@ -62,10 +63,9 @@ public sealed class GameInstaller
         services.AddSingleton(_world.Local<AnalyticsHub>());
     }
 
-    private void BindSceneObject<T>(IServiceCollection services) where T : Component
-    {
-        var found = _world.FindFirst<T>(includeInactive: true)
+    private void BindSceneObject<T>(IServiceCollection services) where T : Component => services.AddSingleton(FindSceneObject<T>());
+
+    private T FindSceneObject<T>() where T : Component =>
+        _world.FindFirst<T>(includeInactive: true)
             ?? throw new InvalidOperationException($"The game scene has no {typeof(T).Name}; the composition root needs exactly one.");
-        services.AddSingleton(found);
-    }
 }

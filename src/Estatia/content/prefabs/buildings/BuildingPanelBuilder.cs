@@ -150,6 +150,15 @@ public static class BuildingPanelBuilder
         Place(amount, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 80f));
         var priceLabel = AddLabel(amount, "10", 52f, Title, bold: true);
 
+        // Shown instead of the price while the upgrade can be paid by watching a rewarded video.
+        var adPrice = Element(world, rect.Transform, "Ad Price");
+        Place(adPrice, new Vector2(1f, 0.5f), new Vector2(-135f, 0f), new Vector2(220f, 100f));
+        AddImage(adPrice, "", new Color(1f, 1f, 1f, 0.9f), 50f);
+        var adWord = Element(world, adPrice.Transform, "Word");
+        adWord.Stretch();
+        AddLabel(adWord, "Watch", 44f, Title, bold: true);
+        adPrice.GameObject.SetActive(false);
+
         var shine = Element(world, rect.Transform, "Shine");
         shine.Stretch(8f, 8f, 8f, 70f);
         AddImage(shine, "", new Color(1f, 1f, 1f, 0.35f), 40f);
@@ -162,12 +171,13 @@ public static class BuildingPanelBuilder
             _priceLabel = priceLabel,
             _priceIcon = priceIcon,
             _priceContainerCurrency = price.GameObject,
+            _priceContainerAd = adPrice.GameObject,
             _shine = shine.GameObject,
             _resourceColor = new Color(0.36f, 0.78f, 0.42f),
             _disabledColor = new Color(0.7f, 0.71f, 0.76f),
             _adColor = new Color(1f, 0.8f, 0.25f),
         });
-        button.OnClick.AddListener(upgrade.ResourceButtonClicked);
+        button.OnClick.AddListener(upgrade.Clicked);
         return upgrade;
     }
 
