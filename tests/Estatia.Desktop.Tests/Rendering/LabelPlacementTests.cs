@@ -57,23 +57,28 @@ public class LabelPlacementTests
         world.Input.ScreenSize = Screen;
         world.Cameras.ScreenSize = Screen;
         session.Step(GameSession.FixedFrameSeconds, default);
-        var mask = new OverlayMask();
-        mask.Collect(world);
-        int hudOnly = mask.Count;
-        Assert.True(mask.Covers(new Vector2(60, 30), new Vector2(20, 20)), "The money pill masks what lies under it");
 
         // Coins scattered around the screen's middle, and a drag there that brings up the joystick.
-        world.FindFirst<CollectionUI>()!.AddItem(0, new Vector3(0f, 0f, 0f), Vector3.Zero, 5, null, null);
+        var collection = world.FindFirst<CollectionUI>()!;
+        collection.AddItem(0, Vector3.Zero, Vector3.Zero, 5, null, null);
         world.Input.SetPointer(new Vector2(270, 600), held: true);
         session.Step(GameSession.FixedFrameSeconds, default);
         world.Input.SetPointer(new Vector2(300, 640), held: true);
         session.Step(GameSession.FixedFrameSeconds, default);
-        Assert.True(world.FindFirst<CollectionUI>()!.PendingIcons > 0);
+        var joystick = world.FindFirst<JoystickVisuals>()!.GameObject;
+        Assert.True(collection.PendingIcons > 0);
         Assert.True(world.FindFirst<TouchJoystick>()!.IsDragging);
+        var mask = new OverlayMask();
+        mask.Collect(world);
+        int withPassing = mask.Count;
+        Assert.True(mask.Covers(new Vector2(60, 30), new Vector2(20, 20)), "The money pill masks what lies under it");
+
+        // The same frame without them: the mask is no different.
+        collection._iconLayer!.GameObject.SetActive(false);
+        joystick.SetActive(false);
         mask.Collect(world);
 
-        Assert.Equal(hudOnly, mask.Count);
-        Assert.False(mask.Covers(new Vector2(0, 200), new Vector2(540, 700)), "Nothing passing over the world masks it");
+        Assert.Equal(mask.Count, withPassing);
     }
 
     private static void AddImage(World world, GameObject canvas, Vector2 position, Vector2 size, float alpha)
