@@ -49,6 +49,7 @@ public static class WindowHost
         var actions = new WindowMenuActions(session, options.DataDir);
         var menu = new PauseMenu(session.Settings, actions);
         var menuView = new PauseMenuView(renderer.Text);
+        var pointerGuard = new MenuPointerGuard();
         WindowMenuActions.ApplyFullscreen(session.Settings.Fullscreen);
         // Focus changes count only once the window has had focus, so a window manager that never gives it stays quiet.
         bool hadFocus = false, focused = false;
@@ -107,7 +108,8 @@ public static class WindowHost
                 world.Input.ScreenSize = screen;
             }
 
-            var deviceStick = menu.IsOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: session.Player is not { OwnsPointer: true });
+            bool pointerFree = pointerGuard.PointerFree(menu.IsOpen, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
+            var deviceStick = menu.IsOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
             float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
             session.Step(dt, deviceStick);
             sound?.Update();
