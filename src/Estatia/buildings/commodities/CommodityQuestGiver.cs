@@ -44,6 +44,9 @@ public sealed class CommodityQuestGiver : Behaviour
     private House? _house;
     private Coroutine? _hideTenant;
     private Action<Vector3, Vector3>? _starLanded;
+    private Canvas? _objectiveCanvas;
+    private int _playersInside;
+    private bool _greetPlayerInside;
 
     /// <summary>Run when a quest starts here (the house keeps its tenants past the occupation).</summary>
     public Action? QuestStarted;
@@ -82,20 +85,48 @@ public sealed class CommodityQuestGiver : Behaviour
         if (questObjective != null)
         {
             questObjective.Sprite = quest.QuestTarget.QuestSprite;
-            var canvas = questObjective.GetComponentInParent<Canvas>();
-            if (canvas != null) canvas.Transform.Rotation = MathUtil.Euler(ObjectiveEuler);
+            var canvas = ObjectiveCanvas;
+            if (canvas != null)
+            {
+                canvas.Transform.Rotation = MathUtil.Euler(ObjectiveEuler);
+                canvas.GameObject.SetActive(true);
+            }
         }
         _questActive = true;
         questGivingTenant?.SetActive(true);
+        // A player already at the door never enters it: the tenant turns to them on the next frame, once the handler
+        // lists the quest.
+        _greetPlayerInside = _playersInside > 0;
         QuestStarted?.Invoke();
     }
+
+    /// <summary>The bubble's canvas, found once: it is switched off while no quest runs.</summary>
+    private Canvas? ObjectiveCanvas => _objectiveCanvas ??= questObjective?.GetComponentInParent<Canvas>();
 
     /// <summary>The running quest, or none.</summary>
     public CommodityQuest? GetQuest() => _questActive ? _currentQuest : null;
 
+    protected internal override void Update()
+    {
+        if (!_greetPlayerInside) return;
+        _greetPlayerInside = false;
+        if (_playersInside > 0) PlayerArrived();
+    }
+
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(PlayerTag)) return;
+        _playersInside++;
+        PlayerArrived();
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag(PlayerTag) && _playersInside > 0) _playersInside--;
+    }
+
+    private void PlayerArrived()
+    {
         var quest = _currentQuest;
         if (!_questActive || quest == null || !_commodityHandler.HasActiveQuest(this)) return;
         tenantAnimator?.SetTrigger(PlayerNearTrigger);
@@ -110,6 +141,8 @@ public sealed class CommodityQuestGiver : Behaviour
         tenantAnimator?.SetTrigger(CelebrateTrigger);
         QuestCompleted?.Invoke();
         _currentQuest = null;
+        // The wish is granted: the bubble goes while the tenant celebrates.
+        ObjectiveCanvas?.GameObject.SetActive(false);
         _hideTenant = StartCoroutine(HideTenantLater());
     }
 

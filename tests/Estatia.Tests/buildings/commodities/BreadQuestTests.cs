@@ -204,6 +204,33 @@ public class BreadQuestTests
         Assert.NotNull(bakery.BreadItem);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void TestAQuestThatStartsWhileThePlayerStandsAtTheDoorIsServedThere(int carried, bool completes)
+    {
+        using var w = new BuildingWorld();
+        var house = RentedHouse(w, HousePosition);
+        var bakery = w.AddBakery(position: BakeryPosition);
+        var giver = house.QuestGiver!;
+        w.World.Destroy(giver.questGivingTenant!.GetComponent<QuestGiverAnimation>()!);
+        GiveBread(w, bakery, carried);
+        WalkIn(w, house);
+
+        w.Quests.DebugQuest(giver);
+        w.Step(2);
+
+        Assert.True(giver.tenantAnimator!.IsTriggerSet(CommodityQuestGiver.PlayerNearTrigger), "the tenant did not turn to the player at the door");
+        Assert.Equal(completes, w.Quests.ActiveQuests.Count == 0);
+        Assert.Equal(completes ? Balance.StarsFromQuest : 0f, w.Ledger.CurrentFame);
+        Assert.Equal(0, Carried(w, bakery));
+
+        // Only the first frame greets: standing on does not wave again and again.
+        giver.tenantAnimator.ResetTrigger(CommodityQuestGiver.PlayerNearTrigger);
+        w.Step(3);
+        Assert.False(giver.tenantAnimator.IsTriggerSet(CommodityQuestGiver.PlayerNearTrigger));
+    }
+
     [Fact]
     public void TestHandingOverBreadPaysAStarRefreshesTheHouseAndSendsTheTenantIn()
     {
@@ -219,6 +246,8 @@ public class BreadQuestTests
         Assert.True(house.ActiveQuest, "a quest should hold the house's tenants");
         Assert.Same(quest, house.CurrentQuest);
         Assert.Equal(bakery.QuestSprite, giver.questObjective!.Sprite);
+        var bubble = giver.questObjective.GetComponentInParent<Canvas>()!.GameObject;
+        Assert.True(bubble.ActiveInHierarchy, "the bubble should show what is asked");
 
         // Past the occupation's end the tenants stay, and no rent is paid meanwhile.
         w.StepLong(Balance.BaseOccupationDuration + 5);
@@ -245,11 +274,17 @@ public class BreadQuestTests
         using var fameSub = w.Bus.Receive<OnFameCounterAdded>().Subscribe(_ => fameMessages++);
         w.StepSeconds(1.5);
         Assert.True(giver.questGivingTenant!.ActiveSelf, "the tenant celebrates for a moment");
+        Assert.False(bubble.ActiveSelf, "a tenant whose wish was granted still asks for it");
         w.StepSeconds(1);
         Assert.False(giver.questGivingTenant.ActiveSelf);
         w.LandAllIcons();
         Assert.Equal(Balance.StarsFromQuest, fameMessages);
+        w.PlayerAway();
         w.StepSeconds(Balance.BaseRentPayTime);
         Assert.Equal(lying + 1, house.UncollectedCheques);
+
+        // The next quest, 5 s after this one, comes to the only rented house again.
+        Assert.NotSame(quest, Assert.Single(w.Quests.ActiveQuests));
+        Assert.True(bubble.ActiveInHierarchy, "the next quest's bubble stayed hidden");
     }
 }
