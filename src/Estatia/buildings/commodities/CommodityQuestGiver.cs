@@ -39,6 +39,7 @@ public sealed class CommodityQuestGiver : Behaviour
     private ResourceHandler _resourceHandler = null!;
     private CommodityHandler _commodityHandler = null!;
     private FameHandler? _fameHandler;
+    private BuildingUI? _buildingUI;
     private CommodityQuest? _currentQuest;
     private bool _questActive;
     private House? _house;
@@ -54,11 +55,12 @@ public sealed class CommodityQuestGiver : Behaviour
     /// <summary>Run when the quest is done (the house refreshes its timers).</summary>
     public Action? QuestCompleted;
 
-    public void Construct(ResourceHandler resourceHandler, CommodityHandler commodityHandler, FameHandler fameHandler)
+    public void Construct(ResourceHandler resourceHandler, CommodityHandler commodityHandler, FameHandler fameHandler, BuildingUI buildingUI)
     {
         _resourceHandler = resourceHandler;
         _commodityHandler = commodityHandler;
         _fameHandler = fameHandler;
+        _buildingUI = buildingUI;
     }
 
     public bool QuestActive => _questActive;
@@ -98,6 +100,15 @@ public sealed class CommodityQuestGiver : Behaviour
         // lists the quest.
         _greetPlayerInside = _playersInside > 0;
         QuestStarted?.Invoke();
+        RefreshOpenPanel();
+    }
+
+    /// <summary>A player reading this house's panel sees the quest come and go at once.</summary>
+    private void RefreshOpenPanel()
+    {
+        var ui = _buildingUI;
+        if (ui == null || _house == null || !ReferenceEquals(ui.DisplayedHouse, _house)) return;
+        if (ui.houseUI.container is { ActiveSelf: true }) ui.UpdateHouseStats(_house);
     }
 
     /// <summary>The bubble's canvas, found once: it is switched off while no quest runs.</summary>
@@ -143,6 +154,7 @@ public sealed class CommodityQuestGiver : Behaviour
         _currentQuest = null;
         // The wish is granted: the bubble goes while the tenant celebrates.
         ObjectiveCanvas?.GameObject.SetActive(false);
+        RefreshOpenPanel();
         _hideTenant = StartCoroutine(HideTenantLater());
     }
 
