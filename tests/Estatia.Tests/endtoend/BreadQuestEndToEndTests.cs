@@ -115,4 +115,20 @@ public class BreadQuestEndToEndTests
         Assert.Equal(HouseSize.Big, house.HouseSize);
         Assert.Equal(stars - upgrade.Amount, d.Ledger.CurrentFame);
     }
+
+    [Fact]
+    public void TestBreadFlyingOutOfTheBakeryAsTheGameClosesIsCarriedAfterTheRestart()
+    {
+        using var folder = SeededFolder();
+        using var d = new GameDriver(folder.Folder);
+        var bakery = Find<Bakery>(d, _ => true);
+        Assert.True(d.WalkTo(bakery.Transform.Position + new Vector3(0f, 0f, -1f), 10f), $"could not walk into the bakery ({d.Where()})");
+        Assert.True(d.StandUntil(() => bakery._breadParticles!.IsPlaying, CommodityBuilding.DefaultItemGenerationTime + 1f), "the first loaf never came out");
+
+        d.Restart(TimeSpan.FromMinutes(1));
+
+        var reopened = Find<Bakery>(d, _ => true);
+        Assert.True(d.Ledger.HasCommodityItems(reopened.BreadItem!, 1), "the loaf in the air when the game closed is gone");
+        Assert.False(d.Ledger.HasCommodityItems(reopened.BreadItem!, 2), "the loaf counted twice");
+    }
 }

@@ -169,6 +169,24 @@ public class BreadQuestTests
         Assert.Equal(2, updates[^1].Amount);
     }
 
+    [Theory]
+    // Closed right after walking in: both loaves still fly.
+    [InlineData(0.0)]
+    // Closed as the flight ends: the loaves landed already and count once.
+    [InlineData(1.5)]
+    public void TestBreadTakenJustBeforeTheGameClosesIsInTheSave(double closedAfter)
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        bakery.SetItemAmount(2);
+        WalkIn(w, bakery);
+        w.StepSeconds(closedAfter);
+
+        w.World.Shutdown();
+
+        Assert.Equal(2, w.DataSaver.GetItemData(Bread.ItemName)!.Amount);
+    }
+
     [Fact]
     public void TestBreadBakedWhileThePlayerWaitsInsideIsTakenAtOnce()
     {
