@@ -187,6 +187,21 @@ public class BreadQuestTests
         Assert.Equal(2, w.DataSaver.GetItemData(Bread.ItemName)!.Amount);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.2f)]
+    [InlineData(0.3f)]
+    [InlineData(1f / 3f)]
+    public void TestBreadTakenDuringLongFramesAllArrives(float frame)
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        bakery.SetItemAmount(2);
+        WalkIn(w, bakery);
+        for (int i = 0; i < 3f / frame; i++) w.World.Step(frame);
+        Assert.Equal(2, Carried(w, bakery));
+    }
+
     [Fact]
     public void TestBreadBakedWhileThePlayerWaitsInsideIsTakenAtOnce()
     {
