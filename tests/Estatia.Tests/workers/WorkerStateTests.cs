@@ -6,6 +6,45 @@ namespace Estatia.Tests.Workers;
 
 public class WorkerStateTests
 {
+    public static TheoryData<string, string> StatesAndTheirLogLines => new()
+    {
+        { nameof(MoveThroughListState), "MoveThroughListState" },
+        { nameof(MoveToTargetState), "MoveToTargetState" },
+        { nameof(MoveToChequeState), "MoveToChequeState" },
+        { nameof(MoveToHarborState), "MoveToHarborState" },
+        { nameof(MoveToHouseState), "MoveToHouseState" },
+        { nameof(MoveToTenantState), "MoveToTenantState" },
+        { nameof(StorageFullState), "StorageFullState" },
+        { nameof(WaitForChequesStates), "WaitForChequesState" },
+        { nameof(WaitForTenantsState), "WaitForTenantsState" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatesAndTheirLogLines))]
+    public void TestEachStateLogsItsLineOnEntering(string state, string line)
+    {
+        using var b = new WorkerBench(new[] { "gg" });
+        var worker = b.Worker<ChequeCollector>(WorkerTemplates.ChequeCollector, 0, 0);
+        worker.Init(b.At(0, 0));
+        var target = b.At(1, 0).Transform;
+        var route = new List<Tile> { b.At(0, 0), b.At(1, 0) };
+        AiState next = state switch
+        {
+            nameof(MoveThroughListState) => new MoveThroughListState(worker, route),
+            nameof(MoveToTargetState) => new MoveToTargetState(worker, target, b.At(0, 0)),
+            nameof(MoveToChequeState) => new MoveToChequeState(worker, target, b.At(0, 0)),
+            nameof(MoveToHarborState) => new MoveToHarborState(worker, target, b.At(0, 0)),
+            nameof(MoveToHouseState) => new MoveToHouseState(worker, target, b.At(0, 0)),
+            nameof(MoveToTenantState) => new MoveToTenantState(worker, target, b.At(0, 0)),
+            nameof(StorageFullState) => new StorageFullState(worker),
+            nameof(WaitForChequesStates) => new WaitForChequesStates(worker),
+            _ => new WaitForTenantsState(worker),
+        };
+        var sink = new CapturingLogSink();
+        using (GameLog.Capture(sink)) worker.ChangeState(next);
+        Assert.Equal(line, sink.Lines[0]);
+    }
+
     [Fact]
     public void TestAOneTileRouteWalksToTheTileAndWaits()
     {
