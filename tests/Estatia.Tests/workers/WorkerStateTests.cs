@@ -247,4 +247,34 @@ public class WorkerStateTests
         Assert.Same(b.At(0, 0), walk.Route[^1]);
         Assert.True(b.Until(() => house.NumberOfTenants == 1, 5), "the follower never moved into the house");
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void TestAWaitingTenantCollectorFetchesMoreTenantsOnlyWhileItCanLeadMore(int followers, bool fetches)
+    {
+        // Every house is full: the level-0 collector (leads 2) waits with its followers at the harbor.
+        using var b = new WorkerBench(new[] { "hgg" });
+        var house = b.HouseAt(0, 0);
+        house.Data.numberOfTenants = house.TotalSpace;
+        var worker = b.Worker<TenantCollector>(WorkerTemplates.TenantCollector, 2, 0);
+        worker.CapacityModifier = Balance.GetTenantWorkerLevelStats(0).carryingModifier;
+        worker.Init(b.At(2, 0));
+        for (int i = 0; i < followers; i++)
+            b.WaitingTenant(WorkerBench.PositionOf(2, 0)).FollowingTenant.SetTarget(worker.Transform, startFollowing: true);
+        var waiting = b.WaitingTenant(WorkerBench.PositionOf(1, 0));
+        worker.ChangeState(new WaitForTenantsState(worker));
+        b.W.Step(3);
+        var arrived = b.WaitingTenant(WorkerBench.PositionOf(1, 0));
+        b.W.StepSeconds(3);
+
+        int expected = fetches ? 2 : followers;
+        Assert.True(worker.FollowingTenantCount() == expected,
+            $"{followers} following and every house full: {worker.FollowingTenantCount()} follow now ({worker.CurrentState?.Name})");
+        if (!fetches)
+        {
+            Assert.False(waiting.FollowingTenant.IsFollowing() || arrived.FollowingTenant.IsFollowing(), "a tenant beyond the collector's capacity follows it");
+            Assert.IsType<WaitForTenantsState>(worker.CurrentState);
+        }
+    }
 }
