@@ -109,7 +109,8 @@ public static class WindowHost
             }
 
             bool pointerFree = pointerGuard.PointerFree(menu.IsOpen, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
-            var deviceStick = menu.IsOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
+            // The key that closed the menu (Enter, Space, Esc) does not reach the game either.
+            var deviceStick = menu.IsOpen || wasOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
             float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
             session.Step(dt, deviceStick);
             sound?.Update();
