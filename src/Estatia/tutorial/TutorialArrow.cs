@@ -27,6 +27,7 @@ public sealed class TutorialArrow : Behaviour
     private bool _proximityEntered;
     private IDisposable? _targetListener;
     private IDisposable? _completedListener;
+    private Teleportable? _rider;
 
     public void Construct(IMessageBroker messageBroker) => _messageBroker = messageBroker;
 
@@ -39,6 +40,7 @@ public sealed class TutorialArrow : Behaviour
         _targetListener = _messageBroker.Receive<OnTutorialTargetGiven>().Subscribe(this, static (data, a) => a.SetArrowTarget(data));
         _completedListener = _messageBroker.Receive<OnTutorialStepCompleted>().Subscribe(this, static (_, a) => a.HideArrow());
         arrow?.GameObject.SetActive(false);
+        _rider = GetComponentInParent<Teleportable>();
     }
 
     protected internal override void OnDestroy()
@@ -82,7 +84,14 @@ public sealed class TutorialArrow : Behaviour
     // After every other per-frame update, so the holder and the target stand where this frame leaves them.
     protected internal override void LateUpdate()
     {
-        if (_tracking) PointArrow();
+        if (!_tracking) return;
+        // The holder is hidden on a subway ride; an arrow floating over nothing would give it away.
+        if (_rider != null && _rider.IsRiding)
+        {
+            if (arrow != null && arrow.GameObject.ActiveSelf) arrow.GameObject.SetActive(false);
+            return;
+        }
+        PointArrow();
     }
 
     public void PointArrow()

@@ -9,10 +9,13 @@ public class TutorialArrowTests
 {
     private sealed class ArrowWorld : IDisposable
     {
-        public ArrowWorld()
+        public ArrowWorld(bool rider = false)
         {
             World.Injector = new ConstructInjector(new ServiceCollection().AddSingleton<IMessageBroker>(Bus).BuildServiceProvider());
-            Holder = World.CreateObject("Player").Transform;
+            var player = World.CreateObject("Player");
+            if (rider) Rider = player.AddComponent(new Teleportable());
+            // Held above the player's head, as in the game.
+            Holder = World.CreateObject("Holder", player.Transform).Transform;
             Target = World.CreateObject("Target").Transform;
             Target.Position = new Vector3(0f, 0f, 10f);
             Arrow = Holder.GameObject.AddComponent(new TutorialArrow { arrow = World.CreateObject("Arrow").Transform });
@@ -24,6 +27,8 @@ public class TutorialArrowTests
         public MessageBroker Bus { get; } = new();
 
         public Transform Holder { get; }
+
+        public Teleportable? Rider { get; }
 
         public Transform Target { get; }
 
@@ -98,5 +103,31 @@ public class TutorialArrowTests
         w.Step(20);
         Assert.False(w.Model.GameObject.ActiveSelf, "the arrow should be hidden after the step completed");
         Assert.False(w.Arrow.IsPointing);
+    }
+
+    [Fact]
+    public void TestTheArrowIsHiddenWhileItsPlayerRidesTheSubwayAndComesBackOnArrival()
+    {
+        using var w = new ArrowWorld(rider: true);
+        int ran = 0;
+        w.Bus.Publish(new OnTutorialTargetGiven(w.Target, () => ran++));
+        w.Step(40);
+        Assert.True(w.Model.GameObject.ActiveSelf);
+
+        w.Rider!.IsRiding = true;
+        // The ride passes the target: hidden, the arrow neither shows nor runs its proximity action.
+        w.Holder.Parent!.Position = w.Target.Position;
+        for (int i = 0; i < 30; i++)
+        {
+            w.Step(1);
+            Assert.False(w.Model.GameObject.ActiveSelf, $"the arrow should stay hidden during the ride (frame {i})");
+        }
+        Assert.Equal(0, ran);
+        Assert.True(w.Arrow.IsPointing, "the ride only hides the arrow; the step still wants it");
+
+        w.Holder.Parent!.Position = Vector3.Zero;
+        w.Rider.IsRiding = false;
+        w.Step(2);
+        Assert.True(w.Model.GameObject.ActiveSelf, "the arrow comes back once the player is set down");
     }
 }
