@@ -209,7 +209,15 @@ public class House : Behaviour
         data.occupationTime = Now + data.remainingOccupationTime;
         // A house that was already empty gets its cheques back but no timers: otherwise every restart would pay it a
         // batch of rent and announce it vacated again.
-        if (data.isRented) StartTimers();
+        if (!data.isRented) return;
+        if (data.remainingOccupationTime <= 0)
+        {
+            // The occupation ran out while a quest held the tenants, which stopped the rent; quests are not kept, so
+            // the tenants leave at the first tick without the batch that fell due after the end.
+            StartOccupationTimer();
+            return;
+        }
+        StartTimers();
     }
 
     // ---- Arrivals ----
@@ -423,6 +431,12 @@ public class House : Behaviour
     {
         DisposeTimers();
         _rentTimer = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, h) => h.CheckRentTime());
+        _occupationTimer = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, h) => h.CheckOccupationTime());
+    }
+
+    private void StartOccupationTimer()
+    {
+        DisposeTimers();
         _occupationTimer = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, h) => h.CheckOccupationTime());
     }
 

@@ -47,6 +47,34 @@ public class HouseRestoreTests
         Assert.False(restored.IsRented);
     }
 
+    // A house whose occupation ran out while a bread quest held its tenants stopped paying then; quests are not kept
+    // over a restart, so it comes back with its occupation over and must not pay the batch that fell due after that.
+    [Theory]
+    [InlineData(-30.0, 0, false)]
+    [InlineData(150.0, 1, true)]
+    public void TestRestoredHousePaysDueRentOnlyWhileItsOccupationRuns(double remaining, int batches, bool rentedAfter)
+    {
+        var record = new HouseData
+        {
+            gridPos = new Vector2(3, 5),
+            isRented = true,
+            numberOfTenants = 1,
+            size = HouseSize.Small,
+            occupationTime = 1,
+            remainingOccupationTime = remaining,
+            rentTime = 0,
+            uncollectedCheques = 2,
+        };
+        using var w = new BuildingWorld(seed: s => s.SetValue(DataSaver.HouseDataKey, new List<HouseData> { record }));
+        var house = w.AddHouse(HouseSize.Small);
+        w.Step(30);
+        Assert.Equal(batches, w.MessagesOf<OnChequeSpawned>().Count);
+        Assert.Equal(2 + batches, house.UncollectedCheques);
+        Assert.Equal(2 + batches, w.DataSaver.GetHouseData(new Vector2(3, 5))!.uncollectedCheques);
+        Assert.Equal(rentedAfter, house.IsRented);
+        Assert.Equal(rentedAfter ? 0 : 1, w.Ledger.AvailableHousing);
+    }
+
     [Fact]
     public void TestRestoredVipHouseShowsVipAndPaysAtTheRestoredRate()
     {
