@@ -18,9 +18,11 @@ public static class BuildingPanelBuilder
     public const int SortOrder = 20;
 
     public static readonly Vector2 PanelSize = new(960f, 600f);
-    private const float BottomInset = 70f;
+    // On the tip banner along the bottom, so neither cuts into the other and the guide stays covered while open.
+    public const float BottomInset = AdCardsBuilder.BannerHeight;
 
-    private static readonly Color Card = new(1f, 0.98f, 0.95f, 0.98f);
+    // Opaque: the guide's bubble under an open panel would show through a see-through card.
+    private static readonly Color Card = new(1f, 0.98f, 0.95f);
     private static readonly Color CardShadow = new(0.1f, 0.14f, 0.25f, 0.25f);
     private static readonly Color Title = new(0.2f, 0.23f, 0.36f);
     // Dark enough, at the sizes below, to read at 540 x 960, where a reference pixel is half a screen pixel.

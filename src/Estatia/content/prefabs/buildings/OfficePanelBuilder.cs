@@ -16,10 +16,10 @@ public static class OfficePanelBuilder
     public const string WorkerButtonName = "Worker Upgrade Button";
     public const string NotHiredText = "Not hired yet";
 
-    private const float BottomInset = 70f;
+    private const float BottomInset = BuildingPanelBuilder.BottomInset;
     private static readonly Vector2 ButtonSize = new(380f, 116f);
 
-    private static readonly Color Card = new(1f, 0.98f, 0.95f, 0.98f);
+    private static readonly Color Card = new(1f, 0.98f, 0.95f);
     private static readonly Color CardShadow = new(0.1f, 0.14f, 0.25f, 0.25f);
     private static readonly Color Title = new(0.2f, 0.23f, 0.36f);
     private static readonly Color Muted = new(0.45f, 0.48f, 0.6f);
