@@ -65,4 +65,24 @@ public class GuideWiringTests
         d.Step();
         Assert.False(TutorialManager.TutorialActive, "stepping a world makes the static name read that world");
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TestTheKeyboardDoesNotWalkThePlayerWhileACardFillsTheWindow(bool rewarded)
+    {
+        using var d = new GameDriver();
+        var ads = (LocalAdService)d.Service<IAdService>();
+        d.Seconds(1f);
+        if (rewarded) ads.ShowRewardedVideo();
+        else ads.ShowInterstitial();
+        var before = d.Player.Transform.Position;
+        d.Steer(new System.Numerics.Vector2(0f, 1f));
+        d.Seconds(0.5f);
+        Assert.True(System.Numerics.Vector3.Distance(before, d.Player.Transform.Position) < 0.01f, "the player walked under the card: " + d.Where());
+
+        if (rewarded) ads.CloseRewarded();
+        else ads.CloseInterstitial();
+        d.Seconds(0.5f);
+        Assert.True(System.Numerics.Vector3.Distance(before, d.Player.Transform.Position) > 0.5f, "a key still held walks on once the card is closed: " + d.Where());
+    }
 }
