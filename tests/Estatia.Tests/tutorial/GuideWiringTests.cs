@@ -85,4 +85,26 @@ public class GuideWiringTests
         d.Seconds(0.5f);
         Assert.True(System.Numerics.Vector3.Distance(before, d.Player.Transform.Position) > 0.5f, "a key still held walks on once the card is closed: " + d.Where());
     }
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(720, 1280, false)]
+    public void TestTheGuidesBubbleKeepsToTheSideOfALandscapeWindow(int width, int height, bool landscape)
+    {
+        using var d = new GameDriver();
+        d.World.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        d.Steps(2);
+        var layout = d.World.FindFirst<GuideLayout>() ?? throw new Xunit.Sdk.XunitException("the guide has no layout");
+        var canvas = layout.canvas!;
+        var bubble = layout.bubble!;
+        float right = (bubble.AnchoredPosition.X + bubble.SizeDelta.X * 0.5f) * canvas.ScaleFactor;
+        float top = height + (bubble.AnchoredPosition.Y - bubble.SizeDelta.Y * 0.5f) * canvas.ScaleFactor;
+
+        Assert.Equal(landscape, layout.IsLandscape);
+        // Upright the bubble may span the width low on the screen; in landscape it keeps to the sea left of the island.
+        if (landscape) Assert.True(right < width * 0.3f, $"the bubble reaches {right} px into a {width} px wide window");
+        else Assert.True(right <= width && top > height * 0.6f, $"the bubble ends at {right} px, its top at {top} px of {height}");
+        Assert.True(top > 0f, "the bubble stays inside the window");
+    }
 }
