@@ -107,4 +107,32 @@ public class GuideWiringTests
         else Assert.True(right <= width && top > height * 0.6f, $"the bubble ends at {right} px, its top at {top} px of {height}");
         Assert.True(top > 0f, "the bubble stays inside the window");
     }
+    [Fact]
+    public void TestAnAdvertCardComesOverAnOpenOfficePanelAndTakesItsPresses()
+    {
+        using var d = new GameDriver();
+        d.TutorialTile(5).Open();
+        d.Steps(3);
+        var harbor = d.World.FindFirst<HarborOffice>() ?? throw new Xunit.Sdk.XunitException("the open harbor has no office");
+        var panels = d.Service<BuildingUI>();
+        panels.DisplayHarborOffice(harbor, hard: true);
+        d.Steps(2);
+        var button = panels.harborUI.WorkerUpgradeButton!.GetComponent<RectTransform>()!;
+        var press = button.GetScreenRect().Center;
+        Assert.Same(button.Canvas, d.World.Ui.Raycast(press)?.Canvas);
+
+        var ads = (LocalAdService)d.Service<IAdService>();
+        ads.ShowInterstitial();
+        d.Steps(2);
+        var cards = ads.InterstitialCard!.GetComponent<RectTransform>()!.Canvas!;
+        var order = d.World.Ui.GetCanvasesInDrawOrder();
+        int panel = -1, card = -1;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i] == button.Canvas) panel = i;
+            if (order[i] == cards) card = i;
+        }
+        Assert.True(panel >= 0 && card > panel, $"the card's canvas should draw after the panel's (panel {panel}, card {card})");
+        Assert.Same(cards, d.World.Ui.Raycast(press)?.Canvas);
+    }
 }
