@@ -201,6 +201,22 @@ public sealed class DataSaver
     public BranchOfficeData? GetBranchOfficeData(Vector2 gridPosition) =>
         FindByPosition(BranchOfficeData, gridPosition, static r => r.gridPos);
 
+    /// <summary>
+    /// The cheques the workers carry, written into every branch office's record as the count changes (the count is
+    /// one for all collectors), so a kill loses none that a collector took from a house.
+    /// </summary>
+    public void SaveWorkerCheques(int carried)
+    {
+        bool changed = false;
+        for (int i = 0; i < BranchOfficeData.Count; i++)
+        {
+            if (BranchOfficeData[i].chequeCollectorCheques == carried) continue;
+            BranchOfficeData[i].chequeCollectorCheques = carried;
+            changed = true;
+        }
+        if (changed) _saveSystem.SetValue(BranchOfficesKey, BranchOfficeData, SaveMode.Normal);
+    }
+
     // ---- Harbor office ----
 
     public bool HarborOfficeDataExists() => _saveSystem.HasKey(HarborOfficesKey);

@@ -223,10 +223,10 @@ public class BranchOffice : Behaviour
         {
             if (_resourceHandler == null) return;
             int carried = _resourceHandler.WorkerCheques;
+            // Stored before the carried count drops, so no write in between can hold the load in neither place.
+            StoreCheques(carried);
             _resourceHandler.WorkerCheques = 0;
             _chequeCollector.CarriedCheques = 0;
-            StoreCheques(carried);
-            ForgetDeliveredCheques();
             return;
         }
         if (body.CompareTag(PlayerTag)) TransferStoredCheques();
@@ -247,23 +247,6 @@ public class BranchOffice : Behaviour
 
     /// <summary>What was paid for is on disk at once, with the payment, rather than after the save store's cool-down.</summary>
     private void SavePurchase() => _dataSaver?.SaveData(SaveMode.Force, static _ => { });
-
-    /// <summary>
-    /// Delivered cheques are stored now, so no office's record may still hold them as carried: a restart after a crash
-    /// would otherwise hand them to the workers a second time.
-    /// </summary>
-    private void ForgetDeliveredCheques()
-    {
-        if (_resourceHandler == null) return;
-        var offices = World.FindAll<BranchOffice>();
-        for (int i = 0; i < offices.Length; i++)
-        {
-            var office = offices[i];
-            if (!office.IsLoaded || office._stats.chequeCollectorCheques == _resourceHandler.WorkerCheques) continue;
-            office._stats.chequeCollectorCheques = _resourceHandler.WorkerCheques;
-            office.SaveData();
-        }
-    }
 
     private void ApplyWorkerModifiers()
     {

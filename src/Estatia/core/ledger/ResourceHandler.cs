@@ -90,10 +90,15 @@ public sealed class ResourceHandler
         set => _vipSpawned = value;
     }
 
+    /// <summary>Cheques the cheque collectors carry; every change is stored, as the player's own cheques are.</summary>
     public int WorkerCheques
     {
         get => _workerCheques;
-        set => _workerCheques = value;
+        set
+        {
+            _workerCheques = value;
+            _dataSaver.SaveWorkerCheques(value);
+        }
     }
 
     public int CurrentTenants

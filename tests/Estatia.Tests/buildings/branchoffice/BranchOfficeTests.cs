@@ -145,6 +145,50 @@ public class BranchOfficeTests
     }
 
     [Fact]
+    public void TestChequesACollectorTookFromAHouseAreOnDiskBeforeItDeliversThem()
+    {
+        using var b = new WorkerBench(new[] { "ogh" });
+        b.Hire(b.OfficeAt(0, 0));
+        var house = b.HouseAt(2, 0);
+        b.W.AddFollower(b.W.Player.Transform);
+        b.W.MovePlayer(house.Transform.Position);
+        b.W.PlayerAway();
+        Assert.True(b.Until(() => b.Ledger.WorkerCheques > 0 && !house.HasUncollectedCheques(), Balance.FirstRentTime + 8),
+            "the collector took no cheques");
+        int carried = b.Ledger.WorkerCheques;
+
+        // Killed a cool-down later, before the delivery and with no focus loss: what a restart reads.
+        b.W.Folder.Advance(1.1);
+        var onDisk = new DataSaver(b.W.Folder.OpenGameStore());
+        Assert.Equal(0, onDisk.GetHouseData(house.GridPos)!.uncollectedCheques);
+        Assert.Equal(carried, onDisk.GetBranchOfficeData(OfficeCell)!.chequeCollectorCheques);
+    }
+
+    [Fact]
+    public void TestNoWriteOfADeliveryLeavesTheLoadOutOfTheDocument()
+    {
+        using var b = new WorkerBench(new[] { "og" });
+        var office = b.OfficeAt(0, 0);
+        var collector = b.Hire(office);
+        collector.Transform.Position = office.Transform.Position + new Vector3(0f, 0f, -6f);
+        b.W.Step(2);
+        b.Ledger.WorkerCheques = 7;
+        // Written, and that write's cool-down over as the collector walks in: the delivery's first change goes out at once.
+        b.W.Folder.Advance(1.1);
+        b.W.Folder.Advance(1.1);
+        collector.Transform.Position = office.ActivationCircle!.Position;
+        b.W.Step(2);
+        Assert.Equal(7, office.ChequesStored);
+
+        var first = new DataSaver(b.W.Folder.OpenGameStore()).GetBranchOfficeData(OfficeCell)!;
+        Assert.True(first.chequesStored + first.chequeCollectorCheques >= 7,
+            $"a kill now loses cheques: {first.chequesStored} stored and {first.chequeCollectorCheques} carried on disk");
+        b.W.Folder.Advance(1.1);
+        var settled = new DataSaver(b.W.Folder.OpenGameStore()).GetBranchOfficeData(OfficeCell)!;
+        Assert.Equal((7, 0), (settled.chequesStored, settled.chequeCollectorCheques));
+    }
+
+    [Fact]
     public void TestTheBadgeHidesWhileThePanelShowsAndThePanelClosesWhenThePlayerLeaves()
     {
         using var b = new WorkerBench(new[] { "og" });
