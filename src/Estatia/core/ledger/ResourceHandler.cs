@@ -372,12 +372,25 @@ public sealed class ResourceHandler
         if (amount > 0)
         {
             bundle.Amount += amount;
+            bundle.InFlight = Math.Max(bundle.InFlight - amount, 0);
             _collectionUI.AddItem(uiIndex, position, rotation, 1, pickupSource, () => UpdateCommodityUI(bundle));
         }
         else if (amount < 0)
         {
             RemoveCommodityItems(itemToAdd, -amount);
         }
+        SaveItemData(bundle);
+    }
+
+    /// <summary>
+    /// Items given that still have a way to fly before they reach <see cref="AddCommodityItems"/>: stored at once, so a
+    /// close or a kill meanwhile keeps them.
+    /// </summary>
+    public void AddCommodityItemsInFlight(CommodityItem item, int amount)
+    {
+        if (amount <= 0) return;
+        var bundle = GetCommodityItemBundleFromInventory(item, true)!;
+        bundle.InFlight += amount;
         SaveItemData(bundle);
     }
 
