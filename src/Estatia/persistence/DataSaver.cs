@@ -221,7 +221,11 @@ public sealed class DataSaver
 
     public bool HarborOfficeDataExists() => _saveSystem.HasKey(HarborOfficesKey);
 
-    public void LoadHarborOfficeData() => HarborData = LoadList<HarborData>(HarborOfficesKey);
+    public void LoadHarborOfficeData()
+    {
+        HarborData = LoadList<HarborData>(HarborOfficesKey);
+        for (int i = 0; i < HarborData.Count; i++) SavedValueCheck.RepairHarborOffice(HarborData[i]);
+    }
 
     /// <summary>The record replaces one stored at its cell, at the same index; otherwise it is added.</summary>
     public void SaveHarborOfficeData(HarborData newData)
