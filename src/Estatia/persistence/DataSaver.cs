@@ -202,8 +202,9 @@ public sealed class DataSaver
         FindByPosition(BranchOfficeData, gridPosition, static r => r.gridPos);
 
     /// <summary>
-    /// The cheques the workers carry, written into every branch office's record as the count changes (the count is
-    /// one for all collectors), so a kill loses none that a collector took from a house.
+    /// The cheques the workers carry (one count for all collectors), put into every branch office's record as the count
+    /// changes. Not written by itself: the record of the house they came from, or of the office they went to, is saved
+    /// with the same change and takes both to disk in one write, so no write holds the cheques twice or not at all.
     /// </summary>
     public void SaveWorkerCheques(int carried)
     {
@@ -214,7 +215,7 @@ public sealed class DataSaver
             BranchOfficeData[i].chequeCollectorCheques = carried;
             changed = true;
         }
-        if (changed) _saveSystem.SetValue(BranchOfficesKey, BranchOfficeData, SaveMode.Normal);
+        if (changed) _saveSystem.SetValue(BranchOfficesKey, BranchOfficeData, SaveMode.Skip);
     }
 
     // ---- Harbor office ----

@@ -223,10 +223,10 @@ public class BranchOffice : Behaviour
         {
             if (_resourceHandler == null) return;
             int carried = _resourceHandler.WorkerCheques;
-            // Stored before the carried count drops, so no write in between can hold the load in neither place.
-            StoreCheques(carried);
+            // The count drops in the records first; the storage's save below writes both at once.
             _resourceHandler.WorkerCheques = 0;
             _chequeCollector.CarriedCheques = 0;
+            StoreCheques(carried);
             return;
         }
         if (body.CompareTag(PlayerTag)) TransferStoredCheques();

@@ -90,7 +90,10 @@ public sealed class ResourceHandler
         set => _vipSpawned = value;
     }
 
-    /// <summary>Cheques the cheque collectors carry; every change is stored, as the player's own cheques are.</summary>
+    /// <summary>
+    /// Cheques the cheque collectors carry. Every change is put into the offices' records and reaches the disk with the
+    /// house's or office's record that the same change saves.
+    /// </summary>
     public int WorkerCheques
     {
         get => _workerCheques;
