@@ -21,6 +21,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly IconAtlas _icons;
     private readonly UiRenderer _ui;
+    private readonly OverlayMask _overlayMask = new();
+    private readonly CharacterSilhouettes _silhouettes = new();
+    private readonly Action<MeshRenderer, PColor?> _drawCharacterMesh;
     private readonly Texture2D _dot;
     private Material _material;
 
@@ -62,9 +65,10 @@ public sealed class SceneRenderer : IDisposable
         _text = new TextDrawer();
         _icons = new IconAtlas(_text);
         _icons.TryGet("circle", out _dot);
-        _ui = new UiRenderer(_text, _icons);
+        _ui = new UiRenderer(_text, _icons, _overlayMask);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _drawCharacterMesh = DrawCharacterMesh;
     }
 
     public TextDrawer Text => _text;
@@ -88,6 +92,7 @@ public sealed class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(_camera);
         for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
+        _silhouettes.Draw(_drawCharacterMesh);
         _transparent.Sort(FarToNear.Instance);
         for (int i = 0; i < _transparent.Count; i++)
         {
@@ -97,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i]);
         Raylib.EndMode3D();
 
+        _overlayMask.Collect(world);
         _labels.Sort(FarToNear.Instance);
         for (int i = 0; i < _labels.Count; i++) DrawLabel((TextLabel3D)_labels[i].Item);
 
@@ -111,14 +117,16 @@ public sealed class SceneRenderer : IDisposable
         _labels.Clear();
         _sprites.Clear();
         _particles.Clear();
+        _silhouettes.Clear();
         var roots = world.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i].Transform, false);
     }
 
-    private void Visit(Transform t)
+    private void Visit(Transform t, bool inCharacter)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
+        inCharacter = inCharacter || CharacterSilhouettes.IsCharacter(go);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -127,7 +135,8 @@ public sealed class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer m:
-                    if (m.Color.a >= 0.999f) _opaque.Add(m);
+                    if (m.Color.a >= 0.999f && inCharacter) _silhouettes.Add(m);
+                    else if (m.Color.a >= 0.999f) _opaque.Add(m);
                     else if (m.Color.a > 0.001f) _transparent.Add(new DepthItem(m, Depth(t.Position), m.SortOrder));
                     break;
                 case TextLabel3D label when label.Text.Length > 0:
@@ -141,7 +150,7 @@ public sealed class SceneRenderer : IDisposable
                     break;
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), inCharacter);
     }
 
     private float Depth(Vector3 world) => CameraRig.WorldToScreen(world, _pose, _screen).Z;
@@ -152,6 +161,20 @@ public sealed class SceneRenderer : IDisposable
         if (mesh.VertexCount == 0) return;
         _shader.SetUnlit(m.Unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(m.Color);
+        Raylib.DrawMesh(mesh, _material, RenderSpace.Model(m.WorldMatrix));
+    }
+
+    private unsafe void DrawCharacterMesh(MeshRenderer m, PColor? tint)
+    {
+        if (tint is not { } silhouette)
+        {
+            DrawMesh(m);
+            return;
+        }
+        var mesh = _meshes.For(m);
+        if (mesh.VertexCount == 0) return;
+        _shader.SetUnlit(true);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(silhouette);
         Raylib.DrawMesh(mesh, _material, RenderSpace.Model(m.WorldMatrix));
     }
 
@@ -194,11 +217,12 @@ public sealed class SceneRenderer : IDisposable
         float gap = hasIcon ? px * 0.2f : 0f;
         float width = iconSize + gap + layout.Width * px;
         float height = MathF.Max(iconSize, layout.Height * px);
-        var origin = new Vector2(p.X - width / 2f, p.Y - height / 2f);
+        var origin = LabelPlacement.KeepInside(new Vector2(p.X - width / 2f, p.Y - height / 2f), new Vector2(width, height), _screen);
+        if (_overlayMask.Covers(origin, new Vector2(width, height))) return;
         var color = label.Color;
         if (hasIcon)
         {
-            var dest = new Rectangle(origin.X, p.Y - iconSize / 2f, iconSize, iconSize);
+            var dest = new Rectangle(origin.X, origin.Y + (height - iconSize) / 2f, iconSize, iconSize);
             Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), dest, Vector2.Zero, 0f, Palette.ToRaylib(PColor.White.WithAlpha(color.a)));
         }
         float outline = label.Outline ? Math.Clamp(px * 0.06f, 1f, 3.5f) : 0f;
