@@ -48,6 +48,7 @@ public sealed class SaveSystemJson : ISaveSystem
     private bool _rawCopyKept;
     private readonly byte[] _digestKeyBytes;
     private SaveSystemJson? _digestStore;
+    private bool _flushToDisk = true;
 
     /// <summary>The store the game uses.</summary>
     /// <param name="dataFolder">Folder of the document; null means <see cref="DefaultDataFolder"/>.</param>
@@ -252,7 +253,7 @@ public sealed class SaveSystemJson : ISaveSystem
         IsEmptySave = false;
 
         byte[] bytes = SerializeDocument(SavedData);
-        AtomicFile.Write(Path, bytes);
+        AtomicFile.Write(Path, bytes, _flushToDisk);
         savedToFileCallback?.Invoke(true);
 
         if (_saveCooldown)
@@ -440,8 +441,10 @@ public sealed class SaveSystemJson : ISaveSystem
     private byte[] CreateAndGetHash(string saveDataPath) =>
         HMACMD5.HashData(_digestKeyBytes, File.ReadAllBytes(saveDataPath));
 
+    // The digest only ever turns the next load's validity line to "False", so its document is renamed into place
+    // without a flush of its own: a crash can at worst leave the previous digest or none.
     private SaveSystemJson OpenDigestStore() =>
-        new(_fileName + HashFileSuffix, false, null, _dataFolder, _digestKey, _timeProvider);
+        new(_fileName + HashFileSuffix, false, null, _dataFolder, _digestKey, _timeProvider) { _flushToDisk = false };
 
     private byte[] SerializeDocument(Dictionary<string, string> document)
     {
