@@ -12,6 +12,12 @@ public static class Program
             AllocationProbe.Run();
             return;
         }
+        // "--render [frames] [screenshot]": window frame rates (needs a display).
+        if (args.Length > 0 && args[0] == "--render")
+        {
+            RenderProbe.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
