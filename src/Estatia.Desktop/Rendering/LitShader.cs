@@ -6,8 +6,8 @@ namespace Estatia.Desktop.Rendering;
 
 /// <summary>
 /// Flat colours (a uniform, times the vertex colour of batched shapes) under one directional sun plus a sky/ground
-/// ambient. GLSL 330 so Mesa's software GL runs it; if it
-/// does not compile, the default shader draws everything unlit instead.
+/// ambient. GLSL 330 so Mesa's software GL runs it; if it does not compile, the default shader draws everything unlit
+/// instead.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
