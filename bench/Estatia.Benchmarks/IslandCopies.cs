@@ -11,7 +11,7 @@ namespace Estatia.Benchmarks;
 /// </summary>
 public static class IslandCopies
 {
-    private static readonly string[] _firstCopyOnly = { "startAs", "tutorial", "milestone" };
+    private static readonly string[] FirstCopyOnly = { "startAs", "tutorial", "milestone" };
 
     /// <summary>Writes the map for <paramref name="copies"/> islands (1, 4, 16: a square of copies) into a fresh folder.</summary>
     public static string Write(string assetsFolder, int copies)
@@ -62,7 +62,7 @@ public static class IslandCopies
                     var properties = o.Element("properties");
                     if (properties != null)
                     {
-                        properties.Elements("property").Where(p => _firstCopyOnly.Contains((string?)p.Attribute("name"))).Remove();
+                        properties.Elements("property").Where(p => FirstCopyOnly.Contains((string?)p.Attribute("name"))).Remove();
                         foreach (var p in properties.Elements("property").Where(p => (string?)p.Attribute("name") == "subwayId"))
                             p.SetAttributeValue("value", ((int)p.Attribute("value")! + 100 * copy).ToString(CultureInfo.InvariantCulture));
                         if (!properties.HasElements) properties.Remove();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Estatia.Platform;
 using Vantrel.Estatia;
 
@@ -50,27 +51,27 @@ public static class Program
             }
         }
 
-        // A broken map or tier table stops the game here, before any window, with the file and place at fault.
-        IslandContent island;
-        try
-        {
-            island = IslandContent.Load(new GameLaunchOptions
-            {
-                DataFolder = options.DataDir,
-                MapPath = options.MapPath,
-                TiersPath = options.TiersPath,
-            });
-        }
-        catch (LevelFormatException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return ExitUsage;
-        }
-
+        // The log comes first, so the warnings of the map and tier readers (file and line) reach the terminal and the file.
         using var log = new HostLogSink(options.DataDir);
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
+            // A broken map or tier table stops the game here, before any window, with the file and place at fault.
+            IslandContent island;
+            try
+            {
+                island = IslandContent.Load(new GameLaunchOptions
+                {
+                    DataFolder = options.DataDir,
+                    MapPath = options.MapPath,
+                    TiersPath = options.TiersPath,
+                });
+            }
+            catch (LevelFormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitUsage;
+            }
             return Run(options, script, island);
         }
         catch (Exception e)
@@ -80,7 +81,23 @@ public static class Program
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
+        }
+    }
+
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, GameSession session)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                session.RequestQuit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 
@@ -95,6 +112,9 @@ public static class Program
             session.RequestQuit();
         };
         Console.CancelKeyPress += onCancel;
+        // A service manager's stop (SIGTERM) or a closed terminal (SIGHUP) ends the run the same way, exit code 0.
+        using var onTerm = QuitOn(PosixSignal.SIGTERM, session);
+        using var onHangUp = QuitOn(PosixSignal.SIGHUP, session);
         try
         {
             if (options.Headless) HeadlessHost.Run(session, options);

@@ -15,7 +15,11 @@ public sealed class TextDrawer : IDisposable
 {
     private const int AtlasSize = 72;
 
-    private static readonly string[] _candidates =
+    // The symbols the labels use beyond Latin-1: euro, bullet, ellipsis, dashes, arrows, tick, star, times.
+    private static readonly int[] SymbolCodepoints = { 0x20AC, 0x2022, 0x2026, 0x2013, 0x2014, 0x2191, 0x2193, 0x2190, 0x2192, 0x2713, 0x2605, 0x00D7 };
+    private static readonly string[] FontconfigArguments = { "-f", "%{file}", "sans:bold" };
+
+    private static readonly string[] Candidates =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -119,7 +123,7 @@ public sealed class TextDrawer : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x20AC, 0x2022, 0x2026, 0x2013, 0x2014, 0x2191, 0x2193, 0x2190, 0x2192, 0x2713, 0x2605, 0x00D7 });
+        list.AddRange(SymbolCodepoints);
         return list.Distinct().ToArray();
     }
 
@@ -131,7 +135,7 @@ public sealed class TextDrawer : IDisposable
             var shipped = Directory.GetFiles(beside, "*.ttf");
             if (shipped.Length > 0) return shipped[0];
         }
-        foreach (var c in _candidates)
+        foreach (var c in Candidates)
         {
             if (File.Exists(c)) return c;
         }
@@ -143,7 +147,7 @@ public sealed class TextDrawer : IDisposable
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
         {
-            var start = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", "sans:bold" })
+            var start = new ProcessStartInfo("fc-match", FontconfigArguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -27,7 +27,7 @@ public static class TileCountsCommand
         }
 
         var sink = new ConsoleLines(output);
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var map = TmxMapReader.Read(mapPath);
@@ -48,7 +48,7 @@ public static class TileCountsCommand
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 

@@ -23,12 +23,14 @@ public static class GameScene
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
         BuildingPanelBuilder.Build(world);
+        world.CreateObject("Subway System").AddComponent<SubwaySystem>();
 
         var island = options.Island ?? IslandContent.Load(options);
         IslandBuilder.Build(world, island.Level, island.Tiers);
         var player = world.Instantiate(PlayerTemplate.Create(Layers.GroundMask, Layers.Player), Vector3.Zero, Quaternion.Identity);
         joystick.InputChanged += player.GetComponent<PlayerControls>()!.InputChanged;
         ChequeTemplates.AddBackpack(player);
+        if (options.DeveloperTools) HudBuilder.AddPopInPreview(world, player);
 
         var cam = world.CreateObject("Main Camera");
         // Past the water plane the sea goes on in the same colour.

@@ -8,7 +8,7 @@ public sealed class BuildNumberContainer
     public const string ResourcePath = "Vantrel/BuildNumber";
 
     private static BuildNumberContainer? _instance;
-    private static readonly object _gate = new();
+    private static readonly object Gate = new();
 
     private int _buildNumber;
 
@@ -19,7 +19,7 @@ public sealed class BuildNumberContainer
     {
         get
         {
-            lock (_gate)
+            lock (Gate)
             {
                 if (_instance != null) return _instance;
                 _instance = VantrelResources.Load<BuildNumberContainer>(ResourcePath);

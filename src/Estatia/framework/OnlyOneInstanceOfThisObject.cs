@@ -8,13 +8,13 @@ namespace Vantrel.Lite;
 /// </summary>
 public sealed class OnlyOneInstanceOfThisObject : Behaviour
 {
-    private static readonly Dictionary<string, GameObject> _savedInstances = new();
+    private static readonly Dictionary<string, GameObject> SavedInstances = new();
 
     protected internal override void Awake()
     {
-        lock (_savedInstances)
+        lock (SavedInstances)
         {
-            if (!_savedInstances.TryAdd(Name, GameObject))
+            if (!SavedInstances.TryAdd(Name, GameObject))
             {
                 Destroy(GameObject);
             }

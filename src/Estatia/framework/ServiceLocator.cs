@@ -5,7 +5,7 @@ namespace Vantrel.Lite;
 /// <summary>A process-wide registry of services by type, and a list of objects meant to outlive scene changes.</summary>
 public sealed class ServiceLocator
 {
-    private static readonly Lazy<ServiceLocator> _instance = new(() => new ServiceLocator());
+    private static readonly Lazy<ServiceLocator> LazyInstance = new(() => new ServiceLocator());
 
     private readonly Dictionary<Type, object> _registeredServices = new();
     private readonly List<object> _indestructibleInstances = new();
@@ -15,7 +15,7 @@ public sealed class ServiceLocator
     {
     }
 
-    public static ServiceLocator Instance => _instance.Value;
+    public static ServiceLocator Instance => LazyInstance.Value;
 
     public IReadOnlyList<object> IndestructibleInstances
     {

@@ -11,19 +11,19 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
 {
     private static T? _instance;
     private static bool _applicationQuit;
-    private static readonly object _gate = new();
+    private static readonly object Gate = new();
 
-    /// <summary>The instance, created in <see cref="SingletonScene.World"/> when there is none; none while quitting.</summary>
+    /// <summary>The instance, created in the current world when there is none; none while quitting.</summary>
     public static T? Instance
     {
         get
         {
-            lock (_gate)
+            lock (Gate)
             {
                 if (_instance != null || _applicationQuit) return _instance;
             }
-            var world = SingletonScene.World
-                ?? throw new InvalidOperationException("No world to create " + typeof(T).FullName + " in; set SingletonScene.World first.");
+            var world = World.Current
+                ?? throw new InvalidOperationException("No world to create " + typeof(T).FullName + " in: create or step a world first.");
             return Create(world);
         }
     }
@@ -31,7 +31,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     /// <summary>True once the application started quitting.</summary>
     public static bool ApplicationQuitting
     {
-        get { lock (_gate) return _applicationQuit; }
+        get { lock (Gate) return _applicationQuit; }
     }
 
     /// <summary>Whether the instance survives scene changes.</summary>
@@ -50,7 +50,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     protected internal override void Awake()
     {
         bool surplus;
-        lock (_gate)
+        lock (Gate)
         {
             surplus = _instance != null && !ReferenceEquals(_instance, this) && _instance.IsAlive;
             if (!surplus) _instance = (T)this;
@@ -66,7 +66,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
 
     protected internal override void OnDestroy()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (ReferenceEquals(_instance, this)) _instance = null;
         }
@@ -74,7 +74,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
 
     protected internal override void OnApplicationQuit()
     {
-        lock (_gate) _applicationQuit = true;
+        lock (Gate) _applicationQuit = true;
     }
 
     private static GameObject RootOf(GameObject go)

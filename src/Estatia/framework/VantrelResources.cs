@@ -3,16 +3,16 @@ namespace Vantrel.Lite;
 /// <summary>Authored assets that ship with the game, found by their resource path ("Vantrel/BuildNumber").</summary>
 public static class VantrelResources
 {
-    private static readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
 
     public static void Register(string path, object asset)
     {
-        lock (_assets) _assets[path] = asset;
+        lock (Assets) Assets[path] = asset;
     }
 
     /// <summary>The asset at the path when it is of type T, otherwise none.</summary>
     public static T? Load<T>(string path) where T : class
     {
-        lock (_assets) return _assets.TryGetValue(path, out var asset) ? asset as T : null;
+        lock (Assets) return Assets.TryGetValue(path, out var asset) ? asset as T : null;
     }
 }

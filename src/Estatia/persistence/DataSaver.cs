@@ -25,10 +25,21 @@ public sealed class DataSaver
     public const string BranchOfficesKey = "BRANCH_OFFICES";
     public const string HarborOfficesKey = "HARBOR_OFFICES";
     private const string PlaytimeKey = "TOTAL_PLAYTIME";
+    internal const string PlaytimeStoreKey = PlaytimeKey;
     public const string LastMilestoneKey = "LAST_MILESTONE";
     public const string MilestoneKey = "MILESTONE_UNLOCKED_";
 
     // The engine's vector equality: squared distance below 1e-10.
+    /// <summary>The game's save records: the only types a type name in the save may stand for.</summary>
+    public static readonly IReadOnlyList<Type> RecordTypes = new[]
+    {
+        typeof(TileData),
+        typeof(HouseData),
+        typeof(BranchOfficeData),
+        typeof(HarborData),
+        typeof(CommodityItemData),
+    };
+
     private const float GridPositionTolerance = 9.99999944E-11f;
 
     public List<TileData> TileData = new();
@@ -42,6 +53,7 @@ public sealed class DataSaver
     public DataSaver(ISaveSystem saveSystem)
     {
         _saveSystem = saveSystem;
+        SavedValueCheck.RepairScalars(saveSystem);
         LoadTileData();
         LoadHouseData();
         LoadBrachOfficeData();
@@ -147,7 +159,11 @@ public sealed class DataSaver
 
     public bool HouseDataExists() => _saveSystem.HasKey(HouseDataKey);
 
-    public void LoadHouseData() => HouseData = LoadList<HouseData>(HouseDataKey);
+    public void LoadHouseData()
+    {
+        HouseData = LoadList<HouseData>(HouseDataKey);
+        for (int i = 0; i < HouseData.Count; i++) SavedValueCheck.RepairHouse(HouseData[i]);
+    }
 
     /// <summary>
     /// A house already stored at the record's cell takes the record's values (its cell stays); a new cell adds
@@ -169,7 +185,11 @@ public sealed class DataSaver
 
     public bool BranchOfficeDataExists() => _saveSystem.HasKey(BranchOfficesKey);
 
-    public void LoadBrachOfficeData() => BranchOfficeData = LoadList<BranchOfficeData>(BranchOfficesKey);
+    public void LoadBrachOfficeData()
+    {
+        BranchOfficeData = LoadList<BranchOfficeData>(BranchOfficesKey);
+        for (int i = 0; i < BranchOfficeData.Count; i++) SavedValueCheck.RepairBranchOffice(BranchOfficeData[i]);
+    }
 
     /// <summary>The record replaces one stored at its cell, at the same index; otherwise it is added.</summary>
     public void SaveBranchOfficeData(BranchOfficeData newData)
@@ -201,7 +221,11 @@ public sealed class DataSaver
 
     public bool CommodityItemDataExists() => _saveSystem.HasKey(CommodityItemsKey);
 
-    public void LoadCommodityItemData() => CommodityItems = LoadList<CommodityItemData>(CommodityItemsKey);
+    public void LoadCommodityItemData()
+    {
+        CommodityItems = LoadList<CommodityItemData>(CommodityItemsKey);
+        for (int i = 0; i < CommodityItems.Count; i++) SavedValueCheck.RepairCommodity(CommodityItems[i]);
+    }
 
     /// <summary>A record of the same name takes the amount; otherwise the record itself is added.</summary>
     public void SaveItemData(CommodityItemData saveData)

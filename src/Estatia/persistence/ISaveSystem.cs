@@ -6,6 +6,9 @@ public interface ISaveSystem
     /// <summary>The stored value, or <paramref name="defaultValue"/> when the key is absent or its text does not parse.</summary>
     T GetValue<T>(string key, T defaultValue);
 
+    /// <summary>The stored value when the key is present and its text parses as a non-null <typeparamref name="T"/>.</summary>
+    bool TryGetValue<T>(string key, out T value);
+
     void SetValue<T>(string key, T value, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null);
 
     void RemoveKey(string key, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null);

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Estatia.Platform;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 
 namespace Vantrel.Lite;
 
@@ -23,11 +24,14 @@ public sealed class SaveSystemJson : ISaveSystem
     public const string HashFileSuffix = "_hash";
     public const string CorruptFileSuffix = ".corrupt";
 
+    /// <summary>How many kept copies of damaged documents stay beside the save; the oldest makes room for a new one.</summary>
+    public const int KeptCorruptCopies = 5;
+
     private const string TimeStampFormat = "MM/dd/yyyy HH:mm:ss";
     private const string KeyMustHaveValue = "Key must have a value";
     private const string UnreadableLogPrefix = "VANTREL LITE: Save data unreadable, kept as ";
 
-    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly string _fileName = "SaveData";
     private readonly bool _saveCooldown;
@@ -49,13 +53,22 @@ public sealed class SaveSystemJson : ISaveSystem
     private readonly byte[] _digestKeyBytes;
     private SaveSystemJson? _digestStore;
     private bool _flushToDisk = true;
+    private string? _corruptPath;
+    private bool _writePending;
+    private ITimer? _pendingWriteTimer;
+    // Held-back writes are flushed by a timer; with the system clock it fires on another thread.
+    private readonly object _gate = new();
 
     /// <summary>The store the game uses.</summary>
-    /// <param name="dataFolder">Folder of the document; null means <see cref="DefaultDataFolder"/>.</param>
+    /// <param name="dataFolder">Folder of the document: the data folder the host chose, passed down.</param>
     /// <param name="digestKey">The positive integer whose decimal digits key the digest.</param>
     /// <param name="timeProvider">Real time for the cool-down and local time for the stamp; null means the system clock.</param>
+    /// <param name="recordTypes">
+    /// The record types a stored type name may resolve to (the user's own records); none allows no type name at all.
+    /// </param>
     public SaveSystemJson(string fileName, bool saveCooldown, float saveCooldownFrequency, bool useHash, Action<bool>? saveDataValid,
-        string? dataFolder = null, int digestKey = DefaultDigestKey, TimeProvider? timeProvider = null)
+        string? dataFolder = null, int digestKey = DefaultDigestKey, TimeProvider? timeProvider = null,
+        IEnumerable<Type>? recordTypes = null)
     {
         if (!IsPlainFileName(fileName))
             throw new ArgumentException("A save file name must be a plain file name without folders: \"" + fileName + "\"", nameof(fileName));
@@ -66,18 +79,19 @@ public sealed class SaveSystemJson : ISaveSystem
         _saveCooldown = saveCooldown;
         _saveCooldownFrequency = saveCooldownFrequency;
         _useHash = useHash;
-        _dataFolder = dataFolder ?? DefaultDataFolder();
+        _dataFolder = dataFolder ?? throw new ArgumentNullException(nameof(dataFolder), "A save store needs the data folder to keep its document in.");
         _digestKey = digestKey;
         _digestKeyBytes = Encoding.ASCII.GetBytes(digestKey.ToString(CultureInfo.InvariantCulture));
         _timeProvider = timeProvider ?? TimeProvider.System;
         _startTimestamp = _timeProvider.GetTimestamp();
-        _serializerSettings = CreateValueSettings();
+        var binder = new SaveTypeBinder(recordTypes ?? Type.EmptyTypes);
+        _serializerSettings = CreateValueSettings(binder);
         _serializer = JsonSerializer.Create(new JsonSerializerSettings
         {
             // The document is a flat map of strings: a "$type" member is ordinary data, never a type to build.
             TypeNameHandling = TypeNameHandling.None,
             MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-            SerializationBinder = SaveTypeBinder.GameRecords,
+            SerializationBinder = binder,
             CheckAdditionalContent = true,
             Formatting = Formatting.None,
         });
@@ -112,26 +126,15 @@ public sealed class SaveSystemJson : ISaveSystem
 
     private string Path => System.IO.Path.Combine(_dataFolder, _fileName);
 
-    /// <summary>The user's data folder of the game: %APPDATA%\Estatia, $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia.</summary>
-    public static string DefaultDataFolder()
-    {
-        if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Estatia");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return System.IO.Path.Combine(xdg, "Estatia");
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Estatia");
-    }
-
     /// <summary>
     /// The settings of every single value: floats keep a decimal, reference loops are skipped, type names are
     /// written only where the runtime type differs from the declared one and read only for allowed record types.
     /// </summary>
-    public static JsonSerializerSettings CreateValueSettings() => new()
+    public static JsonSerializerSettings CreateValueSettings(ISerializationBinder binder) => new()
     {
         ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
         TypeNameHandling = TypeNameHandling.Auto,
-        SerializationBinder = SaveTypeBinder.GameRecords,
+        SerializationBinder = binder,
         Converters = { new Vector2JsonConverter(), new Vector3JsonConverter(), new Vector2IntJsonConverter() },
         Formatting = Formatting.None,
     };
@@ -140,15 +143,45 @@ public sealed class SaveSystemJson : ISaveSystem
     {
         if (string.IsNullOrEmpty(key))
             throw new ArgumentException(KeyMustHaveValue);
-        return SavedData.ContainsKey(key);
+        lock (_gate)
+            return SavedData.ContainsKey(key);
+    }
+
+    public bool TryGetValue<T>(string key, out T value)
+    {
+        if (string.IsNullOrEmpty(key))
+            throw new ArgumentException(KeyMustHaveValue);
+        value = default!;
+        string? text;
+        lock (_gate)
+        {
+            if (!SavedData.TryGetValue(key, out text))
+                return false;
+        }
+        try
+        {
+            T? parsed = JsonConvert.DeserializeObject<T>(text, _serializerSettings);
+            if (parsed is null)
+                return false;
+            value = parsed;
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     public T GetValue<T>(string key, T defaultValue)
     {
         if (string.IsNullOrEmpty(key))
             throw new ArgumentException(KeyMustHaveValue);
-        if (!SavedData.TryGetValue(key, out string? text))
-            return defaultValue;
+        string? text;
+        lock (_gate)
+        {
+            if (!SavedData.TryGetValue(key, out text))
+                return defaultValue;
+        }
 
         T? value;
         try
@@ -187,8 +220,12 @@ public sealed class SaveSystemJson : ISaveSystem
             throw new ArgumentException(key + " is reserved for SaveSystem and cannot be set by user");
         }
 
-        SavedData[key] = JsonConvert.SerializeObject(value, typeof(T), _serializerSettings);
-        SaveData(saveMode, savedToFileCallback);
+        string text = JsonConvert.SerializeObject(value, typeof(T), _serializerSettings);
+        lock (_gate)
+        {
+            SavedData[key] = text;
+            SaveData(saveMode, savedToFileCallback);
+        }
     }
 
     public void RemoveKey(string key, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null)
@@ -204,12 +241,15 @@ public sealed class SaveSystemJson : ISaveSystem
             throw new ArgumentException(KeyMustHaveValue);
         }
 
-        if (!SavedData.Remove(key))
+        lock (_gate)
         {
-            savedToFileCallback?.Invoke(false);
-            return;
+            if (!SavedData.Remove(key))
+            {
+                savedToFileCallback?.Invoke(false);
+                return;
+            }
+            SaveData(saveMode, savedToFileCallback);
         }
-        SaveData(saveMode, savedToFileCallback);
     }
 
     public void RemoveKeys(string[] keys, SaveMode saveMode = SaveMode.Normal, Action<bool>? savedToFileCallback = null)
@@ -224,7 +264,8 @@ public sealed class SaveSystemJson : ISaveSystem
                 savedToFileCallback?.Invoke(false);
                 throw new ArgumentException(key + " is reserved for SaveSystem and cannot be removed by user");
             }
-            removedAny |= SavedData.Remove(key);
+            lock (_gate)
+                removedAny |= SavedData.Remove(key);
         }
         if (removedAny)
             SaveData(saveMode, savedToFileCallback);
@@ -232,21 +273,48 @@ public sealed class SaveSystemJson : ISaveSystem
 
     public void RemoveAllData(Action<bool>? savedToFileCallback = null)
     {
-        SavedData.Clear();
-        SaveData(SaveMode.Force, savedToFileCallback);
+        lock (_gate)
+        {
+            SavedData.Clear();
+            SaveData(SaveMode.Force, savedToFileCallback);
+        }
+    }
+
+    /// <summary>A <see cref="SaveMode.Normal"/> write held back by the cool-down is waiting for the cool-down to end.</summary>
+    public bool WritePending
+    {
+        get
+        {
+            lock (_gate)
+                return _writePending;
+        }
     }
 
     public void SaveData(SaveMode saveMode, Action<bool>? savedToFileCallback = null)
     {
-        if (IsInCooldown())
+        lock (_gate)
         {
-            if (saveMode != SaveMode.Force)
+            if (IsInCooldown())
+            {
+                if (saveMode != SaveMode.Force)
+                {
+                    // A held-back change still reaches the disk: once, with the latest values, when the cool-down ends.
+                    if (saveMode == SaveMode.Normal)
+                        SchedulePendingWrite();
+                    return;
+                }
+            }
+            else if (saveMode == SaveMode.Skip)
+            {
                 return;
+            }
+            Write(savedToFileCallback);
         }
-        else if (saveMode == SaveMode.Skip)
-        {
-            return;
-        }
+    }
+
+    private void Write(Action<bool>? savedToFileCallback)
+    {
+        CancelPendingWrite();
 
         SavedData[timeStampSaveKey] = _timeProvider.GetLocalNow().ToString(TimeStampFormat, CultureInfo.InvariantCulture);
         SavedData[versionSaveKey] = NextVersion();
@@ -265,6 +333,43 @@ public sealed class SaveSystemJson : ISaveSystem
             SetHash(bytes);
     }
 
+    private void SchedulePendingWrite()
+    {
+        if (_writePending)
+            return;
+        _writePending = true;
+        double wait = Math.Max(0d, _lastSaveTime + _saveCooldownFrequency - RealTimeSinceStart());
+        _pendingWriteTimer ??= _timeProvider.CreateTimer(static s => ((SaveSystemJson)s!).WritePendingNow(), this,
+            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _pendingWriteTimer.Change(TimeSpan.FromSeconds(wait), Timeout.InfiniteTimeSpan);
+    }
+
+    private void CancelPendingWrite()
+    {
+        if (!_writePending)
+            return;
+        _writePending = false;
+        _pendingWriteTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
+    private void WritePendingNow()
+    {
+        lock (_gate)
+        {
+            if (!_writePending)
+                return;
+            try
+            {
+                Write(null);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Nobody waits on this write to report to; the change stays in memory for the next one.
+                GameLog.Error("VANTREL LITE: Could not write held-back save data: " + ex.Message);
+            }
+        }
+    }
+
     public string? KeepDamagedValue(string key)
     {
         if (string.IsNullOrEmpty(key))
@@ -273,7 +378,7 @@ public sealed class SaveSystemJson : ISaveSystem
             return null;
 
         GameLog.Warning("VANTREL LITE: Save value " + key + " unreadable: " + text);
-        string corruptPath = Path + CorruptFileSuffix;
+        string corruptPath = CorruptCopyPath();
         if (_rawCopyKept)
         {
             // The copy already holds the whole unreadable file of this run; it stays as it is.
@@ -326,7 +431,7 @@ public sealed class SaveSystemJson : ISaveSystem
         string text;
         try
         {
-            text = File.ReadAllText(path, _utf8);
+            text = File.ReadAllText(path, Utf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -366,7 +471,7 @@ public sealed class SaveSystemJson : ISaveSystem
     // An unreadable document is copied aside before a write can replace it, so a bad file never costs the player's progress.
     private void KeepUnreadableFile(string path)
     {
-        string corruptPath = path + CorruptFileSuffix;
+        string corruptPath = CorruptCopyPath();
         try
         {
             AtomicFile.Copy(path, corruptPath);
@@ -378,6 +483,32 @@ public sealed class SaveSystemJson : ISaveSystem
         }
         _rawCopyKept = true;
         GameLog.Warning(UnreadableLogPrefix + corruptPath);
+    }
+
+    /// <summary>
+    /// Where this load keeps its damaged document: the first free of SaveData.corrupt, SaveData.corrupt.1, ...; when
+    /// all are taken the oldest copy makes room. Copies kept by earlier loads are never overwritten otherwise.
+    /// </summary>
+    private string CorruptCopyPath()
+    {
+        if (_corruptPath is not null)
+            return _corruptPath;
+        string basePath = Path + CorruptFileSuffix;
+        string? oldest = null;
+        DateTime oldestTime = DateTime.MaxValue;
+        for (int i = 0; i < KeptCorruptCopies; i++)
+        {
+            string candidate = i == 0 ? basePath : basePath + "." + i.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists(candidate))
+                return _corruptPath = candidate;
+            DateTime written = File.GetLastWriteTimeUtc(candidate);
+            if (written < oldestTime)
+            {
+                oldestTime = written;
+                oldest = candidate;
+            }
+        }
+        return _corruptPath = oldest ?? basePath;
     }
 
     private bool IsSaveDataValid()
@@ -449,7 +580,7 @@ public sealed class SaveSystemJson : ISaveSystem
     private byte[] SerializeDocument(Dictionary<string, string> document)
     {
         using var buffer = new MemoryStream();
-        using (var textWriter = new StreamWriter(buffer, _utf8, leaveOpen: true))
+        using (var textWriter = new StreamWriter(buffer, Utf8, leaveOpen: true))
         using (var jsonWriter = new JsonTextWriter(textWriter) { Formatting = Formatting.None })
         {
             _serializer.Serialize(jsonWriter, document);

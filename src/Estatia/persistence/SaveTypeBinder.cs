@@ -1,6 +1,5 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
-using Vantrel.Estatia;
 
 namespace Vantrel.Lite;
 
@@ -10,16 +9,6 @@ namespace Vantrel.Lite;
 /// </summary>
 public sealed class SaveTypeBinder : ISerializationBinder
 {
-    /// <summary>The game's own save records.</summary>
-    public static readonly SaveTypeBinder GameRecords = new(new[]
-    {
-        typeof(TileData),
-        typeof(HouseData),
-        typeof(BranchOfficeData),
-        typeof(HarborData),
-        typeof(CommodityItemData),
-    });
-
     private readonly Dictionary<string, Type> _allowed = new(StringComparer.Ordinal);
 
     public SaveTypeBinder(IEnumerable<Type> allowedTypes)

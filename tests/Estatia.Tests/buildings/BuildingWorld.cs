@@ -58,6 +58,10 @@ internal sealed class BuildingWorld : IDisposable
         Panels = BuildingPanelBuilder.Build(World);
         Panels.Construct(Ledger);
         Panels.houseUI.HouseUpgradeButton!.Construct(Ledger);
+        Panels.branchOfficeUI.OfficeUpgradeButton!.Construct(Ledger);
+        Panels.branchOfficeUI.WorkerUpgradeButton!.Construct(Ledger);
+        Panels.harborUI.OfficeUpgradeButton!.Construct(Ledger);
+        Panels.harborUI.WorkerUpgradeButton!.Construct(Ledger);
 
         var services = new ServiceCollection();
         services.AddSingleton<ISaveSystem>(Store);
@@ -67,6 +71,9 @@ internal sealed class BuildingWorld : IDisposable
         services.AddSingleton(new HapticManager(true, Haptics));
         services.AddSingleton(Joystick);
         services.AddSingleton(Panels);
+        Quests = new CommodityHandler(Bus, Ledger, DataSaver, World);
+        services.AddSingleton(Quests);
+        services.AddSingleton(new FameHandler(Bus, Ledger));
         _provider = services.BuildServiceProvider();
         World.Injector = new ConstructInjector(_provider);
 
@@ -96,6 +103,9 @@ internal sealed class BuildingWorld : IDisposable
     public TouchJoystick Joystick { get; }
 
     public BuildingUI Panels { get; }
+
+    /// <summary>The quest service the houses' quest givers and the bakeries use.</summary>
+    public CommodityHandler Quests { get; }
 
     public GameObject Player { get; }
 
@@ -134,6 +144,15 @@ internal sealed class BuildingWorld : IDisposable
         var house = World.Instantiate(HouseTemplates.Create(size), tile.Transform).GetComponent<House>()!;
         Step();
         return house;
+    }
+
+    /// <summary>A bakery on a tile at cell (6, 5), started.</summary>
+    public Bakery AddBakery(int x = 6, int y = 5, Vector3 position = default)
+    {
+        var tile = TileAt(x, y, position == default ? new Vector3(12f, 0f, 0f) : position);
+        var bakery = World.Instantiate(BakeryTemplate.Bakery, tile.Transform).GetComponent<Bakery>()!;
+        Step();
+        return bakery;
     }
 
     /// <summary>Steps until every flying HUD icon has landed (cheques reach the ledger as their icons land).</summary>

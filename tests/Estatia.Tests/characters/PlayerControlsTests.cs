@@ -5,7 +5,6 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Characters;
 
-// PlayerControls.Enabled is process-wide: every test that depends on it lives in this one class.
 public class PlayerControlsTests
 {
     private const float Walk = PlayerTemplate.WalkSpeed;
@@ -175,6 +174,28 @@ public class PlayerControlsTests
         {
             PlayerControls.Enabled = true;
         }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TestControlsBackOnFollowTheStickAsItIsNow(bool stillHeld, bool walksOn)
+    {
+        using var island = new MovementWorld();
+        island.AddGround(0f, 0f, 30f, 30f);
+        island.AddPlayer(Vector3.Zero);
+        island.AddJoystick();
+        island.Steer(new Vector2(1f, 0f), 10);
+
+        PlayerControls.Enabled = false;
+        island.Steer(stillHeld ? new Vector2(1f, 0f) : Vector2.Zero, 5);
+        PlayerControls.Enabled = true;
+        island.Steps(2);
+        float x = island.PlayerPosition.X;
+        island.Steps(30);
+
+        // A stick held through a moment with the controls off walks on, without being moved first; a released one does not.
+        Assert.Equal(walksOn, island.PlayerPosition.X > x + 1f);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class PlayerStartTests
     public void TestMarkerFindsThePlayerAndMovesItWhenAsked()
     {
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             using var world = new World();
@@ -34,7 +34,7 @@ public class PlayerStartTests
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 }

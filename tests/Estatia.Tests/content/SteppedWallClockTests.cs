@@ -3,7 +3,6 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.Content;
 
 /// <summary>A game started with a wall-clock origin keeps its wall clock in step with its frames, not the machine's.</summary>
-[Collection("GameScene")]
 public class SteppedWallClockTests
 {
     private static readonly DateTimeOffset Origin = new(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);

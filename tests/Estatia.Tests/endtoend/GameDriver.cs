@@ -70,7 +70,14 @@ internal sealed class GameDriver : IDisposable
         Steps(5);
     }
 
-    public void Step() => Game.Step(Frame);
+    /// <summary>Another game stepped frame for frame with this one, so two worlds play side by side.</summary>
+    public GameDriver? Alongside { get; set; }
+
+    public void Step()
+    {
+        Game.Step(Frame);
+        Alongside?.Game.Step(Frame);
+    }
 
     public void Steps(int frames)
     {

@@ -9,7 +9,6 @@ namespace Estatia.Tests.EndToEnd;
 /// harbor, fetch a tenant from the pier and settle it, pick up its rent, open the way to the bank and cash in; then
 /// close the game for an hour and start it again on the same save.
 /// </summary>
-[Collection("GameScene")]
 public class RentLoopEndToEndTests
 {
     private const float StartMoney = 100f;

@@ -9,7 +9,7 @@ public class BuildNumberContainerTests
     public void TestMissingAssetGivesAnEmptyContainerOnceWithANotice()
     {
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             var container = BuildNumberContainer.Instance;
@@ -20,7 +20,7 @@ public class BuildNumberContainerTests
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 }

@@ -93,7 +93,7 @@ public class LoadGameSceneTests
     public void TestWithoutAVideoTheGameSceneStillAppearsAtTheCap()
     {
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             using var boot = new Boot(clipLength: null);
@@ -107,7 +107,7 @@ public class LoadGameSceneTests
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

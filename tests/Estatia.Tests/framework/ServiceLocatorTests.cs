@@ -19,7 +19,7 @@ public class ServiceLocatorTests
     public void TestSecondRegistrationKeepsTheFirstServiceWithAWarning()
     {
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             var first = new ScoreBoard { Label = "first" };
@@ -32,7 +32,7 @@ public class ServiceLocatorTests
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 
@@ -40,7 +40,7 @@ public class ServiceLocatorTests
     public void TestLookingUpAnUnregisteredTypeFailsWithAWarning()
     {
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             Assert.False(ServiceLocator.Instance.TryGetService<NeverRegistered>(out var found));
@@ -49,7 +49,7 @@ public class ServiceLocatorTests
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 

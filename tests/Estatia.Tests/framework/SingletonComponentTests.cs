@@ -31,7 +31,6 @@ public class SingletonComponentTests
     public void TestInstanceCreatesANamedObjectOnceAndForgetsItWhenDestroyed()
     {
         using var world = new World();
-        SingletonScene.World = world;
 
         var first = CreatedOnDemand.Instance!;
         Assert.Same(first, CreatedOnDemand.Instance);
@@ -74,7 +73,6 @@ public class SingletonComponentTests
     public void TestInstanceAskedDuringShutdownReturnsNoneInsteadOfCreatingOne()
     {
         var world = new World();
-        SingletonScene.World = world;
         _ = AskedWhileQuitting.Instance;
         world.Step(0.02f);
 

@@ -5,7 +5,6 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Persistence;
 
-[Collection("GameLog")]
 public sealed class DamagedSaveTests : IDisposable
 {
     private const string ValidDocument =
@@ -13,12 +12,13 @@ public sealed class DamagedSaveTests : IDisposable
 
     private readonly SaveTestFolder _folder = new();
     private readonly CapturingLogSink _log = new();
+    private readonly IDisposable _logCapture;
 
-    public DamagedSaveTests() => GameLog.AddSink(_log);
+    public DamagedSaveTests() => _logCapture = GameLog.Capture(_log);
 
     public void Dispose()
     {
-        GameLog.RemoveSink(_log);
+        _logCapture.Dispose();
         _folder.Dispose();
     }
 
@@ -183,7 +183,7 @@ public sealed class DamagedSaveTests : IDisposable
     {
         WriteDocument(new Dictionary<string, string>
         {
-            [DataSaver.HouseDataKey] = "[null,{\"gridPos\":{\"x\":2.0,\"y\":3.0},\"numberOfTenants\":2},null]",
+            [DataSaver.HouseDataKey] = "[null,{\"gridPos\":{\"x\":2.0,\"y\":3.0},\"numberOfTenants\":2,\"size\":1},null]",
         });
 
         var saver = new DataSaver(_folder.OpenGameStore());
@@ -192,6 +192,118 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(2, house.numberOfTenants);
         Assert.Same(house, saver.GetHouseData(new System.Numerics.Vector2(2f, 3f)));
         Assert.Null(saver.GetHouseData(new System.Numerics.Vector2(9f, 9f)));
+    }
+
+    [Theory]
+    [InlineData(DataSaver.MoneyKey, "\"lots\"")]
+    [InlineData(DataSaver.MoneyKey, "NaN")]
+    [InlineData(DataSaver.MoneyKey, "Infinity")]
+    [InlineData(DataSaver.MoneyKey, "1e39")]
+    [InlineData(DataSaver.MoneyKey, "-5.0")]
+    [InlineData(DataSaver.MoneyKey, "{\"amount\":5}")]
+    [InlineData(DataSaver.ChequesKey, "\"four\"")]
+    [InlineData(DataSaver.ChequesKey, "99999999999")]
+    [InlineData(DataSaver.ChequesKey, "-3")]
+    [InlineData(DataSaver.ChequesKey, "[4]")]
+    [InlineData(DataSaver.FameKey, "NaN")]
+    [InlineData(DataSaver.FameKey, "true")]
+    [InlineData(DataSaver.StarMeterKey, "-0.5")]
+    [InlineData(DataSaver.PlayerPositionKey, "[1,2,3]")]
+    [InlineData(DataSaver.PlayerPositionKey, "{\"x\":NaN,\"y\":0.0,\"z\":1.0}")]
+    [InlineData(DataSaver.TutorialStateKey, "\"second\"")]
+    [InlineData("TOTAL_PLAYTIME", "-Infinity")]
+    [InlineData(DataSaver.LastMilestoneKey, "1.5e12")]
+    public void TestDamagedSingleValueIsKeptAndRestartsAsMissing(string key, string damaged)
+    {
+        WriteDocument(new Dictionary<string, string> { [key] = damaged, ["SC"] = key == "SC" ? damaged : "5.0", ["_v"] = "8" });
+
+        var store = _folder.OpenGameStore();
+        var saver = new DataSaver(store);
+
+        Assert.False(store.HasKey(key), $"The damaged {key} should read as missing.");
+        Assert.Contains(_log.Lines, l => l.Contains(key, StringComparison.Ordinal) && l.Contains(damaged, StringComparison.Ordinal));
+        var kept = SaveTestFolder.ReadDocument(_folder.CorruptPath);
+        Assert.Equal(damaged, kept[key]);
+        Assert.Equal("8", kept["_v"]);
+        if (key != DataSaver.MoneyKey) Assert.Equal(5f, saver.MoneyData);
+        // The next write replaces the value on disk; the kept copy stays as it was.
+        store.SaveData(SaveMode.Force);
+        Assert.False(_folder.ReadDocument().ContainsKey(key));
+        Assert.Equal(damaged, SaveTestFolder.ReadDocument(_folder.CorruptPath)[key]);
+    }
+
+    [Fact]
+    public void TestDamagedMoneyRestartsAsANewGamesMoney()
+    {
+        WriteDocument(new Dictionary<string, string> { [DataSaver.MoneyKey] = "\"NaN\"", [DataSaver.ChequesKey] = "3" });
+        using var world = new World(_folder.Folder);
+        var saver = new DataSaver(_folder.OpenGameStore());
+        var ledger = new ResourceHandler(new MessageBroker(), saver, world.CreateObject("HUD").AddComponent<CollectionUI>());
+
+        Assert.Equal(Balance.StartMoney, ledger.CurrentMoney);
+        Assert.Equal(3, ledger.CurrentCheques);
+    }
+
+    [Fact]
+    public void TestUsableValuesAtTheirLimitsAreNotDamage()
+    {
+        var members = new Dictionary<string, string>
+        {
+            [DataSaver.MoneyKey] = "0.0",
+            [DataSaver.ChequesKey] = "2147483647",
+            [DataSaver.FameKey] = "0.625",
+            [DataSaver.StarMeterKey] = "1.0",
+            [DataSaver.PlayerPositionKey] = "{\"x\":-3.5,\"y\":0.0,\"z\":12.25}",
+            [DataSaver.TutorialStateKey] = "0",
+            ["TOTAL_PLAYTIME"] = "3600.5",
+            [DataSaver.LastMilestoneKey] = "3",
+        };
+        WriteDocument(members);
+
+        var store = _folder.OpenGameStore();
+        _ = new DataSaver(store);
+
+        Assert.False(File.Exists(_folder.CorruptPath));
+        foreach (var (key, text) in members)
+            Assert.True(store.HasKey(key), $"{key} = {text} was taken for damage.");
+    }
+
+    [Fact]
+    public void TestEachDamagedLoadKeepsItsOwnCopyUpToAHandful()
+    {
+        var copies = new List<string>();
+        for (int load = 0; load < SaveSystemJson.KeptCorruptCopies + 2; load++)
+        {
+            WriteDocument(new Dictionary<string, string> { [DataSaver.MoneyKey] = "\"load " + load + "\"" });
+            _ = new DataSaver(_folder.OpenGameStore());
+            copies = Directory.GetFiles(_folder.Folder, "SaveData.corrupt*").Where(p => !p.EndsWith(".tmp", StringComparison.Ordinal)).ToList();
+            if (load < SaveSystemJson.KeptCorruptCopies)
+            {
+                string expected = load == 0 ? _folder.CorruptPath : _folder.CorruptPath + "." + load;
+                Assert.Equal("\"load " + load + "\"", SaveTestFolder.ReadDocument(expected)[DataSaver.MoneyKey]);
+                Assert.Equal(load + 1, copies.Count);
+            }
+            // Distinct write times, so the oldest copy is known.
+            foreach (string copy in copies) File.SetLastWriteTimeUtc(copy, File.GetLastWriteTimeUtc(copy).AddSeconds(-1));
+        }
+
+        // The newest handful: the two oldest loads made room for the last two.
+        var kept = copies.Select(c => SaveTestFolder.ReadDocument(c)[DataSaver.MoneyKey]).OrderBy(v => v, StringComparer.Ordinal).ToList();
+        Assert.Equal(Enumerable.Range(2, SaveSystemJson.KeptCorruptCopies).Select(i => "\"load " + i + "\""), kept);
+    }
+
+    [Fact]
+    public void TestHouseRecordCountsAreReadWithinWhatTheHouseHolds()
+    {
+        WriteDocument(new Dictionary<string, string>
+        {
+            [DataSaver.HouseDataKey] =
+                "[{\"gridPos\":{\"x\":1.0,\"y\":1.0},\"uncollectedCheques\":-4,\"numberOfTenants\":9,\"size\":1,\"occupationTime\":\"NaN\"}]",
+        });
+
+        var house = Assert.Single(new DataSaver(_folder.OpenGameStore()).HouseData);
+
+        Assert.Equal((0, 2, 0d), (house.uncollectedCheques, house.numberOfTenants, house.occupationTime));
     }
 
     private void AssertUnreadableDocumentIsKept(byte[] content)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Estatia.Platform;
@@ -5,17 +6,17 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Persistence;
 
-[Collection("GameLog")]
 public sealed class SaveSystemJsonTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
     private readonly CapturingLogSink _log = new();
+    private readonly IDisposable _logCapture;
 
-    public SaveSystemJsonTests() => GameLog.AddSink(_log);
+    public SaveSystemJsonTests() => _logCapture = GameLog.Capture(_log);
 
     public void Dispose()
     {
-        GameLog.RemoveSink(_log);
+        _logCapture.Dispose();
         _folder.Dispose();
     }
 
@@ -37,7 +38,7 @@ public sealed class SaveSystemJsonTests : IDisposable
     }
 
     [Fact]
-    public void TestNormalWriteInsideCooldownIsHeldBackUntilNextWrite()
+    public void TestNormalWriteInsideCooldownIsWrittenOnceWhenTheCooldownEnds()
     {
         var store = _folder.OpenGameStore();
         var calls = new List<bool>();
@@ -45,19 +46,60 @@ public sealed class SaveSystemJsonTests : IDisposable
         store.SetValue("A", 1, SaveMode.Normal, calls.Add);
         _folder.Advance(0.3);
         store.SetValue("B", 2, SaveMode.Normal, calls.Add);
+        _folder.Advance(0.3);
+        store.SetValue("B", 5, SaveMode.Normal, calls.Add);
 
+        // Held back: only in memory, and the callers are not told of a write that has not happened.
         Assert.Equal(new[] { true }, calls);
-        Assert.True(_folder.ReadDocument().ContainsKey("A"));
         Assert.False(_folder.ReadDocument().ContainsKey("B"));
-        Assert.Equal(2, store.GetValue("B", 0));
+        Assert.True(store.WritePending);
+        string versionBefore = _folder.ReadDocument()["_v"];
 
-        _folder.Advance(0.7);
-        store.SetValue("C", 3, SaveMode.Normal, calls.Add);
+        _folder.Advance(0.39);
+        Assert.False(_folder.ReadDocument().ContainsKey("B"));
 
-        Assert.Equal(new[] { true, true }, calls);
+        // The cool-down ends 1 s after the first write: one write, with the latest value, and no further change.
+        _folder.Advance(0.02);
+        var document = _folder.ReadDocument();
+        Assert.Equal("5", document["B"]);
+        Assert.Equal(int.Parse(versionBefore, System.Globalization.CultureInfo.InvariantCulture) + 1, int.Parse(document["_v"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(store.WritePending);
+
+        _folder.Advance(5);
+        Assert.Equal(document["_v"], _folder.ReadDocument()["_v"]);
+    }
+
+    [Theory]
+    [InlineData(SaveMode.Force, true)]
+    [InlineData(SaveMode.Skip, false)]
+    public void TestHeldBackWriteMeetsALaterMode(SaveMode later, bool laterWritesAtOnce)
+    {
+        var store = _folder.OpenGameStore();
+        store.SetValue("A", 1);
+        _folder.Advance(0.2);
+        store.SetValue("B", 2);
+        _folder.Advance(0.2);
+        store.SetValue("C", 3, later);
+
+        Assert.Equal(laterWritesAtOnce, _folder.ReadDocument().ContainsKey("C"));
+        // A forced write took the held-back value with it; a skipped one leaves the pending write to the cool-down.
+        Assert.Equal(!laterWritesAtOnce, store.WritePending);
+        _folder.Advance(3);
         var document = _folder.ReadDocument();
         Assert.Equal("2", document["B"]);
         Assert.Equal("3", document["C"]);
+    }
+
+    [Fact]
+    public void TestSkipAloneNeverSchedulesAWrite()
+    {
+        var store = _folder.OpenGameStore();
+        store.SetValue("A", 1);
+        store.SetValue("B", 2, SaveMode.Skip);
+        _folder.Advance(5);
+
+        Assert.False(store.WritePending);
+        Assert.False(_folder.ReadDocument().ContainsKey("B"));
     }
 
     [Fact]
@@ -254,14 +296,14 @@ public sealed class SaveSystemJsonTests : IDisposable
         var store = _folder.OpenGameStore();
         store.SetValue("SC", 100f, SaveMode.Force);
 
-        byte[] expected = HMACMD5.HashData(Encoding.ASCII.GetBytes(SaveSystemJson.DefaultDigestKey.ToString()), File.ReadAllBytes(_folder.SavePath));
+        byte[] expected = HMACMD5.HashData(Encoding.ASCII.GetBytes(SaveSystemJson.DefaultDigestKey.ToString(CultureInfo.InvariantCulture)), File.ReadAllBytes(_folder.SavePath));
         var digest = SaveTestFolder.ReadDocument(_folder.DigestPath);
         string hashText = digest["hash"];
         Assert.StartsWith("\"", hashText);
         Assert.Equal(Convert.ToBase64String(expected), hashText.Trim('"'));
         Assert.Equal("0", digest["_v"]);
         Assert.True(digest.ContainsKey("_timestamp"));
-        Assert.Equal(7, SaveSystemJson.DefaultDigestKey.ToString().Length);
+        Assert.Equal(7, SaveSystemJson.DefaultDigestKey.ToString(CultureInfo.InvariantCulture).Length);
     }
 
     [Fact]

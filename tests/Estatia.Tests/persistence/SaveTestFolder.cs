@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
+using Vantrel.Estatia;
 using Vantrel.Lite;
 
 namespace Estatia.Tests.Persistence;
@@ -31,7 +32,7 @@ internal sealed class SaveTestFolder : IDisposable
 
     /// <summary>The store as the game builds it: cool-down of 1 s, digest on.</summary>
     public SaveSystemJson OpenGameStore(Action<bool>? saveDataValid = null, int digestKey = SaveSystemJson.DefaultDigestKey) =>
-        new("SaveData", true, 1f, true, saveDataValid, Folder, digestKey, Clock);
+        new("SaveData", true, 1f, true, saveDataValid, Folder, digestKey, Clock, DataSaver.RecordTypes);
 
     public void Advance(double seconds) => Clock.Advance(TimeSpan.FromSeconds(seconds));
 

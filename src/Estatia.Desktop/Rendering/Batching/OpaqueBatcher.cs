@@ -57,13 +57,15 @@ internal sealed class OpaqueBatcher : IDisposable
         public int Order;
     }
 
-    private sealed class Chunk
+    private sealed class Chunk : IDisposable
     {
         public Chunk(bool unlit) => Batch = new GeometryBatch(unlit);
 
         public readonly List<MeshRenderer> Members = new();
         public readonly GeometryBatch Batch;
         public bool Dirty;
+
+        public void Dispose() => Batch.Dispose();
     }
 
     // Everything about a renderer that changes what it draws, apart from its transform.
@@ -237,6 +239,6 @@ internal sealed class OpaqueBatcher : IDisposable
             _movingLitSets[i].Dispose();
             _movingUnlitSets[i].Dispose();
         }
-        for (int i = 0; i < _chunks.Count; i++) _chunks[i].Batch.Dispose();
+        for (int i = 0; i < _chunks.Count; i++) _chunks[i].Dispose();
     }
 }

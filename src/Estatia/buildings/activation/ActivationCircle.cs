@@ -15,7 +15,11 @@ public sealed class ActivationCircle : Behaviour
     public const float SoftResetDuration = 0.5f;
 
     /// <summary>Global switch the tutorial writes; the circles themselves do not read it.</summary>
-    public static bool ActivationCirclesEnabled = true;
+    public static bool ActivationCirclesEnabled
+    {
+        get => GameFlags.Current.ActivationCirclesEnabled;
+        set => GameFlags.Current.ActivationCirclesEnabled = value;
+    }
 
     private bool _manualActivation;
     private List<string> _activatableTags = new() { DefaultActivatorTag };
@@ -28,6 +32,7 @@ public sealed class ActivationCircle : Behaviour
     private DataSaver? _dataSaver;
     private Sequence? activation;
     private Tween? _shrink;
+    private Transform? _activator;
 
     public void Construct(DataSaver dataSaver) => _dataSaver = dataSaver;
 
@@ -99,10 +104,15 @@ public sealed class ActivationCircle : Behaviour
         if (callback != null) seq.AppendCallback(callback);
         seq.OnKill(() =>
         {
-            if (ReferenceEquals(activation, seq)) activation = null;
+            if (ReferenceEquals(activation, seq))
+            {
+                activation = null;
+                _activator = null;
+            }
             if (IsAlive) ResetCircle(hard: false);
         });
         activation = seq;
+        _activator = activator;
     }
 
     public void StopActivation() => activation?.Kill();
@@ -112,12 +122,15 @@ public sealed class ActivationCircle : Behaviour
         if (_manualActivation || !CirclesUsable()) return;
         if (!IsActivatable(other.GameObject)) return;
         if (_onActivation.ListenerCount == 0) return;
+        // A fill running for one body keeps running: workers and followers walk through rings all the time.
+        if (IsActivating) return;
         StartActivation(other.Transform);
     }
 
     protected internal override void OnTriggerExit(Collider other)
     {
         if (_manualActivation || !IsActivatable(other.GameObject)) return;
+        if (IsActivating && !ReferenceEquals(other.Transform, _activator)) return;
         StopActivation();
     }
 

@@ -6,7 +6,12 @@ public sealed class Bread : CommodityItem
     public const string ItemName = "bread";
 
     public Bread()
-        : base("bread", ItemName)
+        : this("bread", ItemName)
+    {
+    }
+
+    public Bread(string sprite, string name)
+        : base(sprite, name)
     {
     }
 }

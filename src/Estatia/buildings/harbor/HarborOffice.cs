@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Estatia.Platform;
 using Vantrel.Lite;
 
@@ -17,7 +18,7 @@ public class HarborOffice : Behaviour
     /// <summary>Template of the tenant-collecting worker.</summary>
     public Template? tenantCollectorPrefab;
 
-    private GameObject? _tenantCollector;
+    private TenantCollector? _tenantCollector;
 
     /// <summary>Where the office's activation circle lies; workers and the tutorial aim at it.</summary>
     public Transform? activationCircle;
@@ -35,8 +36,8 @@ public class HarborOffice : Behaviour
 
     public int WorkerLevel => _stats.tenantCollectorLevel;
 
-    /// <summary>The hired collector's object, or none.</summary>
-    public GameObject? TenantCollector => _tenantCollector;
+    /// <summary>The hired collector, or none.</summary>
+    public TenantCollector? TenantCollector => _tenantCollector;
 
     public Transform? ActivationCircle => activationCircle;
 
@@ -96,28 +97,40 @@ public class HarborOffice : Behaviour
     /// <summary>Hires the collector (after the panel's paid "Hire", or again at start); one at most.</summary>
     public void SpawnTenantCollector()
     {
-        if (_tenantCollector != null && !_tenantCollector.IsDestroyed) return;
+        if (_tenantCollector != null && _tenantCollector.IsAlive) return;
         if (tenantCollectorPrefab == null)
         {
             GameLog.Warning("The harbor office has no tenant collector template");
             return;
         }
-        _tenantCollector = Instantiate(tenantCollectorPrefab, Transform);
-        _stats.tenantCollectorPurchased = true;
+        var at = activationCircle != null ? activationCircle.Position : Transform.Position;
+        var go = World.Instantiate(tenantCollectorPrefab, at, Quaternion.Identity, Transform);
+        _tenantCollector = go.GetComponent<TenantCollector>();
+        if (_tenantCollector == null)
+        {
+            GameLog.Error("The tenant collector template has no TenantCollector: " + tenantCollectorPrefab.Name);
+            Destroy(go);
+            return;
+        }
         ApplyWorkerModifiers();
+        if (_parentTile != null) _tenantCollector.Init(_parentTile);
+        else GameLog.Warning("The harbor office stands on no tile; its collector has nowhere to start from");
+        bool newlyHired = !_stats.tenantCollectorPurchased;
+        _stats.tenantCollectorPurchased = true;
         SaveData();
+        if (newlyHired) SavePurchase();
     }
 
-    public bool TenantCollectorSpawned() => _tenantCollector != null && !_tenantCollector.IsDestroyed;
+    public bool TenantCollectorSpawned() => _tenantCollector != null && _tenantCollector.IsAlive;
 
     /// <summary>The office's activation circle completed: show the harbor panel.</summary>
     public void Activated() => DisplayUI(true);
 
     public void DisplayUI(bool display)
     {
-        // The panel itself is drawn by the building panels; the office only says whether it should show.
         _panelShown = display;
-        GameLog.Info(display ? "Harbor office panel shown" : "Harbor office panel hidden");
+        if (display) _buildingUI?.DisplayHarborOffice(this, false);
+        else _buildingUI?.HideHarborOffice(false);
     }
 
     public OfficeLevel GetOfficeLevelStats(int currentLevel) => Balance.GetHarborOfficeLevelStats(currentLevel);
@@ -136,6 +149,7 @@ public class HarborOffice : Behaviour
         ApplyOfficeLevel();
         RefreshPanel();
         SaveData();
+        SavePurchase();
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Harbor office upgraded to level {0}", _stats.officeUpgradeLevel));
     }
 
@@ -145,9 +159,13 @@ public class HarborOffice : Behaviour
         GetWorkerStats(_stats.tenantCollectorLevel);
         RefreshPanel();
         SaveData();
+        SavePurchase();
     }
 
     public void SaveData() => _dataSaver?.SaveHarborOfficeData(_stats);
+
+    /// <summary>What was paid for is on disk at once, with the payment, rather than after the save store's cool-down.</summary>
+    private void SavePurchase() => _dataSaver?.SaveData(SaveMode.Force, static _ => { });
 
     public void LoadData()
     {
@@ -158,7 +176,7 @@ public class HarborOffice : Behaviour
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag(PlayerTag) && _panelShown) DisplayUI(false);
+        if (other.GameObject.CompareTag(PlayerTag)) DisplayUI(false);
     }
 
     private void ApplyOfficeLevel()
@@ -168,13 +186,10 @@ public class HarborOffice : Behaviour
 
     private void ApplyWorkerModifiers()
     {
-        if (_tenantCollector == null || _tenantCollector.IsDestroyed) return;
-        // The carrying modifier goes to the collector itself once it has its worker logic.
-        _tenantCollector.GetComponent<CharacterMover>()?.SetMoveSpeedBonus(_workerSpeedModifier);
+        if (_tenantCollector == null || !_tenantCollector.IsAlive) return;
+        _tenantCollector.CapacityModifier = _workerCapacityModifier;
+        _tenantCollector.SpeedModifier = _workerSpeedModifier;
     }
 
-    private void RefreshPanel()
-    {
-        if (_panelShown) DisplayUI(true);
-    }
+    private void RefreshPanel() => _buildingUI?.DisplayHarborOffice(this, true);
 }

@@ -18,7 +18,11 @@ public class ShipController : Behaviour
     public const string PlayerTag = "Player";
 
     /// <summary>A tenant started following the player since the player last entered the harbor.</summary>
-    public static bool TenantCollected;
+    public static bool TenantCollected
+    {
+        get => GameFlags.Current.TenantCollected;
+        set => GameFlags.Current.TenantCollected = value;
+    }
 
     private Animator? _shipAnimator;
     private TenantSpawner? _spawner;

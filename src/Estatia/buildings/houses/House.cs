@@ -26,7 +26,11 @@ public class House : Behaviour
     public const string ExtraTimeLog = " recieved extra time! WOOOOO!";
 
     /// <summary>While true, the player's tenants are not placed on contact (the tutorial holds them back).</summary>
-    public static bool SuspendTenantAdd;
+    public static bool SuspendTenantAdd
+    {
+        get => GameFlags.Current.SuspendTenantAdd;
+        set => GameFlags.Current.SuspendTenantAdd = value;
+    }
 
     private float _rentTimeMultiplier = OrdinaryRentMultiplier;
     private float _occupationDurationMultiplier = 1f;
@@ -52,13 +56,38 @@ public class House : Behaviour
     /// <summary>Horizontal spread of the cheques lying at once, so a pile reads as several; 0 drops them on one spot.</summary>
     public float chequeSpread;
 
+    /// <summary>
+    /// The rectangle (x and z in the house's own frame) that cheques must lie in: the yard of the house's own tile, in
+    /// front of the building and clear of the water. An empty rectangle leaves them unbounded.
+    /// </summary>
+    public Vector2 chequeAreaMin;
+
+    public Vector2 chequeAreaMax;
+
+    /// <summary>Cheques lying side by side before the next ones stack on top of them.</summary>
+    public const int ChequeSlotsPerLayer = 8;
+
+    /// <summary>At most this many cheque objects lie at a house at once; the rest of the count comes out as they are taken.</summary>
+    public const int MaxChequesShown = 4 * ChequeSlotsPerLayer;
+
+    /// <summary>How much higher each stacked layer of cheques floats.</summary>
+    public const float ChequeLayerHeight = 0.25f;
+
+    // Cheques keep this far off the activation ring, so picking one up does not open the panel.
+    private const float CircleClearance = 0.2f;
+
     private readonly OccupationEvent _onOccupationChanged = new();
     public ActivationCircle? activationCircle;
     private Tile? _parentTile;
+    private CommodityQuestGiver? _questGiver;
     private IDisposable? _rentTimer;
     private IDisposable? _occupationTimer;
     private readonly List<IDisposable> _arrivalTimers = new();
-    private Action<bool>? _chequeCollected;
+    // The slot each pooled cheque lies in (-1 when put away), parallel to the pool, and which slots are taken.
+    private readonly List<int> _chequeSlotOf = new();
+    private readonly bool[] _slotTaken = new bool[MaxChequesShown];
+    private Vector3[]? _slotOffsets;
+    private int _chequesOut;
 
     public void Construct(ResourceHandler resourceHandler, DataSaver dataSaver, HapticManager haptics, IMessageBroker messageBroker,
         BuildingUI buildingUI)
@@ -107,25 +136,31 @@ public class House : Behaviour
     /// <summary>This house's cheque objects, lying or put away for reuse.</summary>
     public IReadOnlyList<GameObject> Cheques => cheques;
 
-    /// <summary>The quest a tenant of this house is asking for, if any; the quest giver sets the source.</summary>
-    public Func<CommodityQuest?>? QuestSource { get; set; }
+    /// <summary>The tenant of this house who asks for bread now and then.</summary>
+    public CommodityQuestGiver? QuestGiver => _questGiver;
 
-    public CommodityQuest? CurrentQuest => QuestSource?.Invoke();
+    /// <summary>The quest a tenant of this house is asking for, if any.</summary>
+    public CommodityQuest? CurrentQuest => _questGiver?.GetQuest();
 
     /// <summary>The wall clock in epoch seconds; the world's own, so tests and tools can move it.</summary>
-    protected double Now => (Time.UtcNow - DateTimeOffset.UnixEpoch).TotalSeconds;
+    protected double Now => EpochTime.Seconds(Time.UtcNow);
 
     // ---- Start-up and restore ----
 
     protected internal override void Start()
     {
-        _chequeCollected = ChequeCollected;
         data = new HouseData();
         _parentTile = GetComponentInParent<Tile>();
         if (_parentTile != null) data.gridPos = _parentTile.GridPosition.ToVector2();
         else GameLog.Warning("House " + Name + " stands on no tile; its record is kept at cell (0, 0)");
         data.size = InitializeAs;
         if (statsUI != null) statsUI.HouseSize = TotalSpace;
+        _questGiver = GetComponent<CommodityQuestGiver>();
+        if (_questGiver != null)
+        {
+            _questGiver.QuestStarted = SuspendChequeTimer;
+            _questGiver.QuestCompleted = GrantMoreTime;
+        }
         _visuals = GetComponent<HouseVisuals>();
 
         CheckHouseData();
@@ -167,7 +202,9 @@ public class House : Behaviour
             statsUI.NumberOfTenants = data.numberOfTenants;
         }
         _resourceHandler.AvailableHousing -= data.numberOfTenants;
-        for (int i = 0; i < data.uncollectedCheques; i++) SpawnCheque(i * RestoredChequeStep);
+        // However many wait, only a few dozen objects come out; each pick-up brings out the next.
+        int shown = Math.Min(data.uncollectedCheques, MaxChequesShown);
+        for (int i = 0; i < shown; i++) SpawnCheque(i * RestoredChequeStep);
         // The clock stood still while the game was closed; a rent that fell due meanwhile is paid once.
         data.occupationTime = Now + data.remainingOccupationTime;
         // A house that was already empty gets its cheques back but no timers: otherwise every restart would pay it a
@@ -221,17 +258,19 @@ public class House : Behaviour
 
     public void AddTenant(Transform leader)
     {
+        bool placed = false;
         while (HasRoom() && _resourceHandler.HasTenant(leader))
         {
             data.isRented = true;
             var tenant = _resourceHandler.PlaceFollowingTenant(leader);
-            if (tenant == null) return;
+            if (tenant == null) break;
+            placed = true;
             StartArrivalTimer(tenant);
 
             if (tenant is VIPTenant vip)
             {
                 AddVIP(leader, vip);
-                return;
+                break;
             }
 
             _messageBroker.Publish(new OnTenantAccommodated(tenant.FollowingTenant));
@@ -247,6 +286,8 @@ public class House : Behaviour
             _resourceHandler.AvailableHousing -= 1;
             _resourceHandler.CurrentTenants -= 1;
         }
+        // Settled tenants are progress: a crash must not empty the house again.
+        if (placed) SaveRecord();
     }
 
     public void AddVIP(Transform leader, VIPTenant VIP)
@@ -348,6 +389,7 @@ public class House : Behaviour
         RefreshRentTimer();
         RefreshOccupationTimer();
         StartTimers();
+        SaveRecord();
     }
 
     // ---- Upgrades ----
@@ -417,6 +459,8 @@ public class House : Behaviour
         if (Now <= data.rentTime) return;
         PayRent();
         RefreshRentTimer();
+        // Saved with the next rent time, so a restart never pays this batch twice.
+        SaveRecord();
     }
 
     protected void PayRent()
@@ -464,6 +508,7 @@ public class House : Behaviour
         data.isRented = false;
         if (statsUI != null) statsUI.NumberOfTenants = 0;
         ShowEffects(false);
+        SaveRecord();
         _messageBroker.Publish(new OnAvailableHousingChanged(null));
         _messageBroker.Publish(new OnHouseVacated(this, null));
     }
@@ -472,44 +517,119 @@ public class House : Behaviour
 
     protected void SpawnCheque(float heightModificator)
     {
+        if (_chequesOut >= MaxChequesShown) return;
+        int slot = FreeSlot();
         var anchor = chequeSpawnPoint ?? Transform;
-        var spawnPos = anchor.Position + Vector3.UnitY * (chequeSpawnHeight + heightModificator) + SpreadOffset(ActiveChequeCount());
+        var offset = SlotOffset(slot);
+        var ground = Transform.TransformPoint(offset);
+        var spawnPos = new Vector3(ground.X, anchor.Position.Y, ground.Z) + Vector3.UnitY * (chequeSpawnHeight + heightModificator);
+        int index = -1;
         for (int i = 0; i < cheques.Count; i++)
         {
             var c = cheques[i];
             if (c.IsDestroyed || c.ActiveSelf) continue;
-            c.Transform.Position = spawnPos;
-            c.SetActive(true);
-            return;
+            index = i;
+            break;
         }
-        CreateNewChequeObject(spawnPos);
+        if (index < 0)
+        {
+            int pooled = cheques.Count;
+            CreateNewChequeObject(spawnPos);
+            if (cheques.Count == pooled) return;
+            index = pooled;
+        }
+        else
+        {
+            cheques[index].Transform.Position = spawnPos;
+            cheques[index].SetActive(true);
+        }
+        _chequeSlotOf[index] = slot;
+        _slotTaken[slot] = true;
+        _chequesOut++;
+        cheques[index].GetComponent<CollectibleCheque>()?.SetStackHeight(slot / ChequeSlotsPerLayer * ChequeLayerHeight);
     }
 
     protected void CreateNewChequeObject(Vector3 spawnPos)
     {
         if (chequeObject == null) return;
         var go = World.Instantiate(chequeObject, spawnPos, Quaternion.Identity, Transform);
-        go.GetComponent<CollectibleCheque>()?.InitCallback(_chequeCollected ??= ChequeCollected);
+        int index = cheques.Count;
         cheques.Add(go);
+        _chequeSlotOf.Add(-1);
+        // Each object knows its pool place, so its slot is freed when it is taken.
+        go.GetComponent<CollectibleCheque>()?.InitCallback(byPlayer => ChequeReachedCollector(index, byPlayer));
     }
 
-    private int ActiveChequeCount()
+    private void ChequeReachedCollector(int index, bool collectedByPlayer)
     {
-        int n = 0;
-        for (int i = 0; i < cheques.Count; i++)
+        int slot = _chequeSlotOf[index];
+        if (slot >= 0)
         {
-            if (!cheques[i].IsDestroyed && cheques[i].ActiveSelf) n++;
+            _slotTaken[slot] = false;
+            _chequeSlotOf[index] = -1;
+            _chequesOut--;
         }
-        return n;
+        ChequeCollected(collectedByPlayer);
     }
 
-    private Vector3 SpreadOffset(int index)
+    /// <summary>Brings out the next waiting cheques while fewer lie here than are owed (and than the house shows).</summary>
+    private void TopUpCheques()
     {
-        if (chequeSpread <= 0f || index == 0) return Vector3.Zero;
-        // A sunflower spiral: even spacing with no pattern to the eye.
-        float angle = index * 2.39996f;
-        float radius = chequeSpread * MathF.Sqrt(index) * 0.5f;
-        return new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+        int wanted = Math.Min(data.uncollectedCheques, MaxChequesShown);
+        int guard = MaxChequesShown;
+        while (_chequesOut < wanted && guard-- > 0)
+        {
+            int before = _chequesOut;
+            SpawnCheque(0f);
+            if (_chequesOut == before) return;
+        }
+    }
+
+    private int FreeSlot()
+    {
+        for (int i = 0; i < _slotTaken.Length; i++)
+        {
+            if (!_slotTaken[i]) return i;
+        }
+        return 0;
+    }
+
+    /// <summary>Where a slot lies, in the house's own frame, on the ground.</summary>
+    private Vector3 SlotOffset(int slot)
+    {
+        _slotOffsets ??= LayOutChequeSlots();
+        return _slotOffsets[slot % _slotOffsets.Length];
+    }
+
+    /// <summary>
+    /// A sunflower spiral around the drop point (even spacing with no pattern to the eye), keeping only the points in
+    /// the house's yard and off its ring, so every cheque lies in reach on solid ground.
+    /// </summary>
+    private Vector3[] LayOutChequeSlots()
+    {
+        var anchor = chequeSpawnPoint ?? Transform;
+        var centre = Transform.InverseTransformPoint(anchor.Position);
+        centre.Y = 0f;
+        if (chequeSpread <= 0f) return new[] { centre };
+
+        bool bounded = chequeAreaMax.X > chequeAreaMin.X && chequeAreaMax.Y > chequeAreaMin.Y;
+        var ring = activationCircle?.GetComponent<SphereCollider>();
+        var ringCentre = activationCircle != null ? Transform.InverseTransformPoint(activationCircle.Transform.Position) : Vector3.Zero;
+        float keepOut = ring != null ? ring.Radius + CircleClearance : 0f;
+
+        var slots = new List<Vector3>(ChequeSlotsPerLayer);
+        for (int i = 0; i < 4096 && slots.Count < ChequeSlotsPerLayer; i++)
+        {
+            float angle = i * 2.39996f;
+            float radius = chequeSpread * MathF.Sqrt(i) * 0.5f;
+            var p = centre + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            if (bounded && (p.X < chequeAreaMin.X || p.X > chequeAreaMax.X || p.Z < chequeAreaMin.Y || p.Z > chequeAreaMax.Y)) continue;
+            float dx = p.X - ringCentre.X, dz = p.Z - ringCentre.Z;
+            if (keepOut > 0f && dx * dx + dz * dz < keepOut * keepOut) continue;
+            slots.Add(p);
+        }
+        if (slots.Count == 0) slots.Add(centre);
+        return slots.ToArray();
     }
 
     /// <summary>A cheque of this house reached its collector.</summary>
@@ -526,6 +646,8 @@ public class House : Behaviour
         }
 
         data.uncollectedCheques = Math.Max(data.uncollectedCheques - 1, 0);
+        SaveRecord();
+        TopUpCheques();
         if (data.uncollectedCheques > 0) return;
 
         if (collectedByPlayer)
@@ -545,6 +667,7 @@ public class House : Behaviour
         _dataSaver.SaveData(SaveMode.Force, static _ => { });
     }
 
+    /// <summary>Stores the live record with the occupation time left from now, as focus loss does.</summary>
     private void SaveRecord()
     {
         data.remainingOccupationTime = data.isRented ? data.occupationTime - Now : 0d;

@@ -31,6 +31,7 @@ public sealed class CollectibleCheque : Behaviour
     private Transform? chequeModel;
     private Transform? _target;
     private bool _collectedByPlayer;
+    private float _stackHeight;
 
     /// <summary>Flying to a collector; further contacts are ignored.</summary>
     public bool Moving => moving;
@@ -39,6 +40,15 @@ public sealed class CollectibleCheque : Behaviour
     public bool Pickable => !moving && _boxCol is { Enabled: true } && GameObject.ActiveInHierarchy;
 
     public void InitCallback(Action<bool> callback) => _chequeCollected = callback;
+
+    /// <summary>How much higher than usual the note floats, so a pile of cheques reads as stacked notes.</summary>
+    public float StackHeight => _stackHeight;
+
+    public void SetStackHeight(float height)
+    {
+        _stackHeight = height;
+        if (chequeModel != null && !moving) chequeModel.LocalPosition = chequeModel.LocalPosition with { Y = ModelRestHeight + height };
+    }
 
     protected internal override void OnEnable()
     {
@@ -57,7 +67,7 @@ public sealed class CollectibleCheque : Behaviour
 
         if (chequeModel != null)
         {
-            chequeModel.LocalPosition = chequeModel.LocalPosition with { Y = ModelRestHeight };
+            chequeModel.LocalPosition = chequeModel.LocalPosition with { Y = ModelRestHeight + _stackHeight };
             var e = chequeModel.LocalEulerAngles;
             chequeModel.LocalEulerAngles = new Vector3(e.X, 0f, e.Z);
         }
@@ -90,7 +100,7 @@ public sealed class CollectibleCheque : Behaviour
         if (moving) return;
         if (_rbody != null) _rbody.IsKinematic = false;
         if (chequeModel == null) return;
-        chequeModel.TweenLocalMoveY(ModelBobHeight, BobDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        chequeModel.TweenLocalMoveY(ModelBobHeight + _stackHeight, BobDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         chequeModel.TweenLocalRotation(new Vector3(0f, 359f, 0f), SpinDuration, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
@@ -128,6 +138,7 @@ public sealed class CollectibleCheque : Behaviour
         if (t <= 1f) return;
         StopFlight();
         _chequeCollected?.Invoke(collectedByPlayer);
+        if (!collectedByPlayer) target?.GameObject.GetComponentInParent<IChequeCarrier>()?.ChequeLanded();
         GameObject.SetActive(false);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Estatia.Platform;
-using Vantrel.Estatia;
 using Vantrel.Lite;
+using Vantrel.Estatia;
 
 /// <summary>
 /// Steers the player from the touch joystick: the stick gives a direction only, the mover supplies the speed. The
@@ -12,8 +12,19 @@ public sealed class PlayerControls : Behaviour
     /// <summary>How fast a gradual direction change turns, in stick units per second.</summary>
     public const float GradualTurnRate = 10f;
 
+    /// <summary>How often a walking player's position is stored, in seconds of real time: the save store's cool-down.</summary>
+    public const float PositionSaveInterval = GameInstaller.SaveCooldownSeconds;
+
+    // Smaller moves than this are not worth a write.
+    private const float PositionSaveDistanceSquared = 0.01f;
+    private const float RestMoveSquared = 1e-8f;
+
     /// <summary>When false the joystick is ignored and the player stands still.</summary>
-    public static new bool Enabled = true;
+    public static new bool Enabled
+    {
+        get => GameFlags.Current.PlayerControlsEnabled;
+        set => GameFlags.Current.PlayerControlsEnabled = value;
+    }
 
     private CharacterMover? _mover;
     private GroundDetect? _groundDetect;
@@ -27,6 +38,10 @@ public sealed class PlayerControls : Behaviour
     // The joystick reports changes only; the direction is held here and steered every frame.
     private Vector2 _target;
     private bool _steering;
+    private Vector3 _savedPosition;
+    private Vector2 _heldStick;
+    private bool _halted;
+    private double _nextPositionSave;
 
     public CharacterMover? Mover => _mover;
 
@@ -37,6 +52,7 @@ public sealed class PlayerControls : Behaviour
     {
         _dataSaver = dataSaver;
         if (dataSaver.PlayerPositionDataExists()) Transform.Position = dataSaver.PlayerPosition;
+        _savedPosition = Transform.Position;
     }
 
     protected internal override void Awake()
@@ -48,7 +64,16 @@ public sealed class PlayerControls : Behaviour
     /// <summary>The joystick's deflection, reported on every change, zero on release.</summary>
     public void InputChanged(Vector2 input)
     {
-        if (!Enabled || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
+        // Remembered even while the controls are off: the joystick reports changes only, so a stick still held when
+        // they come back on must steer again without being moved first.
+        _heldStick = input;
+        if (!Enabled) return;
+        Steer(input);
+    }
+
+    private void Steer(Vector2 input)
+    {
         if (input == Vector2.Zero)
         {
             // A gradual stick only eases off the old direction, so a quick re-press turns from it rather than snapping.
@@ -65,10 +90,23 @@ public sealed class PlayerControls : Behaviour
 
     protected internal override void Update()
     {
+        // Kept up while playing, so a crash or a kill puts the player back where it walked, not where the session began.
+        double now = Time.RealtimeSinceStartup;
+        if (now >= _nextPositionSave)
+        {
+            _nextPositionSave = now + PositionSaveInterval;
+            SavePositionIfMoved();
+        }
         if (!Enabled)
         {
-            if (_steering) Stop();
+            if (!_halted) Stop();
+            _halted = true;
             return;
+        }
+        if (_halted)
+        {
+            _halted = false;
+            if (_heldStick != Vector2.Zero) Steer(_heldStick);
         }
         if (!_steering || _mover == null) return;
         _curMovePos = gradualInput
@@ -90,9 +128,17 @@ public sealed class PlayerControls : Behaviour
     // The last direction stays: losing focus or being disabled halts the player without forgetting where it faced.
     private void Stop()
     {
+        bool wasSteering = _steering;
         _steering = false;
         _target = Vector2.Zero;
         _mover?.MoveInput(Vector2.Zero);
+        // Where the player comes to rest is worth keeping exactly, not a second's walk before it.
+        if (wasSteering && Vector3.DistanceSquared(Transform.Position, _savedPosition) > RestMoveSquared) SavePosition();
+    }
+
+    private void SavePositionIfMoved()
+    {
+        if (Vector3.DistanceSquared(Transform.Position, _savedPosition) > PositionSaveDistanceSquared) SavePosition();
     }
 
     /// <summary>Only a position on the island is worth coming back to.</summary>
@@ -100,7 +146,9 @@ public sealed class PlayerControls : Behaviour
     {
         if (_dataSaver == null || _groundDetect == null) return;
         var position = Transform.Position;
-        if (_groundDetect.OnGround(position)) _dataSaver.PlayerPosition = position;
+        if (!_groundDetect.OnGround(position)) return;
+        _dataSaver.PlayerPosition = position;
+        _savedPosition = position;
     }
 
     private static Vector2 Normalized(Vector2 v)

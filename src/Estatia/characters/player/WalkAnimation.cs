@@ -30,6 +30,7 @@ public sealed class WalkAnimation : Behaviour
     private float _phase;
     private float _blend;
     private float _breath;
+    private float _carry;
     private Vector3 _leftFootRest;
     private Vector3 _rightFootRest;
 
@@ -50,6 +51,20 @@ public sealed class WalkAnimation : Behaviour
     /// <summary>0 standing, 1 walking: how much of the walk is shown.</summary>
     public float WalkBlend => _blend;
 
+    /// <summary>0 empty-handed, 1 carrying: the carrying pose blends in toward it (workers set it).</summary>
+    public float Carrying { get; set; }
+
+    /// <summary>How the arms are held while carrying, in degrees about the shoulder (left, right).</summary>
+    public float CarryLeftArmAngle { get; set; }
+
+    public float CarryRightArmAngle { get; set; }
+
+    /// <summary>Extra forward lean while carrying, in degrees.</summary>
+    public float CarryLean { get; set; }
+
+    /// <summary>How much of the carrying pose is shown now.</summary>
+    public float CarryBlend => _carry;
+
     protected internal override void Awake()
     {
         _animator = GetComponentInParent<Animator>();
@@ -63,6 +78,7 @@ public sealed class WalkAnimation : Behaviour
         float dt = Time.DeltaTime;
         float speed = _animator?.GetFloat(CharacterMover.MoveSpeedParameter) ?? 0f;
         _blend = MathUtil.MoveTowards(_blend, speed > 0.01f ? 1f : 0f, BlendRate * dt);
+        _carry = MathUtil.MoveTowards(_carry, MathUtil.Clamp01(Carrying), BlendRate * dt);
 
         int halfStepBefore = (int)(_phase / MathF.PI);
         // One full cycle of the phase is two steps.
@@ -80,12 +96,14 @@ public sealed class WalkAnimation : Behaviour
         if (Model != null)
         {
             Model.LocalPosition = new Vector3(0f, MathF.Abs(MathF.Sin(_phase)) * BobHeight * _blend, 0f);
-            Model.LocalRotation = MathUtil.Euler(LeanDegrees * lean, 0f, swing * RollDegrees);
+            Model.LocalRotation = MathUtil.Euler(LeanDegrees * lean + CarryLean * _carry, 0f, swing * RollDegrees);
             float breathe = 1f + MathF.Sin(_breath) * BreathDepth * (1f - _blend);
             Model.LocalScale = new Vector3(1f, breathe, 1f);
         }
-        if (LeftArm != null) LeftArm.LocalRotation = MathUtil.Euler(swing * ArmSwingDegrees, 0f, 0f);
-        if (RightArm != null) RightArm.LocalRotation = MathUtil.Euler(-swing * ArmSwingDegrees, 0f, 0f);
+        // A carried load steadies the arms: they swing less and hold their carrying angle.
+        float armSwing = swing * ArmSwingDegrees * (1f - 0.75f * _carry);
+        if (LeftArm != null) LeftArm.LocalRotation = MathUtil.Euler(armSwing + CarryLeftArmAngle * _carry, 0f, 0f);
+        if (RightArm != null) RightArm.LocalRotation = MathUtil.Euler(-armSwing + CarryRightArmAngle * _carry, 0f, 0f);
         if (LeftFoot != null) LeftFoot.LocalPosition = _leftFootRest + new Vector3(0f, 0f, -swing * FootSwing);
         if (RightFoot != null) RightFoot.LocalPosition = _rightFootRest + new Vector3(0f, 0f, swing * FootSwing);
     }

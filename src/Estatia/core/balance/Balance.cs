@@ -1,5 +1,4 @@
 using Vantrel.Estatia;
-
 /// <summary>The game's economy: fixed prices, timings and caps, and the level formulas.</summary>
 /// <remarks>All arithmetic is in 32-bit floats so that prices match the authored tables to the last digit.</remarks>
 public static class Balance

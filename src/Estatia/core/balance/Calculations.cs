@@ -5,9 +5,6 @@ using Estatia.Platform;
 /// <summary>Small shared numeric helpers: range tests, a fair-chance accumulator and an inverse interpolation.</summary>
 public static class Calculations
 {
-    private static readonly Dictionary<int, int> _entropyEntries = new();
-    private static readonly object _entropyGate = new();
-
     /// <summary>Distance test on the ground plane: height is ignored.</summary>
     public static bool IsInRange(Vector3 a, Vector3 b, float range, bool debug = false)
     {
@@ -34,21 +31,19 @@ public static class Calculations
     /// <param name="random">Where the starting value comes from; the shared generator when none is given.</param>
     public static bool EntityEntropy(int chance, int instanceID, bool debug = false, Random? random = null)
     {
-        lock (_entropyGate)
+        var entries = World.CurrentLocal<EntropyEntries>();
+        if (!entries.TryGet(instanceID, out int accumulator))
+            accumulator = (random ?? Random.Shared).Next(1, 101);
+        accumulator += chance;
+        if (debug)
+            GameLog.Info(accumulator.ToString(CultureInfo.InvariantCulture));
+        if (accumulator <= 100)
         {
-            if (!_entropyEntries.TryGetValue(instanceID, out int accumulator))
-                accumulator = (random ?? Random.Shared).Next(1, 101);
-            accumulator += chance;
-            if (debug)
-                GameLog.Info(accumulator.ToString(CultureInfo.InvariantCulture));
-            if (accumulator <= 100)
-            {
-                _entropyEntries[instanceID] = accumulator;
-                return false;
-            }
-            _entropyEntries[instanceID] = accumulator - 100;
-            return true;
+            entries.Set(instanceID, accumulator);
+            return false;
         }
+        entries.Set(instanceID, accumulator - 100);
+        return true;
     }
 
     /// <summary>Where <paramref name="value"/> lies between a and b, clamped to 0..1; 0 when a equals b.</summary>
@@ -61,15 +56,8 @@ public static class Calculations
     }
 
     /// <summary>Gives an object a known accumulator instead of its random start.</summary>
-    internal static void SetEntropyStart(int instanceID, int start)
-    {
-        lock (_entropyGate)
-            _entropyEntries[instanceID] = start;
-    }
+    internal static void SetEntropyStart(int instanceID, int start) => World.CurrentLocal<EntropyEntries>().Set(instanceID, start);
 
-    internal static int? GetEntropyEntry(int instanceID)
-    {
-        lock (_entropyGate)
-            return _entropyEntries.TryGetValue(instanceID, out int value) ? value : null;
-    }
+    internal static int? GetEntropyEntry(int instanceID) =>
+        World.CurrentLocal<EntropyEntries>().TryGet(instanceID, out int value) ? value : null;
 }

@@ -1,10 +1,16 @@
+using Estatia.Platform;
+
 namespace Vantrel.Estatia;
 
 /// <summary>The wall clock of the house timers: seconds since 1970-01-01 00:00:00 UTC.</summary>
 public static class EpochTime
 {
-    /// <summary>Replaceable for tests and tools that need to move the wall clock (an hour away, say).</summary>
-    public static Func<DateTimeOffset> UtcNow { get; set; } = static () => DateTimeOffset.UtcNow;
+    /// <summary>
+    /// The current world's wall clock (real UTC in normal play; in fixed-step and headless runs it starts at the real
+    /// time and advances with the frames); the real UTC time where no world is current.
+    /// </summary>
+    public static double Current() => Seconds(World.Current?.Time.UtcNow ?? DateTimeOffset.UtcNow);
 
-    public static double Current() => (UtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds;
+    /// <summary>Seconds since the epoch of a given wall-clock time.</summary>
+    public static double Seconds(DateTimeOffset time) => (time - DateTimeOffset.UnixEpoch).TotalSeconds;
 }

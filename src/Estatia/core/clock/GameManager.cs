@@ -12,32 +12,34 @@ public sealed class GameManager : Behaviour
 {
     private const int TargetFrameRate = 60;
 
-    private static float _playtime;
-    private static int _lastMilestone;
     private DataSaver _dataSaver = null!;
+    private PlaytimeClock _clock = null!;
     private int _lastPlaytimeMinute;
 
-    public static float Playtime => _playtime;
+    /// <summary>The current world's total playtime in seconds.</summary>
+    public static float Playtime => PlaytimeClock.Current.Playtime;
 
-    public static int PlaytimeMinute => (int)MathF.Floor(_playtime / 60f);
+    public static int PlaytimeMinute => PlaytimeClock.Current.PlaytimeMinute;
 
-    public static int LastMilestone => _lastMilestone;
+    public static int LastMilestone => PlaytimeClock.Current.LastMilestone;
 
     public void Construct(DataSaver dataSaver) => _dataSaver = dataSaver;
+
+    protected internal override void Awake() => _clock = World.Local<PlaytimeClock>();
 
     protected internal override void Start()
     {
         Time.TargetFrameRate = TargetFrameRate;
-        _playtime = _dataSaver.LoadPlaytime();
-        _lastPlaytimeMinute = PlaytimeMinute;
-        _lastMilestone = _dataSaver.Load(DataSaver.LastMilestoneKey, 0);
-        GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Playtime loaded: {0} (on minute {1})", _playtime, _lastPlaytimeMinute));
+        _clock.Playtime = _dataSaver.LoadPlaytime();
+        _lastPlaytimeMinute = _clock.PlaytimeMinute;
+        _clock.LastMilestone = _dataSaver.Load(DataSaver.LastMilestoneKey, 0);
+        GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Playtime loaded: {0} (on minute {1})", _clock.Playtime, _lastPlaytimeMinute));
     }
 
     protected internal override void Update()
     {
-        _playtime += Time.DeltaTime;
-        int minute = PlaytimeMinute;
+        _clock.Playtime += Time.DeltaTime;
+        int minute = _clock.PlaytimeMinute;
         if (minute <= _lastPlaytimeMinute) return;
         AnalyticsEvents.PlaytimeReached(minute);
         _lastPlaytimeMinute = minute;
@@ -46,7 +48,7 @@ public sealed class GameManager : Behaviour
     protected internal override void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus) return;
-        _dataSaver.SavePlaytime(_playtime);
+        _dataSaver.SavePlaytime(_clock.Playtime);
         _dataSaver.SaveData(SaveMode.Force, _ => GameLog.Info("Data saved!"));
     }
 }

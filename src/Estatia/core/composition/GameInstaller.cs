@@ -26,7 +26,9 @@ public sealed class GameInstaller
     {
         // The store reads the document at once; a digest mismatch is logged and play goes on.
         _saveSystem = new SaveSystemJson(SaveFileName, saveCooldown: true, saveCooldownFrequency: SaveCooldownSeconds,
-            useHash: true, saveDataValid: static _ => { }, dataFolder: _world.DataFolder, timeProvider: _world.RealTimeProvider);
+            useHash: true, saveDataValid: static _ => { },
+            dataFolder: _world.DataFolder ?? throw new InvalidOperationException("The game scene needs a world with a data folder for its save."),
+            timeProvider: _world.RealTimeProvider, recordTypes: DataSaver.RecordTypes);
         services.AddSingleton(_saveSystem);
 
         // One bus per world rather than a process-wide one, so separate worlds (tests, tools) never hear each other.
@@ -46,6 +48,12 @@ public sealed class GameInstaller
 
         services.AddSingleton<TimeProvider>(_world.TimeProvider);
         services.AddSingleton(_world);
+
+        // The world's own state, which outlives this scene: components may take it through Construct.
+        services.AddSingleton(_world.Local<GameFlags>());
+        services.AddSingleton(_world.Local<PlaytimeClock>());
+        services.AddSingleton(_world.Local<MapEvents>());
+        services.AddSingleton(_world.Local<AnalyticsHub>());
     }
 
     private void BindSceneObject<T>(IServiceCollection services) where T : Component

@@ -23,8 +23,12 @@ public sealed class SceneContext : Behaviour
         _provider = services.BuildServiceProvider(new ServiceProviderOptions { ValidateOnBuild = false });
         World.Services = _provider;
         World.Injector = new ConstructInjector(_provider);
-        _analytics = new LocalAnalyticsService(World.DataFolder);
-        AnalyticsEvents.AddService(_analytics);
+        // The world's events land in its own data folder; a world that keeps no files keeps no analytics either.
+        if (World.DataFolder is { } folder)
+        {
+            _analytics = new LocalAnalyticsService(folder, World.RealTimeProvider);
+            World.Local<AnalyticsHub>().AddService(_analytics);
+        }
     }
 
     public T Get<T>() where T : notnull => Services.GetRequiredService<T>();
@@ -34,7 +38,7 @@ public sealed class SceneContext : Behaviour
         if (_provider == null) return;
         var dataSaver = _provider.GetService<DataSaver>();
         if (dataSaver != null && !dataSaver.dataBeingDeleted) _provider.GetRequiredService<ISaveSystem>().SaveData(SaveMode.Force);
-        if (_analytics != null) AnalyticsEvents.RemoveService(_analytics);
+        if (_analytics != null) World.Local<AnalyticsHub>().RemoveService(_analytics);
         (_provider.GetService<IMessageBroker>() as IDisposable)?.Dispose();
         if (World.Injector is ConstructInjector) World.Injector = null;
         World.Services = null;

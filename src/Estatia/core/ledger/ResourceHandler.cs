@@ -37,6 +37,8 @@ public sealed class ResourceHandler
     private readonly Action _addOneCheque;
     private readonly Action _refreshTileCounter;
     private readonly Action _updateFameUI;
+    private int _chequesInFlight;
+    private float _moneyInLockedTiles;
 
     public ResourceHandler(IMessageBroker messageBroker, DataSaver dataSaver, CollectionUI collectionUI)
     {
@@ -46,7 +48,7 @@ public sealed class ResourceHandler
         _messageBroker = messageBroker;
         _dataSaver = dataSaver;
         _collectionUI = collectionUI;
-        _addOneCheque = () => AddCheques(1);
+        _addOneCheque = LandCheque;
         _refreshTileCounter = RefreshTileCounter;
         _updateFameUI = UpdateFameUI;
 
@@ -112,6 +114,12 @@ public sealed class ResourceHandler
 
     public CollectionUI CollectionUI => _collectionUI;
 
+    /// <summary>Cheques gained whose icons are still flying to the HUD: stored already, not yet in <see cref="CurrentCheques"/>.</summary>
+    public int ChequesInFlight => _chequesInFlight;
+
+    /// <summary>Money poured into tiles that have not opened yet: saved with the balance, since a restart prices them anew.</summary>
+    public float MoneyInLockedTiles => _moneyInLockedTiles;
+
     /// <summary>The tile money is being poured into, if any.</summary>
     public Tile? CurrentTile
     {
@@ -127,12 +135,15 @@ public sealed class ResourceHandler
         {
             _currentMoney = amount;
             _messageBroker.Publish(new OnMoneyUpdated());
-            _dataSaver.MoneyData = _currentMoney;
+            StoreMoney(_currentMoney);
             return;
         }
-        _dataSaver.MoneyData = _currentMoney + amount;
+        StoreMoney(_currentMoney + amount);
         AddMoney(amount);
     }
+
+    // What a restart must give back: the balance and what lies in tiles that will start at their full price again.
+    private void StoreMoney(float balance) => _dataSaver.MoneyData = balance + _moneyInLockedTiles;
 
     private void AddMoney(float count)
     {
@@ -147,7 +158,7 @@ public sealed class ResourceHandler
             int old = _currentCheques;
             _currentCheques = amount;
             _messageBroker.Publish(new OnChequesUpdated(amount, amount - old));
-            _dataSaver.ChequeData = _currentCheques;
+            StoreCheques();
             return;
         }
         if (amount <= 0)
@@ -155,18 +166,26 @@ public sealed class ResourceHandler
             AddCheques(amount);
             return;
         }
-        int before = _currentCheques;
+        // The total is stored before the icons land, and every landing keeps it, so a close mid-flight loses nothing.
+        _chequesInFlight += amount;
         _collectionUI.AddItem(ChequeIcon, amount, null, _addOneCheque);
-        // The total is stored before the icons land, so a crash mid-flight loses nothing.
-        _dataSaver.ChequeData = before + amount;
+        StoreCheques();
+    }
+
+    private void LandCheque()
+    {
+        if (_chequesInFlight > 0) _chequesInFlight--;
+        AddCheques(1);
     }
 
     private void AddCheques(int count)
     {
         _currentCheques += count;
         _messageBroker.Publish(new OnChequesUpdated(_currentCheques, count));
-        _dataSaver.ChequeData = _currentCheques;
+        StoreCheques();
     }
+
+    private void StoreCheques() => _dataSaver.ChequeData = _currentCheques + _chequesInFlight;
 
     /// <summary>Cashes one carried cheque for <paramref name="value"/> money.</summary>
     public void DepositCheque(float value)
@@ -213,14 +232,27 @@ public sealed class ResourceHandler
     {
         if (_currentTile != null && _currentTile != transferTile) return false;
         _currentTile ??= transferTile;
-        if (_currentMoney >= amount) UpdateMoney(-amount, false);
-        else if (_currentMoney > 0f) UpdateMoney(-_currentMoney, false);
+        float paid;
+        if (_currentMoney >= amount) paid = amount;
+        else if (_currentMoney > 0f) paid = _currentMoney;
         else return false;
+        transferTile.MoneyPoured += paid;
+        _moneyInLockedTiles += paid;
+        UpdateMoney(-paid, false);
         if (_currentMoney < 0f) UpdateMoney(0f, setAmount: true);
         return true;
     }
 
     public void StopTransferingToTile() => _currentTile = null;
+
+    /// <summary>A tile opened: what was poured into it is spent for good and leaves the saved money.</summary>
+    public void TilePaidOff(Tile tile)
+    {
+        if (tile.MoneyPoured <= 0f) return;
+        _moneyInLockedTiles = MathF.Max(_moneyInLockedTiles - tile.MoneyPoured, 0f);
+        tile.MoneyPoured = 0f;
+        StoreMoney(_currentMoney);
+    }
 
     // ---- Stars ----
 

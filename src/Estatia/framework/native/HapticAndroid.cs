@@ -18,8 +18,8 @@ public sealed class HapticAndroid : IHapticNative
     public static readonly HapticProfile DefaultHeavy = new(100, 255);
     public static readonly HapticProfile DefaultSelect = new(10, 5);
 
-    private static readonly NativeClass _class = new(ClassName);
-    private static readonly Lazy<IHapticPlugin?> _pluginInstance = new(() => _class.CallStatic("Instance") as IHapticPlugin);
+    private static readonly NativeClass Class = new(ClassName);
+    private static readonly Lazy<IHapticPlugin?> PluginInstance = new(() => Class.CallStatic("Instance") as IHapticPlugin);
 
     private readonly Dictionary<HapticNotificationType, HapticProfile> _notificationHaptics;
     private readonly Dictionary<HapticImpactType, HapticProfile> _impactHaptics;
@@ -63,7 +63,7 @@ public sealed class HapticAndroid : IHapticNative
     }
 
     /// <summary>The plug-in object of this process, obtained the first time the class is used; none without the plug-in.</summary>
-    public static IHapticPlugin? Instance => _pluginInstance.Value;
+    public static IHapticPlugin? Instance => PluginInstance.Value;
 
     public bool HapticSupported => _hapticSupported;
 

@@ -5,11 +5,11 @@ public sealed class ScreenAndroid : IScreenNative
 {
     public const string ClassName = "com.vantrel.vantrelnative.ScreenPropertiesActivity";
 
-    private static readonly NativeClass _class = new(ClassName);
-    private static readonly Lazy<object?> _instance = new(() => _class.CallStatic("Instance"));
+    private static readonly NativeClass Class = new(ClassName);
+    private static readonly Lazy<object?> LazyInstance = new(() => Class.CallStatic("Instance"));
 
     /// <summary>The plug-in object of this process; none without the plug-in.</summary>
-    public static object? Instance => _instance.Value;
+    public static object? Instance => LazyInstance.Value;
 
     public ScreenAndroid()
     {

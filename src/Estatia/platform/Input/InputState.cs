@@ -9,9 +9,9 @@ namespace Estatia.Platform;
 public sealed class InputState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length + 1];
-    private readonly bool[] _pressed = new bool[_heldLength];
-    private readonly bool[] _released = new bool[_heldLength];
-    private static readonly int _heldLength = Enum.GetValues<Key>().Length + 1;
+    private readonly bool[] _pressed = new bool[HeldLength];
+    private readonly bool[] _released = new bool[HeldLength];
+    private static readonly int HeldLength = Enum.GetValues<Key>().Length + 1;
 
     /// <summary>Window size in pixels; the UI scales its reference layout to it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);

@@ -12,11 +12,10 @@ namespace Estatia.Platform;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static int _seedCounter;
-
     private Particle[] _particles;
     private int _count;
     private Random _random;
+    private bool _seeded;
     private float _emitAccumulator;
     private float _time;
     private bool _playing;
@@ -26,7 +25,8 @@ public sealed class ParticleSystem : Component
     public ParticleSystem()
     {
         _particles = new Particle[1000];
-        _random = new Random(Interlocked.Increment(ref _seedCounter));
+        // Until the system wakes in a world and draws its seed there (or is given one), it emits from a fixed seed.
+        _random = new Random(0);
     }
 
     /// <summary>Size of the pool; particles beyond it are not emitted. Changing it keeps the live particles that fit.</summary>
@@ -47,7 +47,11 @@ public sealed class ParticleSystem : Component
     /// <summary>Seeds the random picks, for repeatable effects and tests.</summary>
     public int Seed
     {
-        set => _random = new Random(value);
+        set
+        {
+            _random = new Random(value);
+            _seeded = true;
+        }
     }
 
     /// <summary>Seconds of one emission cycle; a non-looping system stops emitting after it.</summary>
@@ -188,6 +192,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Awake()
     {
+        if (!_seeded) _random = new Random(World.Local<ParticleSeeds>().Next());
         if (PlayOnAwake) Play();
     }
 

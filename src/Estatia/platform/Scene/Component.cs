@@ -27,6 +27,9 @@ public abstract class Component
 
     public World World => GameObject.World;
 
+    /// <summary>The world of the object this is attached to; for a detached component (a tool's), the current one.</summary>
+    public World? WorldOrCurrent => _gameObject?.World ?? World.Current;
+
     public WorldClock Time => GameObject.World.Time;
 
     public InputState Input => GameObject.World.Input;

@@ -23,13 +23,21 @@ public sealed class World : IDisposable
     private readonly Action _endOfFramePhase;
     private int _deferDepth;
     private double _fixedAccumulator;
+    private object?[] _locals = new object?[8];
+    private readonly object _localsGate = new();
+    private readonly List<ILogSink> _logSinks = new();
     private bool _disposed;
+
+    // The world the current flow of execution works in: the one last created, stepped or entered on it.
+    private static readonly AsyncLocal<World?> CurrentFlow = new();
 
     static World() => ReactiveSetup.Ensure();
 
+    /// <param name="dataFolder">Where the world keeps its files; none keeps nothing on disk.</param>
+    /// <param name="wallClock">The wall clock; none reads the real UTC time.</param>
     public World(string? dataFolder = null, Func<DateTimeOffset>? wallClock = null)
     {
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "estatia-world");
+        DataFolder = dataFolder;
         Time = new WorldClock(wallClock);
         FrameProvider = new WorldFrameProvider(this);
         TimeProvider = new WorldTimeProvider(Time, unscaled: false);
@@ -44,10 +52,73 @@ public sealed class World : IDisposable
         // Cached once so the frame loop makes no delegates.
         _midFramePhases = new Action[] { FrameProvider.Tick, TimeProvider.Tick, RealTimeProvider.Tick, Coroutines.Tick, Tweens.Tick };
         _endOfFramePhase = Coroutines.TickEndOfFrame;
+        MakeCurrent();
     }
 
-    /// <summary>The persistent data folder: saves, logs and analytics live here.</summary>
-    public string DataFolder { get; }
+    /// <summary>
+    /// The world the running code belongs to: the one last created, stepped, shut down or made current in this flow
+    /// of execution (a thread, or an async flow and what it starts). None before any world exists in the flow.
+    /// </summary>
+    public static World? Current => CurrentFlow.Value;
+
+    /// <summary>Makes this the <see cref="Current"/> world of the calling flow.</summary>
+    public void MakeCurrent()
+    {
+        // Setting the value it already has is free; a frame of one world never allocates here.
+        if (!ReferenceEquals(CurrentFlow.Value, this)) CurrentFlow.Value = this;
+    }
+
+    /// <summary>
+    /// The world's own instance of a state holder, created on first use; it lives as long as the world, across
+    /// scene loads.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        // Read on every frame by the flags' static names: an array slot per type, no lock once made.
+        int slot = LocalSlot<T>.Index;
+        var locals = Volatile.Read(ref _locals);
+        if (slot < locals.Length && locals[slot] is T found) return found;
+        lock (_localsGate)
+        {
+            if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+            if (_locals[slot] is not T made) _locals[slot] = made = new T();
+            return made;
+        }
+    }
+
+    /// <summary>The slot of a state type in every world's table, fixed the first time the type is asked for.</summary>
+    private static class LocalSlot<T>
+    {
+        public static readonly int Index = LocalSlots.Next();
+    }
+
+    /// <summary>The <see cref="Current"/> world's own <typeparamref name="T"/>.</summary>
+    /// <exception cref="InvalidOperationException">No world is current in the calling flow.</exception>
+    public static T CurrentLocal<T>() where T : class, new() =>
+        (CurrentFlow.Value ?? throw new InvalidOperationException(
+            "No world is current here: create, step or enter a world before using " + typeof(T).Name + ".")).Local<T>();
+
+    /// <summary>The persistent data folder (saves, logs and analytics), or none for a world that keeps no files.</summary>
+    public string? DataFolder { get; }
+
+    /// <summary>Receives the lines logged while this world is current.</summary>
+    public void AddLogSink(ILogSink sink)
+    {
+        lock (_logSinks) _logSinks.Add(sink);
+    }
+
+    public void RemoveLogSink(ILogSink sink)
+    {
+        lock (_logSinks) _logSinks.Remove(sink);
+    }
+
+    internal void WriteLog(LogLevel level, string message)
+    {
+        lock (_logSinks)
+        {
+            for (int i = 0; i < _logSinks.Count; i++) _logSinks[i].Write(level, message);
+        }
+    }
 
     public WorldClock Time { get; }
 
@@ -100,6 +171,7 @@ public sealed class World : IDisposable
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        MakeCurrent();
         var go = new GameObject(this, name) { SceneIndex = Scenes.SceneForNewObjects };
         _roots.Add(go);
         if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
@@ -238,6 +310,7 @@ public sealed class World : IDisposable
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        MakeCurrent();
         Time.BeginFrame(deltaTime);
         RunStarts();
         Ui.Process();
@@ -305,6 +378,7 @@ public sealed class World : IDisposable
     /// <summary>Tells every active component that the application gained or lost focus.</summary>
     public void SetApplicationFocus(bool hasFocus)
     {
+        MakeCurrent();
         HasFocus = hasFocus;
         _focusListeners.ForEachLive(ExceptionHandler, hasFocus ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
     }
@@ -320,6 +394,7 @@ public sealed class World : IDisposable
     public void Shutdown()
     {
         if (_disposed) return;
+        MakeCurrent();
         if (HasFocus) SetApplicationFocus(false);
         _quitListeners.ForEachLive(ExceptionHandler, static c => c.OnApplicationQuit());
         DestroyAll();
@@ -464,7 +539,9 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        MakeCurrent();
         DestroyAll();
         _disposed = true;
+        CurrentFlow.Value = null;
     }
 }

@@ -29,46 +29,39 @@ public static class AnalyticsEvents
             string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", TilePrefix, x, y);
     }
 
-    private static readonly List<IAnalyticsService> _services = new();
-    private static readonly object _gate = new();
-
     /// <summary>
-    /// Where the playtime value of the tutorial, playtime and milestone events comes from: the game clock, unless a
-    /// test or tool swaps it.
+    /// Where the playtime value of the tutorial, playtime and milestone events comes from in the current world: its
+    /// game clock, unless a test or tool swaps it.
     /// </summary>
-    public static Func<float> PlaytimeSource { get; set; } = static () => GameManager.Playtime;
-
-    /// <summary>Events go to every attached service; with none attached they are only logged.</summary>
-    public static void AddService(IAnalyticsService service)
+    public static Func<float> PlaytimeSource
     {
-        lock (_gate) _services.Add(service);
+        get => AnalyticsHub.Current.PlaytimeSource ?? WorldPlaytime;
+        set => AnalyticsHub.Current.PlaytimeSource = value;
     }
 
-    public static void RemoveService(IAnalyticsService service)
-    {
-        lock (_gate) _services.Remove(service);
-    }
+    /// <summary>The current world's events go to every service attached to it; with none they are only logged.</summary>
+    public static void AddService(IAnalyticsService service) => AnalyticsHub.Current.AddService(service);
+
+    public static void RemoveService(IAnalyticsService service) => AnalyticsHub.Current.RemoveService(service);
 
     public static void TutorialStepStarted(int step)
     {
-        lock (_gate)
-        {
-            for (int i = 0; i < _services.Count; i++)
-                _services[i].TutorialStepStarted(step);
-        }
+        var hub = CurrentHub();
+        if (hub == null) return;
+        for (int i = 0; i < hub.ServiceCount; i++)
+            hub.ServiceAt(i).TutorialStepStarted(step);
     }
 
     // The back end's completed event carries no step number.
     public static void TutorialStepCompleted(int step)
     {
-        lock (_gate)
-        {
-            for (int i = 0; i < _services.Count; i++)
-                _services[i].TutorialStepCompleted();
-        }
+        var hub = CurrentHub();
+        if (hub == null) return;
+        for (int i = 0; i < hub.ServiceCount; i++)
+            hub.ServiceAt(i).TutorialStepCompleted();
     }
 
-    public static void TutorialCompleted() => CustomEvent(PlaytimeSource(), Keys.Tutorial, Keys.Completed);
+    public static void TutorialCompleted() => CustomEvent(CurrentPlaytime(), Keys.Tutorial, Keys.Completed);
 
     public static void ChequesCashedIn(int chequeCount) => CustomEvent(chequeCount, Keys.Cheque, Keys.Deposited);
 
@@ -85,19 +78,24 @@ public static class AnalyticsEvents
         CustomEvent(tenantsInHouse, Keys.HouseSettled, Keys.GetTileName(x, y));
 
     public static void PlaytimeReached(int minute) =>
-        CustomEvent(PlaytimeSource(), Keys.PlaytimeReached, minute.ToString(CultureInfo.InvariantCulture));
+        CustomEvent(CurrentPlaytime(), Keys.PlaytimeReached, minute.ToString(CultureInfo.InvariantCulture));
 
     public static void MilestoneReached(int milestone) =>
-        CustomEvent(PlaytimeSource(), Keys.MilestoneReached, milestone.ToString(CultureInfo.InvariantCulture));
+        CustomEvent(CurrentPlaytime(), Keys.MilestoneReached, milestone.ToString(CultureInfo.InvariantCulture));
 
     private static void CustomEvent(float value, params string[] nameParts)
     {
         string name = string.Join(":", nameParts);
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Analytics event: {0}: {1}", name, value));
-        lock (_gate)
-        {
-            for (int i = 0; i < _services.Count; i++)
-                _services[i].DesignEvent(name, value);
-        }
+        var hub = CurrentHub();
+        if (hub == null) return;
+        for (int i = 0; i < hub.ServiceCount; i++)
+            hub.ServiceAt(i).DesignEvent(name, value);
     }
+
+    private static AnalyticsHub? CurrentHub() => World.Current?.Local<AnalyticsHub>();
+
+    private static float WorldPlaytime() => World.Current?.Local<PlaytimeClock>().Playtime ?? 0f;
+
+    private static float CurrentPlaytime() => (CurrentHub()?.PlaytimeSource ?? WorldPlaytime)();
 }

@@ -10,7 +10,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
-    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _path;
     private readonly TimeProvider _timeProvider;
@@ -63,7 +63,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllText(_path, line.ToString(), _utf8);
+            File.AppendAllText(_path, line.ToString(), Utf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

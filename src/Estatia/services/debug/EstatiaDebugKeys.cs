@@ -5,7 +5,8 @@ using Vantrel.Lite;
 namespace Vantrel.Estatia;
 
 /// <summary>
-/// Developer shortcuts: D wipes the save, M grants 100 cheques, U opens every tile (one per frame), F grants 100 stars.
+/// Developer shortcuts: D wipes the save, M grants 100 cheques, U opens every tile (one per frame), F grants 100 stars,
+/// Q starts a bread quest at a rented house now, B finishes the bread baking at every bakery.
 /// Placed only in development scenes.
 /// </summary>
 public sealed class EstatiaDebugKeys : Behaviour
@@ -35,6 +36,20 @@ public sealed class EstatiaDebugKeys : Behaviour
             _resourceHandler.AddFame(FameGrant);
             _resourceHandler.UpdateFameUI();
         }
+        if (input.GetKeyDown(Key.Q)) StartQuest();
+        if (input.GetKeyDown(Key.B)) BakeNow();
+    }
+
+    private void StartQuest()
+    {
+        var giver = World.Services?.GetService(typeof(CommodityHandler)) is CommodityHandler handler ? handler.GetQuestGiver() : null;
+        giver?.DebugQuest();
+    }
+
+    private void BakeNow()
+    {
+        var bakeries = World.FindAll<CommodityBuilding>();
+        for (int i = 0; i < bakeries.Length; i++) bakeries[i].DebugGenerateIem();
     }
 
     private void DeleteSave()

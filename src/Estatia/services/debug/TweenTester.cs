@@ -18,10 +18,25 @@ public sealed class TweenTester : Behaviour
     public float _jumpHeight = 2f;
     public Vector3 _scaleVector;
 
+    /// <summary>The object the pop-in plays on, shown only while it plays; none plays it on this object.</summary>
+    public Transform? _previewTarget;
+
+    /// <summary>Seconds the preview object stays in view after its pop-in.</summary>
+    public float _showFor = 1f;
+
+    private Tween? _playing;
+
     public void TestTween()
     {
-        _tween.SetTarget(Transform);
-        World.Tweens.To(_tween.GetT, _tween.SetT, 1f, _scaleTime).SetTarget(Transform);
+        // A pop-in remembers its target's pose when it starts: one mid-hop would keep the hop as the pose.
+        if (_playing is { IsActive: true }) return;
+        var target = _previewTarget ?? Transform;
+        if (_previewTarget != null) _previewTarget.GameObject.SetActive(true);
+        _tween.SetTarget(target);
+        _playing = World.Tweens.To(_tween.GetT, _tween.SetT, 1f, _scaleTime).SetTarget(target);
+        if (_previewTarget == null) return;
+        var preview = _previewTarget;
+        _playing.OnComplete(() => _playing = World.Tweens.DelayedCall(_showFor, () => preview.GameObject.SetActive(false)).SetTarget(preview));
     }
 
     protected internal override void Update()

@@ -35,7 +35,7 @@ public sealed partial class CollectionUI
         Place(icon, item);
     }
 
-    partial void MoveIcon(ItemTween item)
+    static partial void MoveIcon(ItemTween item)
     {
         if (item.Visual != null) Place(item.Visual, item);
     }

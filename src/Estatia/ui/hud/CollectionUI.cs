@@ -185,7 +185,7 @@ public sealed partial class CollectionUI : Behaviour
 
     partial void CreateIcon(ItemTween item);
 
-    partial void MoveIcon(ItemTween item);
+    static partial void MoveIcon(ItemTween item);
 
     partial void DestroyIcon(ItemTween item);
 }

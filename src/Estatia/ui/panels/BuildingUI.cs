@@ -4,13 +4,17 @@ using Estatia.Platform;
 namespace Vantrel.Estatia;
 
 /// <summary>
-/// The building panels: fills the house panel from a house, pops it in and out, and upgrades the house when its
-/// upgrade button has been paid. One shared exit button closes whichever panel opened it last.
+/// The building panels: fills the house, branch-office and harbor-office panels from their buildings, pops them in and
+/// out, and hires or upgrades when a button has been paid. One shared exit button closes whichever panel opened it last.
 /// </summary>
 public class BuildingUI : Behaviour
 {
     public const string QuestText = "Can you go to the bakery for me?";
+    public const string HireLabel = "Hire";
+    public const string UpgradeLabel = "Upgrade";
 
+    public BranchOfficeUI branchOfficeUI = new();
+    public HarborUI harborUI = new();
     public HouseUI houseUI = new();
     private PanelAnimationParams _panelAnimation = new();
     private ResourceHandler? _resourceHandler;
@@ -19,6 +23,10 @@ public class BuildingUI : Behaviour
     private GameObject? _exitOwner;
     private House? _displayedHouse;
     private Action<bool>? _hideHouse;
+    private BranchOffice? _displayedBranchOffice;
+    private HarborOffice? _displayedHarborOffice;
+    private Action<bool>? _hideBranchOffice;
+    private Action<bool>? _hideHarborOffice;
 
     public void Construct(ResourceHandler resourceHandler) => _resourceHandler = resourceHandler;
 
@@ -33,6 +41,8 @@ public class BuildingUI : Behaviour
     {
         ExitButton?.GameObject.SetActive(false);
         houseUI.container?.SetActive(false);
+        branchOfficeUI.container?.SetActive(false);
+        harborUI.container?.SetActive(false);
     }
 
     // ---- House panel ----
@@ -97,8 +107,172 @@ public class BuildingUI : Behaviour
             houseUI.questContainer.SetActive(false);
             return;
         }
+        if (houseUI.questImage != null && quest.WantedItem != null) houseUI.questImage.Sprite = quest.WantedItem.ItemSprite;
         if (houseUI.questText != null) houseUI.questText.Text = QuestText;
         ShowContainer(houseUI.questContainer, true, _panelAnimation.DurationIn, false);
+    }
+
+    // ---- Branch office panel ----
+
+    /// <summary>The branch office the panel was last filled from.</summary>
+    public BranchOffice? DisplayedBranchOffice => _displayedBranchOffice;
+
+    public void DisplayBranchOffice(BranchOffice branchOffice, bool hard)
+    {
+        _displayedBranchOffice = branchOffice;
+        var ui = branchOfficeUI;
+        var stats = branchOffice.Stats;
+        SetText(ui.officeLevel, OfficePanelText.Level(stats.officeUpgradeLevel));
+
+        var worker = ui.WorkerUpgradeButton;
+        if (stats.chequeCollectorPurchased)
+        {
+            int level = stats.chequeCollectorLevel;
+            SetText(ui.workerLevel, OfficePanelText.Level(level));
+            var current = Balance.GetChequeWorkerLevelStats(level);
+            var mover = branchOffice.ChequeCollector?.Mover;
+            int capacity = ChequeCollector.BaseChequeCapacity + current.carryingModifier;
+            float speed = OfficePanelText.SpeedAt(mover, current);
+            if (current.isMaxLevel)
+            {
+                worker?.MaxLevelReached();
+                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, speed));
+            }
+            else
+            {
+                var next = Balance.GetChequeWorkerLevelStats(level + 1);
+                worker?.SetCost(Balance.GetOfficeUpgradeCost(level)).SetCallback(result =>
+                {
+                    if (result.Success) branchOffice.DoWorkerUpgrade();
+                });
+                worker?.SetLabel(UpgradeLabel);
+                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, next.carryingModifier - current.carryingModifier,
+                    speed, OfficePanelText.SpeedAt(mover, next) - speed));
+            }
+        }
+        else if (worker != null)
+        {
+            worker.SetCost(Balance.GetChequeWorkerCost()).SetCallback(result =>
+            {
+                if (!result.Success) return;
+                branchOffice.SpawnChequeCollector();
+                DisplayBranchOffice(branchOffice, hard: true);
+            });
+            worker.SetLabel(HireLabel);
+        }
+
+        var office = Balance.GetBranchOfficeLevelStats(stats.officeUpgradeLevel);
+        int storage = BranchOffice.BaseChequeStorage + branchOffice.StorageModifier;
+        if (office.isMaxLevel)
+        {
+            ui.OfficeUpgradeButton?.MaxLevelReached();
+            SetText(ui.chequeAmount, OfficePanelText.Storage(storage));
+        }
+        else
+        {
+            ui.OfficeUpgradeButton?.SetCost(Balance.GetOfficeUpgradeCost(stats.officeUpgradeLevel)).SetCallback(result =>
+            {
+                if (result.Success) branchOffice.DoOfficeUpgrade();
+            });
+            var next = Balance.GetBranchOfficeLevelStats(stats.officeUpgradeLevel + 1);
+            SetText(ui.chequeAmount, OfficePanelText.Storage(storage, next.capacityModifier - office.capacityModifier));
+        }
+
+        if (ui.container == null) return;
+        ShowContainer(ui.container, true, 0f, hard);
+        ShowExitButton(_hideBranchOffice ??= HideBranchOffice, ui.container);
+    }
+
+    public void HideBranchOffice(bool hard) => HidePanel(branchOfficeUI.container, hard);
+
+    // ---- Harbor office panel ----
+
+    /// <summary>The harbor office the panel was last filled from.</summary>
+    public HarborOffice? DisplayedHarborOffice => _displayedHarborOffice;
+
+    public void DisplayHarborOffice(HarborOffice harborOffice, bool hard)
+    {
+        _displayedHarborOffice = harborOffice;
+        var ui = harborUI;
+        var worker = ui.WorkerUpgradeButton;
+        if (harborOffice.Stats.tenantCollectorPurchased)
+        {
+            int level = harborOffice.WorkerLevel;
+            SetText(ui.workerLevel, OfficePanelText.Level(level));
+            var current = Balance.GetTenantWorkerLevelStats(level);
+            var collector = harborOffice.TenantCollector;
+            int capacity = (collector?.TenantCapacity ?? TenantCollector.BaseTenantCapacity) + current.carryingModifier;
+            float speed = OfficePanelText.SpeedAt(collector?.Mover, current);
+            if (current.isMaxLevel)
+            {
+                worker?.MaxLevelReached();
+                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, speed));
+            }
+            else
+            {
+                var next = Balance.GetTenantWorkerLevelStats(level + 1);
+                worker?.SetCost(Balance.GetOfficeUpgradeCost(level)).SetCallback(result =>
+                {
+                    if (result.Success) harborOffice.DoWorkerUpgrade();
+                });
+                worker?.SetLabel(UpgradeLabel);
+                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, next.carryingModifier - current.carryingModifier,
+                    speed, OfficePanelText.SpeedAt(collector?.Mover, next) - speed));
+            }
+        }
+        else if (worker != null)
+        {
+            worker.SetCost(Balance.GetTenantWorkerCost()).SetCallback(result =>
+            {
+                if (!result.Success) return;
+                harborOffice.SpawnTenantCollector();
+                DisplayHarborOffice(harborOffice, hard: true);
+            });
+            worker.SetLabel(HireLabel);
+        }
+
+        SetText(ui.currentLevel, OfficePanelText.Level(harborOffice.Level));
+        var office = Balance.GetHarborOfficeLevelStats(harborOffice.Level);
+        if (office.isMaxLevel)
+        {
+            ui.OfficeUpgradeButton?.MaxLevelReached();
+            SetText(ui.officeDetailsText, OfficePanelText.Quay(harborOffice.CurrentSpace));
+        }
+        else
+        {
+            ui.OfficeUpgradeButton?.SetCost(Balance.GetOfficeUpgradeCost(harborOffice.Level)).SetCallback(result =>
+            {
+                if (result.Success) harborOffice.DoOfficeUpgrade();
+            });
+            var next = Balance.GetHarborOfficeLevelStats(harborOffice.Level + 1);
+            SetText(ui.officeDetailsText, OfficePanelText.Quay(harborOffice.CurrentSpace, next.capacityModifier - office.capacityModifier));
+        }
+
+        if (ui.container == null) return;
+        ShowContainer(ui.container, true, 0f, hard);
+        ShowExitButton(_hideHarborOffice ??= HideHarborOffice, ui.container);
+    }
+
+    public void HideHarborOffice(bool hard) => HidePanel(harborUI.container, hard);
+
+    private void HidePanel(GameObject? container, bool hard)
+    {
+        if (container == null) return;
+        HideExitButtonOf(container);
+        if (hard)
+        {
+            container.Transform.KillTweens();
+            container.Transform.LocalScale = Vector3.One;
+            container.SetActive(false);
+            return;
+        }
+        if (!container.ActiveSelf) return;
+        ShowContainer(container, false, 0f, false);
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
     }
 
     // ---- Shared ----

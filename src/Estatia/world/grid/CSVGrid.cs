@@ -30,7 +30,12 @@ public sealed class CSVGrid : Behaviour
     private List<TileUnlockZone>? _zoneList;
     private List<Transform>?[,]? _grid;
 
-    public static event GridAction? GridLoaded;
+    /// <summary>The current world's grid-loaded announcements.</summary>
+    public static event GridAction? GridLoaded
+    {
+        add => MapEvents.Current.GridLoaded += value;
+        remove => MapEvents.Current.GridLoaded -= value;
+    }
 
     public Rect AreaRect
     {
@@ -142,7 +147,7 @@ public sealed class CSVGrid : Behaviour
             if (layer.ChildCount == 0) World.DestroyImmediate(layer.GameObject);
         }
         _tiles?.RemoveAll(static t => !t.IsAlive);
-        GridLoaded?.Invoke(this);
+        World.Local<MapEvents>().RaiseGridLoaded(this);
     }
 
     public void CleanTiles()

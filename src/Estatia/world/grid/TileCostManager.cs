@@ -18,7 +18,12 @@ public sealed class TileCostManager : Behaviour
     private string _sheetName = "";
     private int[]? _tileCounts;
 
-    public static event TileCountAction? OnTileCountsChanged;
+    /// <summary>The current world's tier-count announcements.</summary>
+    public static event TileCountAction? OnTileCountsChanged
+    {
+        add => MapEvents.Current.TileCountsChanged += value;
+        remove => MapEvents.Current.TileCountsChanged -= value;
+    }
 
     public string LayerName { get => _layerName; set => _layerName = value; }
 
@@ -97,7 +102,7 @@ public sealed class TileCostManager : Behaviour
     public string CopyTileCounts(MapDocument map, Func<string, bool>? clipboard)
     {
         _tileCounts = TileCountSummary.Count(map, _layerName, _tilesetName);
-        OnTileCountsChanged?.Invoke(_tileCounts);
+        WorldOrCurrent?.Local<MapEvents>().RaiseTileCountsChanged(_tileCounts);
         string text = TileCountSummary.Format(_tileCounts);
         if (clipboard != null && clipboard(text)) GameLog.Info("Tile counts copied to clipboard!");
         return text;

@@ -130,7 +130,7 @@ public sealed class MapLevel
         return gid - TierTileset.FirstGid;
     }
 
-    private MapLayerRole RoleOf(MapTileLayer layer)
+    private static MapLayerRole RoleOf(MapTileLayer layer)
     {
         var property = layer.Properties.Find(RoleProperty);
         if (property is null)

@@ -13,8 +13,8 @@ using Estatia.Platform;
 /// </remarks>
 public sealed class AStar
 {
-    private static readonly string[] _groundWords = { "Grass", "Bridge", "Player" };
-    private static readonly string[] _widerGroundWords = { "Grass", "Bridge", "Player", "House", "Branch", "Start Area" };
+    private static readonly string[] GroundWords = { "Grass", "Bridge", "Player" };
+    private static readonly string[] WiderGroundWords = { "Grass", "Bridge", "Player", "House", "Branch", "Start Area" };
 
     private const byte Open = 1;
     private const byte Visited = 2;
@@ -210,7 +210,7 @@ public sealed class AStar
 
     private bool IsGround(string name)
     {
-        var words = _allowHouseTiles ? _widerGroundWords : _groundWords;
+        var words = _allowHouseTiles ? WiderGroundWords : GroundWords;
         for (int i = 0; i < words.Length; i++)
         {
             if (name.Contains(words[i], StringComparison.Ordinal))

@@ -41,7 +41,10 @@ public static class TierSheet
         {
             throw new TierFormatException(path, null, "cannot be read: " + e.Message, e);
         }
-        return Parse(text, path);
+        // The game plays on with the tiers above a short line, but the designer must see where the table stopped.
+        var tiers = new List<TierConfig>();
+        ParseInto(text, path, tiers, shortLine => GameLog.Warning(shortLine.Message + "; the tiers above it are used"));
+        return tiers;
     }
 
     /// <summary>
@@ -59,7 +62,10 @@ public static class TierSheet
     /// Appends the export's tiers to <paramref name="tiers"/> line by line; a short line stops the parse with the error
     /// and leaves the tiers before it in the list.
     /// </summary>
-    public static void ParseInto(string csv, string sourceName, List<TierConfig> tiers)
+    /// <param name="onShortLine">Given, a short line is reported to it and ends the parse instead of throwing.</param>
+    /// <exception cref="TierFormatException">A short line (unless <paramref name="onShortLine"/> is given), or a negative
+    /// cost or key threshold, which would pay the player for a tile or hide it for good.</exception>
+    public static void ParseInto(string csv, string sourceName, List<TierConfig> tiers, Action<TierFormatException>? onShortLine = null)
     {
         string[] lines = csv.Replace("\"", "").Split('\n');
         int count = lines.Length;
@@ -72,15 +78,29 @@ public static class TierSheet
         {
             string[] cells = lines[i].TrimEnd('\r').Split(',');
             if (cells.Length < ColumnCount)
-                throw new TierFormatException(sourceName, i + 1,
+            {
+                var shortLine = new TierFormatException(sourceName, i + 1,
                     $"has {cells.Length} column(s); a tier line needs {ColumnCount}: (unused), id, display keys, unlock keys, cost, keyword");
+                if (onShortLine == null) throw shortLine;
+                onShortLine(shortLine);
+                return;
+            }
             tiers.Add(new TierConfig(
                 cells[1],
-                ReadNumber(cells[2], sourceName, i + 1, "display keys"),
-                ReadNumber(cells[3], sourceName, i + 1, "unlock keys"),
-                ReadNumber(cells[4], sourceName, i + 1, "cost"),
+                ReadNonNegative(cells[2], sourceName, i + 1, "display keys"),
+                ReadNonNegative(cells[3], sourceName, i + 1, "unlock keys"),
+                ReadNonNegative(cells[4], sourceName, i + 1, "cost"),
                 cells[5]));
         }
+    }
+
+    private static float ReadNonNegative(string cell, string sourceName, int line, string column)
+    {
+        float value = ReadNumber(cell, sourceName, line, column);
+        if (value < 0f)
+            throw new TierFormatException(sourceName, line,
+                $"{column} {value.ToString(CultureInfo.InvariantCulture)} is negative; tiles are priced and gated by amounts of 0 or more");
+        return value;
     }
 
     /// <summary>The whole number in <paramref name="text"/>, or 0 when it holds none.</summary>

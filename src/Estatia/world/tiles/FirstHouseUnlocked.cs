@@ -6,7 +6,11 @@ namespace Vantrel.Estatia;
 public sealed class FirstHouseUnlocked : Behaviour
 {
     /// <summary>Raised with the announcing component, so a listener can tell its own island from another world's.</summary>
-    public static event Action<FirstHouseUnlocked>? HouseUnlocked;
+    public static event Action<FirstHouseUnlocked>? HouseUnlocked
+    {
+        add => MapEvents.Current.HouseUnlocked += value;
+        remove => MapEvents.Current.HouseUnlocked -= value;
+    }
 
-    public void UnlockHouse() => HouseUnlocked?.Invoke(this);
+    public void UnlockHouse() => World.Local<MapEvents>().RaiseHouseUnlocked(this);
 }

@@ -89,6 +89,9 @@ public class Tile : Behaviour, IPathNode
 
     public float CostLeft => _costLeft;
 
+    /// <summary>Money the ledger has taken for this tile so far (the last chunk may take less than it counts).</summary>
+    public float MoneyPoured { get; internal set; }
+
     public float KeysToShow => _keysToShow;
 
     public float KeysToUnlock => _keysToUnlock;
@@ -348,9 +351,11 @@ public class Tile : Behaviour, IPathNode
         _transferCount += 1f;
     }
 
+    // Only the paying body's own exit frees the payee slot: followers and workers walk through zones all the time.
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (CanUnlock() && _currentState == TileState.Locked) _resourceHandler?.StopTransferingToTile();
+        if (_resourceHandler == null || _resourceHandler.CurrentTile != this || !other.GameObject.CompareTag(playerTag)) return;
+        if (CanUnlock() && _currentState == TileState.Locked) _resourceHandler.StopTransferingToTile();
     }
 
     public void PayCost(float amount)
@@ -416,6 +421,8 @@ public class Tile : Behaviour, IPathNode
 
         SetPurchased();
         SpawnContent();
+        // A purchase flies its key to the key counter; tiles restored at start fly nothing.
+        if (_initialized && !_addOn && startAs != TileState.Opened) AddOpenedTile(Transform.Position, Vector3.Zero);
         TileOpenedCallbacks?.Invoke();
     }
 
@@ -424,6 +431,7 @@ public class Tile : Behaviour, IPathNode
         var colliders = GameObject.GetComponents<Collider>();
         for (int i = 0; i < colliders.Length; i++) SetColliderEnabled(colliders[i], false);
         _resourceHandler?.StopTransferingToTile();
+        _resourceHandler?.TilePaidOff(this);
     }
 
     /// <summary>

@@ -95,6 +95,29 @@ public class ActivationCircleTests
     }
 
     [Fact]
+    public void TestASecondActivatableBodyNeitherRestartsNorCancelsARunningFill()
+    {
+        using var w = new BuildingWorld();
+        var (circle, activators) = Circle(w);
+        circle.ActivatableTags.Add("Worker");
+        var worker = w.World.CreateObject("Worker");
+        worker.Tag = "Worker";
+        worker.AddComponent(new Rigidbody { UseGravity = false, FreezePositionY = true });
+        worker.AddComponent(new SphereCollider { Radius = 0.3f, Center = new Vector3(0f, 0.3f, 0f) });
+        worker.Transform.Position = new Vector3(30f, 0f, 30f);
+
+        w.MovePlayer(CirclePos, settleFrames: 1);
+        w.StepSeconds(1.2);
+        // The worker walks through the ring while the player's fill runs.
+        worker.Transform.Position = CirclePos;
+        w.StepSeconds(0.3);
+        worker.Transform.Position = new Vector3(30f, 0f, 30f);
+        w.StepSeconds(0.6);
+
+        Assert.Same(w.Player.Transform, Assert.Single(activators));
+    }
+
+    [Fact]
     public void TestManualCircleIgnoresBodiesButRunsItsCallback()
     {
         using var w = new BuildingWorld();

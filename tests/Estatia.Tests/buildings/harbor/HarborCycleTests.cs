@@ -5,7 +5,6 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.Buildings.Harbor;
 
-[Collection("Harbor")]
 public class HarborCycleTests
 {
     [Fact]

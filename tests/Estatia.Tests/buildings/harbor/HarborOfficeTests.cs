@@ -6,7 +6,6 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Buildings.Harbor;
 
-[Collection("Harbor")]
 public class HarborOfficeTests
 {
     private static void SeedOffices(ISaveSystem store, params HarborData[] records)
@@ -56,25 +55,21 @@ public class HarborOfficeTests
     [Fact]
     public void TestHiredCollectorIsSpawnedOnceAndAgainAfterARestart()
     {
-        var collector = new Template("Tenant Collector", root =>
-        {
-            root.Tag = "TenantCollector";
-            root.AddComponent(new Rigidbody { UseGravity = false, FreezePositionY = true });
-            root.AddComponent(new CharacterMover());
-        });
         using var h = new HarborBench(seed: s => SeedOffices(s,
             new HarborData { gridPos = Vector2.Zero, tenantCollectorPurchased = true, tenantCollectorLevel = 3 }));
-        h.Office.tenantCollectorPrefab = collector;
+        h.Office.tenantCollectorPrefab = WorkerTemplates.TenantCollector;
         h.Island.Steps(1);
 
         Assert.True(h.Office.TenantCollectorSpawned());
         var hired = h.Office.TenantCollector!;
         Assert.Same(h.Office.Transform, hired.Transform.Parent);
-        Assert.Equal(Balance.GetTenantWorkerLevelStats(3).speedModifier, hired.GetComponent<CharacterMover>()!.SpeedIndex);
+        var level = Balance.GetTenantWorkerLevelStats(3);
+        Assert.Equal(level.speedModifier, hired.Mover.SpeedIndex - hired.Mover.ReturnSpeedIndex());
+        Assert.Equal(level.carryingModifier, hired.CapacityModifier);
 
         h.Office.SpawnTenantCollector();
         Assert.Same(hired, h.Office.TenantCollector);
-        Assert.Single(h.Island.World.FindAll<CharacterMover>(), m => m.GameObject.CompareTag("TenantCollector"));
+        Assert.Single(h.Island.World.FindAll<TenantCollector>());
     }
 
     [Fact]

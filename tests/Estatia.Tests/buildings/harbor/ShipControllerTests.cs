@@ -3,7 +3,6 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.Buildings.Harbor;
 
-[Collection("Harbor")]
 public class ShipControllerTests
 {
     [Theory]

@@ -194,7 +194,7 @@ public class HouseRentTests
     public void TestBigHouseDoesNotUpgrade()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             using var w = new BuildingWorld();
@@ -206,7 +206,7 @@ public class HouseRentTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Estatia.Platform;
+using Vantrel.Estatia;
 
 namespace Estatia.Tests.Core;
 
-[Collection("GameLog")]
 public class CalculationsTests
 {
     [Fact]
@@ -30,14 +30,14 @@ public class CalculationsTests
     public void TestDebugLogsSquaredGroundDistance()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             Calculations.IsInRange(new Vector3(0f, 7f, 0f), new Vector3(111f, 0f, 0f), 1f, debug: true);
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
         Assert.Contains("12321", sink.Lines);
     }
@@ -45,6 +45,7 @@ public class CalculationsTests
     [Fact]
     public void TestEntropyStartOfEightyHitsOnFirstCallAndKeepsRemainder()
     {
+        using var world = new World();
         const int id = -700_001;
         Calculations.SetEntropyStart(id, 80);
         Assert.True(Calculations.EntityEntropy(25, id, false));
@@ -56,6 +57,7 @@ public class CalculationsTests
     [Fact]
     public void TestEntropyNewObjectStartsBetweenOneAndHundred()
     {
+        using var world = new World();
         const int id = -700_002;
         Calculations.EntityEntropy(0, id, false);
         Assert.InRange(Calculations.GetEntropyEntry(id)!.Value, 1, 100);
@@ -67,6 +69,7 @@ public class CalculationsTests
     [InlineData(-700_102, 10)]
     public void TestEntropyHitsAtChanceRateAndNeverTwiceInARow(int id, int chance)
     {
+        using var world = new World();
         const int calls = 1000;
         int hits = 0;
         bool previous = false;
@@ -85,9 +88,10 @@ public class CalculationsTests
     [Fact]
     public void TestEntropyDebugLogsAccumulator()
     {
+        using var world = new World();
         const int id = -700_003;
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             Calculations.SetEntropyStart(id, 4321);
@@ -95,7 +99,7 @@ public class CalculationsTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
         Assert.Contains("4346", sink.Lines);
     }

@@ -1,3 +1,5 @@
+using Vantrel.Estatia;
+
 namespace Estatia.Tests.Core;
 
 public class MoveSpeedTableTests

@@ -7,8 +7,6 @@ using Vantrel.Lite;
 
 namespace Estatia.Tests.Core.Clock;
 
-/// <summary>The playtime is process-wide, so these share a collection with every test that runs a game scene.</summary>
-[Collection("GameScene")]
 public class GameManagerTests
 {
     private sealed class Session : IDisposable
@@ -18,11 +16,12 @@ public class GameManagerTests
         public readonly World World;
         public readonly GameManager Manager;
 
-        public Session(SaveTestFolder folder)
+        public Session(SaveTestFolder folder, IAnalyticsService? analytics = null)
         {
             Store = folder.OpenGameStore();
             DataSaver = new DataSaver(Store);
             World = new World(folder.Folder);
+            if (analytics != null) World.Local<AnalyticsHub>().AddService(analytics);
             World.Injector = new ConstructInjector(new ServiceCollection().AddSingleton(DataSaver).BuildServiceProvider());
             Manager = World.CreateObject("GameManager").AddComponent<GameManager>();
             World.Step(1f / 60f);
@@ -36,14 +35,9 @@ public class GameManagerTests
         public void Dispose() => World.Dispose();
     }
 
-    // Analytics services are process-wide, and other test classes report made-up minutes (thousands) meanwhile;
-    // these sessions play a few minutes at most.
-    private const int MostMinutesPlayedHere = 60;
-
     private static List<int> Minutes(RecordingAnalyticsService analytics) => analytics.Events
         .Where(e => e.StartsWith("design PlaytimeReached", StringComparison.Ordinal))
         .Select(e => int.Parse(e.Split(':')[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
-        .Where(m => m < MostMinutesPlayedHere)
         .ToList();
 
     [Fact]
@@ -51,29 +45,21 @@ public class GameManagerTests
     {
         using var folder = new SaveTestFolder();
         var analytics = new RecordingAnalyticsService();
-        AnalyticsEvents.AddService(analytics);
-        try
+        using (var first = new Session(folder, analytics))
         {
-            using (var first = new Session(folder))
-            {
-                Assert.Equal(60, first.World.Time.TargetFrameRate);
-                first.Play(125.5);
-                Assert.Equal(new[] { 1, 2 }, Minutes(analytics));
-                first.World.SetApplicationFocus(false);
-            }
-
-            using var second = new Session(folder);
-            Assert.InRange(GameManager.Playtime, 125.5f, 125.8f);
-            Assert.Equal(2, GameManager.PlaytimeMinute);
-            second.Play(54);
+            Assert.Equal(60, first.World.Time.TargetFrameRate);
+            first.Play(125.5);
             Assert.Equal(new[] { 1, 2 }, Minutes(analytics));
-            second.Play(1);
-            Assert.Equal(new[] { 1, 2, 3 }, Minutes(analytics));
+            first.World.SetApplicationFocus(false);
         }
-        finally
-        {
-            AnalyticsEvents.RemoveService(analytics);
-        }
+
+        using var second = new Session(folder, analytics);
+        Assert.InRange(GameManager.Playtime, 125.5f, 125.8f);
+        Assert.Equal(2, GameManager.PlaytimeMinute);
+        second.Play(54);
+        Assert.Equal(new[] { 1, 2 }, Minutes(analytics));
+        second.Play(1);
+        Assert.Equal(new[] { 1, 2, 3 }, Minutes(analytics));
     }
 
     [Fact]
@@ -81,20 +67,12 @@ public class GameManagerTests
     {
         using var folder = new SaveTestFolder();
         var analytics = new RecordingAnalyticsService();
-        AnalyticsEvents.AddService(analytics);
-        try
-        {
-            using var session = new Session(folder);
-            // The clock caps one frame's game time, so a stall is many long frames; lift the cap with a big time scale.
-            session.World.Time.TimeScale = 400f;
-            session.World.Step(1f);
-            Assert.Equal(2, GameManager.PlaytimeMinute);
-            Assert.Equal(new[] { 2 }, Minutes(analytics));
-        }
-        finally
-        {
-            AnalyticsEvents.RemoveService(analytics);
-        }
+        using var session = new Session(folder, analytics);
+        // The clock caps one frame's game time, so a stall is many long frames; lift the cap with a big time scale.
+        session.World.Time.TimeScale = 400f;
+        session.World.Step(1f);
+        Assert.Equal(2, GameManager.PlaytimeMinute);
+        Assert.Equal(new[] { 2 }, Minutes(analytics));
     }
 
     [Fact]
@@ -102,7 +80,7 @@ public class GameManagerTests
     {
         using var folder = new SaveTestFolder();
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             using var session = new Session(folder);
@@ -120,7 +98,7 @@ public class GameManagerTests
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 }

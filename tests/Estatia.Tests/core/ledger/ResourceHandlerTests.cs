@@ -50,8 +50,8 @@ public class ResourceHandlerTests
             f.World.Step(1f / 60f);
             if (counts[^1] == f.Ledger.CurrentCheques) continue;
             counts.Add(f.Ledger.CurrentCheques);
-            // Each landing stores the count reached so far.
-            Assert.Equal(f.Ledger.CurrentCheques, f.DataSaver.ChequeData);
+            // A landing never stores less than the total already stored: a close mid-flight keeps every cheque.
+            Assert.Equal(8, f.DataSaver.ChequeData);
         }
         Assert.Equal(new[] { 5, 6, 7, 8 }, counts);
         var msgs = f.MessagesOf<OnChequesUpdated>();

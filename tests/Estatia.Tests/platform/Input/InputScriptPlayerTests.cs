@@ -25,13 +25,15 @@ public class InputScriptPlayerTests
         }
     }
 
-    private sealed class Run
+    private sealed class Run : IDisposable
     {
         public readonly GameWorld World = new();
         public readonly InputRecorder Recorder;
         public readonly InputScriptPlayer Player;
         public readonly List<string> Events = new();
         public readonly List<Vector2> Sticks = new();
+
+        public void Dispose() => World.Dispose();
 
         public Run(string text, int framesBeforeStart = 0)
         {
@@ -60,7 +62,7 @@ public class InputScriptPlayerTests
     public void TestCommandsLandOnTheFramesTheirTimesFallOn()
     {
         // Frame n (1-based) starts at script time (n - 1) * 0.1 s.
-        var run = new Run("""
+        using var run = new Run("""
             0 key B
             0.3 click 1080 1920
             0.3 click 0 0
@@ -86,7 +88,7 @@ public class InputScriptPlayerTests
     [Fact]
     public void TestTimesCountFromTheStartOfTheGameScene()
     {
-        var run = new Run("0.2 key B", framesBeforeStart: 5);
+        using var run = new Run("0.2 key B", framesBeforeStart: 5);
 
         run.Frames(4);
 
@@ -96,7 +98,7 @@ public class InputScriptPlayerTests
     [Fact]
     public void TestStickHoldsUntilTheNextStickCommandAndAddsDeviceInput()
     {
-        var run = new Run("""
+        using var run = new Run("""
             0.1 stick 0 1
             0.3 stick 0 0
             """);

@@ -2,7 +2,6 @@ using Estatia.Platform;
 
 namespace Estatia.Tests.Platform.Tweens;
 
-[Collection("GameLog")]
 public class TweenFailureTests
 {
     [Fact]
@@ -10,7 +9,7 @@ public class TweenFailureTests
     {
         using var world = TweenWorld.Create();
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var healthy = new Box();
@@ -27,7 +26,7 @@ public class TweenFailureTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
@@ -36,7 +35,7 @@ public class TweenFailureTests
     {
         using var world = TweenWorld.Create();
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var parent = world.CreateObject("parent");
@@ -53,7 +52,7 @@ public class TweenFailureTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 }

@@ -49,7 +49,7 @@ public class VideoPlayerTests
     {
         using var world = new World();
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var player = world.CreateObject("empty-player").AddComponent<VideoPlayer>();
@@ -59,7 +59,7 @@ public class VideoPlayerTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 }

@@ -3,22 +3,24 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.Services.Analytics;
 
-[Collection("GameLog")]
 public sealed class AnalyticsEventsTests : IDisposable
 {
     private readonly RecordingAnalyticsService _service = new();
     private readonly CapturingLogSink _log = new();
+    private readonly IDisposable _logCapture;
+    private readonly World _world = new();
 
     public AnalyticsEventsTests()
     {
         AnalyticsEvents.AddService(_service);
-        GameLog.AddSink(_log);
+        _logCapture = GameLog.Capture(_log);
     }
 
     public void Dispose()
     {
         AnalyticsEvents.RemoveService(_service);
-        GameLog.RemoveSink(_log);
+        _logCapture.Dispose();
+        _world.Dispose();
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Estatia.Platform;
 using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 using Vantrel.Estatia;
@@ -74,6 +75,7 @@ public sealed class LocalAnalyticsServiceTests : IDisposable
     [Fact]
     public void TestGameEventsReachTheFileThroughAnalyticsEvents()
     {
+        using var world = new World();
         var service = new LocalAnalyticsService(_folder, _clock);
         AnalyticsEvents.AddService(service);
         try

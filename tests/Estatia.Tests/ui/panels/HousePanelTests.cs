@@ -36,6 +36,28 @@ public class HousePanelTests
         Assert.Equal(1f, ui.container.Transform.LocalScale.X, 2);
     }
 
+    [Theory]
+    [InlineData(HouseSize.Small)]
+    [InlineData(HouseSize.Medium)]
+    [InlineData(HouseSize.Big)]
+    public void TestWalkingOffTheRingAndAwayHidesThePanelItOpened(HouseSize size)
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(size);
+        var ui = w.Panels.houseUI;
+        // Onto the ring straight from the front, never through the building's own doorstep.
+        var ring = house.Circle!.Transform.Position;
+        w.MovePlayer(ring + new Vector3(0f, 0f, -6f));
+        w.MovePlayer(ring, settleFrames: 1);
+        w.StepSeconds(2.2);
+        Assert.True(ui.container!.ActiveSelf, "The ring did not open the panel.");
+
+        w.MovePlayer(ring + new Vector3(0f, 0f, -6f));
+        w.StepSeconds(0.6);
+
+        Assert.False(ui.container.ActiveSelf, "The panel stayed after the player walked off the ring and away.");
+    }
+
     [Fact]
     public void TestTooFewStarsLeaveTheHouseAsItIs()
     {
@@ -62,11 +84,14 @@ public class HousePanelTests
     }
 
     [Fact]
-    public void TestQuestBubblePopsInAfterThePanel()
+    public void TestQuestBubblePopsInAfterThePanelWithTheWantedItem()
     {
         using var w = new BuildingWorld();
         var house = w.AddHouse(HouseSize.Small);
-        house.QuestSource = () => new CommodityQuest();
+        var other = w.AddHouse(HouseSize.Small, x: 4);
+        var bakery = w.AddBakery();
+        w.Quests.DebugQuest(house.QuestGiver!);
+        w.Panels.houseUI.questImage!.Sprite = "";
         w.Panels.DisplayHouse(house);
         var bubble = w.Panels.houseUI.questContainer!;
         w.StepSeconds(0.4);
@@ -74,9 +99,9 @@ public class HousePanelTests
         w.StepSeconds(0.2);
         Assert.True(bubble.ActiveSelf);
         Assert.Equal(BuildingUI.QuestText, w.Panels.houseUI.questText!.Text);
+        Assert.Equal(bakery.BreadItem!.ItemSprite, w.Panels.houseUI.questImage.Sprite);
 
-        house.QuestSource = null;
-        w.Panels.UpdateHouseStats(house);
+        w.Panels.UpdateHouseStats(other);
         Assert.False(bubble.ActiveSelf);
     }
 

@@ -87,7 +87,7 @@ public class UpgradeButtonTests
     public void TestAdAvailabilityChangeIsLoggedAndStored()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             using var w = new BuildingWorld();
@@ -101,7 +101,7 @@ public class UpgradeButtonTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 }

@@ -7,7 +7,7 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.WorldDecoration;
 
 /// <summary>Decorations spawned on the cells that open, rising out of the ground.</summary>
-public class DecorationTests : IDisposable
+public sealed class DecorationTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
     private readonly TileTestWorld _w;

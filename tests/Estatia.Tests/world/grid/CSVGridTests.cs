@@ -7,8 +7,7 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.WorldGrid;
 
 /// <summary>The grid's cell arithmetic, placing, clean-up and the arrays built from its tiles.</summary>
-[Collection("GameLog")]
-public class CSVGridTests : IDisposable
+public sealed class CSVGridTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
     private readonly TileTestWorld _w;
@@ -142,7 +141,7 @@ public class CSVGridTests : IDisposable
     public void TestCleanUpArrayDropsNullsAndSaysHowMany()
     {
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             var tiles = _grid.GetTiles();
@@ -158,7 +157,7 @@ public class CSVGridTests : IDisposable
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
     }
 
@@ -196,7 +195,7 @@ public class CSVGridTests : IDisposable
         foreach (var name in new[] { "CleanA1", "CleanA2" }) _w.World.CreateObject(name, first);
         foreach (var name in new[] { "CleanB1", "CleanB2" }) _w.World.CreateObject(name, second);
         var log = new CapturingLogSink();
-        GameLog.AddSink(log);
+        var logCapture = GameLog.Capture(log);
         try
         {
             _grid.GridLoadStart();
@@ -204,7 +203,7 @@ public class CSVGridTests : IDisposable
         }
         finally
         {
-            GameLog.RemoveSink(log);
+            logCapture.Dispose();
         }
 
         var cleaned = log.Lines.Where(l => l.StartsWith("Cleaning up Clean", StringComparison.Ordinal))

@@ -8,7 +8,7 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.WorldGrid;
 
 /// <summary>The import of a small map: tiles on their cells, tier values, cell settings and the tile grid array.</summary>
-public class IslandImportTests : IDisposable
+public sealed class IslandImportTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
     private readonly string _mapDir;
@@ -207,12 +207,12 @@ public class IslandImportTests : IDisposable
     }
 
     [Fact]
-    public void TestAMalformedTierFileStopsTheBuildNamingItsLine()
+    public void TestANegativeTierPriceStopsTheBuildNamingItsLine()
     {
         using var w = new TileTestWorld(_folder);
         FixtureLevel();
         string tiers = Path.Combine(_mapDir, "tiers.csv");
-        File.WriteAllText(tiers, "\"Note\",\"Id\",\"Display Keys\",\"Unlock Keys\",\"Cost\",\"Unlock Keyword\"\n\"a\",\"t0\",\"0\"\n");
+        File.WriteAllText(tiers, "\"Note\",\"Id\",\"Display Keys\",\"Unlock Keys\",\"Cost\",\"Unlock Keyword\"\n\"a\",\"t0\",\"0\",\"0\",\"-20\",\"\"\n");
         var options = new GameLaunchOptions { DataFolder = _folder.Folder, MapPath = Path.Combine(_mapDir, "fixture.tmx"), TiersPath = tiers };
 
         var error = Assert.Throws<TierFormatException>(() => IslandBuilder.Build(w.World, options));

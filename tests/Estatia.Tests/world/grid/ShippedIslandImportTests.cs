@@ -7,16 +7,16 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.WorldGrid;
 
 /// <summary>The island the game ships with, imported and played from a new save.</summary>
-public class ShippedIslandImportTests : IDisposable
+public sealed class ShippedIslandImportTests : IDisposable
 {
     private static readonly GameLaunchOptions Shipped = new() { DataFolder = Path.GetTempPath() };
-    private static readonly Lazy<MapLevel> _level = new(() => MapLevel.Load(IslandBuilder.ResolveMapPath(Shipped)));
+    private static readonly Lazy<MapLevel> LazyLevel = new(() => MapLevel.Load(IslandBuilder.ResolveMapPath(Shipped)));
 
     private readonly SaveTestFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
-    private static MapLevel Level => _level.Value;
+    private static MapLevel Level => LazyLevel.Value;
 
     private static Tile MainTileAt(CSVGrid grid, Vector2Int cell) =>
         grid.GetTiles().Single(t => !t.IsAddon && t.GridPosition == cell);

@@ -90,7 +90,7 @@ public class MapLevelTests
 
         var e = Assert.Throws<MapFormatException>(() => MapLevel.FromDocument(TmxMapReader.Parse(xml, File)));
 
-        Assert.True(e.Message.StartsWith(File + ": "), why);
+        Assert.True(e.Message.StartsWith(File + ": ", StringComparison.Ordinal), why);
         Assert.Contains(expected, e.Message);
     }
 

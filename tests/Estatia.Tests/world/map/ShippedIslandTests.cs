@@ -11,10 +11,10 @@ public class ShippedIslandTests
     private static readonly string MapPath = Path.Combine(AppContext.BaseDirectory, "assets", "maps", "island.tmx");
     private static readonly string TierPath = Path.Combine(AppContext.BaseDirectory, "assets", "balance", "unlock-tiers.csv");
 
-    private static readonly Lazy<MapLevel> _level = new(() => MapLevel.Load(MapPath));
-    private static readonly Lazy<TierTable> _tiers = new(() => TierTable.Load(TierPath));
+    private static readonly Lazy<MapLevel> LazyLevel = new(() => MapLevel.Load(MapPath));
+    private static readonly Lazy<TierTable> LazyTiers = new(() => TierTable.Load(TierPath));
 
-    private static MapLevel Level => _level.Value;
+    private static MapLevel Level => LazyLevel.Value;
 
     private static IEnumerable<TilePlacement> MainTiles => Level.Tiles.Where(t => !t.IsAddon);
 
@@ -126,15 +126,15 @@ public class ShippedIslandTests
     [Fact]
     public void TestTiersCoverEveryTileAndMatchTheTable()
     {
-        Assert.Equal(Enumerable.Range(0, _tiers.Value.Count).Select(i => $"t{i}"), _tiers.Value.Tiers.Select(t => t.Id));
-        Assert.Equal(Level.TierTileset.TileCount, _tiers.Value.Count);
+        Assert.Equal(Enumerable.Range(0, LazyTiers.Value.Count).Select(i => $"t{i}"), LazyTiers.Value.Tiers.Select(t => t.Id));
+        Assert.Equal(Level.TierTileset.TileCount, LazyTiers.Value.Count);
         foreach (var tile in MainTiles)
         {
             int tier = Level.GetTier(tile.Cell);
             if (tile.Template == TileTemplateNames.StartArea)
                 Assert.Equal(-1, tier);
             else
-                Assert.InRange(tier, 0, _tiers.Value.Count - 1);
+                Assert.InRange(tier, 0, LazyTiers.Value.Count - 1);
         }
         Assert.All(Level.Zones, z => Assert.NotNull(Level.GetMainTile(z.Cell)));
     }
@@ -204,7 +204,7 @@ public class ShippedIslandTests
     // Tier values first, then the cell object's.
     private static TileValues Tile(Vector2Int cell)
     {
-        var tier = _tiers.Value.GetValues(Level.GetTier(cell));
+        var tier = LazyTiers.Value.GetValues(Level.GetTier(cell));
         var settings = Level.GetSettings(cell);
         string keyword = settings is { DisplayKeyword.Length: > 0 } ? settings.DisplayKeyword : tier.UnlockKeyword;
         return new TileValues(settings?.KeysToShow ?? tier.BaseDisplayKeys, settings?.KeysToUnlock ?? tier.BaseUnlockKeys, tier.BaseCost, keyword);

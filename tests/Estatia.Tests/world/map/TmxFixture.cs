@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Estatia.Tests.WorldMap;
@@ -52,9 +53,9 @@ internal sealed class TmxFixture
     public TmxFixture Layer(string name, string[] rows, string? role = null, string extraAttributes = "")
     {
         var sb = new StringBuilder();
-        sb.Append($""" <layer id="{_layers.Count + 1}" name="{name}" width="{Width}" height="{Height}"{extraAttributes}>""").Append('\n');
+        sb.Append(CultureInfo.InvariantCulture, $""" <layer id="{_layers.Count + 1}" name="{name}" width="{Width}" height="{Height}"{extraAttributes}>""").Append('\n');
         if (role is not null)
-            sb.Append($"""  <properties><property name="role" value="{role}"/></properties>""").Append('\n');
+            sb.Append(CultureInfo.InvariantCulture, $"""  <properties><property name="role" value="{role}"/></properties>""").Append('\n');
         sb.Append("""  <data encoding="csv">""").Append('\n');
         sb.Append(string.Join(",\n", rows)).Append('\n');
         sb.Append("</data>\n </layer>");
@@ -72,11 +73,11 @@ internal sealed class TmxFixture
     public TmxFixture Cells(string layerName, params (string Name, int X, int Y, string[] Properties)[] objects)
     {
         var sb = new StringBuilder();
-        sb.Append($""" <objectgroup id="{_layers.Count + 1}" name="{layerName}">""").Append('\n');
+        sb.Append(CultureInfo.InvariantCulture, $""" <objectgroup id="{_layers.Count + 1}" name="{layerName}">""").Append('\n');
         int id = 1;
         foreach (var o in objects)
         {
-            sb.Append($"""  <object id="{id++}" name="{o.Name}" type="cell" x="{o.X * 64}" y="{o.Y * 64}" width="64" height="64">""");
+            sb.Append(CultureInfo.InvariantCulture, $"""  <object id="{id++}" name="{o.Name}" type="cell" x="{o.X * 64}" y="{o.Y * 64}" width="64" height="64">""");
             if (o.Properties.Length > 0)
             {
                 sb.Append("<properties>");
@@ -85,7 +86,7 @@ internal sealed class TmxFixture
                     int eq = p.IndexOf('=');
                     int colon = p.IndexOf(':', eq);
                     string type = p[(eq + 1)..colon];
-                    sb.Append($"""<property name="{p[..eq]}" type="{type}" value="{p[(colon + 1)..]}"/>""");
+                    sb.Append(CultureInfo.InvariantCulture, $"""<property name="{p[..eq]}" type="{type}" value="{p[(colon + 1)..]}"/>""");
                 }
                 sb.Append("</properties>");
             }
@@ -100,7 +101,7 @@ internal sealed class TmxFixture
     {
         var sb = new StringBuilder();
         sb.Append("""<?xml version="1.0" encoding="UTF-8"?>""").Append('\n');
-        sb.Append($"""<map version="1.10" tiledversion="1.10.2" orientation="orthogonal" renderorder="right-down" width="{Width}" height="{Height}" tilewidth="64" tileheight="64" infinite="0">""").Append('\n');
+        sb.Append(CultureInfo.InvariantCulture, $"""<map version="1.10" tiledversion="1.10.2" orientation="orthogonal" renderorder="right-down" width="{Width}" height="{Height}" tilewidth="64" tileheight="64" infinite="0">""").Append('\n');
         if (_mapProperties.Count > 0)
             sb.Append(" <properties>\n").Append(string.Join("\n", _mapProperties)).Append("\n </properties>\n");
         foreach (var t in _tilesets)

@@ -122,7 +122,7 @@ public class TmxMapReaderTests
 
         var e = Assert.Throws<MapFormatException>(() => TmxMapReader.Parse(xml, File));
 
-        Assert.True(e.Message.StartsWith(File + ": layer \"Ground\""), $"{why}: {e.Message}");
+        Assert.True(e.Message.StartsWith(File + ": layer \"Ground\"", StringComparison.Ordinal), $"{why}: {e.Message}");
         Assert.Contains(reason, e.Message);
         Assert.Equal(("Ground", line, cell), (e.LayerName, e.Line, e.Cell));
         if (line is int l)
@@ -135,7 +135,7 @@ public class TmxMapReaderTests
     public void TestCellErrorGivesTheLineOfTheFileToo()
     {
         string xml = TmxFixture.WithTilesets(3, 2).Layer("Ground", new[] { "1,1,0", "1,q,1" }).ToString();
-        int expectedFileLine = Array.FindIndex(xml.Split('\n'), l => l.StartsWith("1,q,1")) + 1;
+        int expectedFileLine = Array.FindIndex(xml.Split('\n'), l => l.StartsWith("1,q,1", StringComparison.Ordinal)) + 1;
 
         var e = Assert.Throws<MapFormatException>(() => TmxMapReader.Parse(xml, File));
 

@@ -30,7 +30,7 @@ public class AStarEquivalenceTests
     }
 
     // Ground, the wider round's ground, and tiles no round may cross (a bank, lower-case grass).
-    private static readonly string[] _names = { "Grass", "Grass", "Grass", "Wooden Bridge", "Player Tile", "House", "Branch Office", "Start Area", "Bank", "grass" };
+    private static readonly string[] Names = { "Grass", "Grass", "Grass", "Wooden Bridge", "Player Tile", "House", "Branch Office", "Start Area", "Bank", "grass" };
 
     private static Node?[,] RandomIsland(Random random, int rows, int columns, double filled)
     {
@@ -40,7 +40,7 @@ public class AStarEquivalenceTests
             for (int x = 0; x < columns; x++)
             {
                 if (random.NextDouble() >= filled) continue;
-                grid[y, x] = new Node(_names[random.Next(_names.Length)], x, y, opened: random.NextDouble() < 0.9);
+                grid[y, x] = new Node(Names[random.Next(Names.Length)], x, y, opened: random.NextDouble() < 0.9);
             }
         }
         return grid;

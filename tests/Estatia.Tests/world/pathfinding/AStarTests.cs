@@ -1,8 +1,8 @@
 using Estatia.Platform;
+using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldPathfinding;
 
-[Collection("GameLog")]
 public class AStarTests
 {
     private sealed class Node : IPathNode
@@ -113,7 +113,7 @@ public class AStarTests
     public void TestNoRouteWhenNothingWalkableLeadsThere(string row, string why)
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var result = Search(Grid(row), (0, 0), (2, 0), secondRound: true);
@@ -123,7 +123,7 @@ public class AStarTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
@@ -187,7 +187,7 @@ public class AStarTests
     public void TestInitLogsTheTarget()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var grid = Grid("gk");
@@ -197,7 +197,7 @@ public class AStarTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 

@@ -8,8 +8,8 @@ namespace Estatia.Tests.WorldPathfinding;
 /// </summary>
 internal sealed class ReferenceAStar
 {
-    private static readonly string[] _groundWords = { "Grass", "Bridge", "Player" };
-    private static readonly string[] _widerGroundWords = { "Grass", "Bridge", "Player", "House", "Branch", "Start Area" };
+    private static readonly string[] GroundWords = { "Grass", "Bridge", "Player" };
+    private static readonly string[] WiderGroundWords = { "Grass", "Bridge", "Player", "House", "Branch", "Start Area" };
 
     private AStarTile _start = new();
     private AStarTile _finish = new();
@@ -113,7 +113,7 @@ internal sealed class ReferenceAStar
 
     private bool IsGround(string name)
     {
-        var words = _allowHouseTiles ? _widerGroundWords : _groundWords;
+        var words = _allowHouseTiles ? WiderGroundWords : GroundWords;
         for (int i = 0; i < words.Length; i++)
         {
             if (name.Contains(words[i], StringComparison.Ordinal))

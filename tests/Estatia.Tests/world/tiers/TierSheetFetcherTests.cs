@@ -5,7 +5,6 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldTiers;
 
-[Collection("GameLog")]
 public sealed class TierSheetFetcherTests : IDisposable
 {
     private const string Good = "\"Note\",\"Id\",\"Display\",\"Unlock\",\"Cost\",\"Keyword\"\n\"\",\"t0\",\"0\",\"0\",\"20\",\"\"\n";

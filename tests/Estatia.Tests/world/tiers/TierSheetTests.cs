@@ -3,7 +3,6 @@ using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldTiers;
 
-[Collection("GameLog")]
 public class TierSheetTests
 {
     private const string File = "tiers.csv";
@@ -53,7 +52,7 @@ public class TierSheetTests
     public void TestNumberCellThatIsNotAWholeNumberStoresZeroAndWarns()
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             var tier = Assert.Single(TierSheet.Parse("h\n,t0,,2.5,abc,", "warn-tiers.csv"));
@@ -65,7 +64,7 @@ public class TierSheetTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
@@ -128,7 +127,7 @@ public class TierSheetTests
     public void TestSheetUrlWithoutIdOrNameWarnsAndIsEmpty(string? id, string? name)
     {
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             Assert.Equal("", TierSheet.GetSheetURL(id, name));
@@ -136,7 +135,7 @@ public class TierSheetTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
     }
 
@@ -146,7 +145,7 @@ public class TierSheetTests
         var fallback = new TierConfig("beyond", 9f, 9f, 9999f, "");
         var table = new TierTable(new[] { new TierConfig("t0", 0f, 0f, 20f, ""), new TierConfig("t1", 1f, 2f, 30f, "k") }, fallback);
         var sink = new CapturingLogSink();
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             Assert.Equal("t1", table.GetValues(1).Id);
@@ -156,7 +155,7 @@ public class TierSheetTests
         }
         finally
         {
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
         Assert.Equal(TierConfig.Empty, new TierTable(Array.Empty<TierConfig>()).GetValues(0));
     }
@@ -169,7 +168,7 @@ public class TierSheetTests
         var table = new TierTable(Array.Empty<TierConfig>());
         var sink = new CapturingLogSink();
         var culture = System.Globalization.CultureInfo.CurrentCulture;
-        GameLog.AddSink(sink);
+        var sinkCapture = GameLog.Capture(sink);
         try
         {
             // Swedish writes a minus sign (U+2212) where the log line has a hyphen.
@@ -180,7 +179,7 @@ public class TierSheetTests
         finally
         {
             System.Globalization.CultureInfo.CurrentCulture = culture;
-            GameLog.RemoveSink(sink);
+            sinkCapture.Dispose();
         }
 
         Assert.True(sink.Contains("Returning zero value for tier -7"), "The cost manager's line should use a plain hyphen.");

@@ -7,7 +7,7 @@ using Vantrel.Native;
 namespace Estatia.Tests.WorldTiles;
 
 /// <summary>Money poured into a locked tile while the player stands in its zone.</summary>
-public class TilePaymentTests : IDisposable
+public sealed class TilePaymentTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
 
@@ -130,6 +130,61 @@ public class TilePaymentTests : IDisposable
 
         Assert.True(left.CostLeft == 100f ^ right.CostLeft == 100f, "Exactly one of the two tiles should have been paid.");
         Assert.Equal(100f - w.Ledger.CurrentMoney, 200f - left.CostLeft - right.CostLeft, 3);
+    }
+
+    [Fact]
+    public void TestAFollowerWalkingThroughTheZonesNeitherSplitsNorSlowsThePayment()
+    {
+        float PaidInHalfASecond(bool follower, SaveTestFolder folder, out Tile left, out Tile right)
+        {
+            using var w = new TileTestWorld(folder, money: 1000f);
+            Action<Tile> expensive = t =>
+            {
+                t.startAs = TileState.Locked;
+                t.SetCost(500f);
+            };
+            left = w.AddTile(0, 0, expensive);
+            right = w.AddTile(1, 0, expensive);
+            w.Step();
+            var edge = TileTestWorld.CellPosition(0, 0) + new Vector3(TileTemplates.TileSize * 0.5f, 0f, 0f);
+            w.AddPlayer(edge);
+            var tenant = follower ? w.AddPlayer(edge + new Vector3(0f, 0f, 20f), tag: "Tenant") : null;
+            for (int frame = 0; frame < 30; frame++)
+            {
+                // In and out of both zones every few frames, as a queue of followers does.
+                if (tenant != null && frame % 3 == 0)
+                    tenant.Transform.Position = edge + new Vector3(0f, 0f, frame % 6 == 0 ? 0.5f : 20f);
+                w.Step();
+            }
+            return 1000f - w.Ledger.CurrentMoney;
+        }
+
+        using var other = new SaveTestFolder();
+        float alone = PaidInHalfASecond(follower: false, other, out _, out _);
+        float withFollower = PaidInHalfASecond(follower: true, _folder, out var l, out var r);
+
+        Assert.True(l.CostLeft == 500f ^ r.CostLeft == 500f, $"The money was split: {500f - l.CostLeft} and {500f - r.CostLeft}.");
+        Assert.Equal(alone, withFollower, 3);
+    }
+
+    [Fact]
+    public void TestABoughtTileFliesItsKeyToTheCounterAndARestoredOneDoesNot()
+    {
+        using (var first = new TileTestWorld(_folder, money: 100f))
+        {
+            var tile = first.AddTile(0, 0, t => t.startAs = TileState.Locked);
+            first.Step();
+            first.AddPlayer(TileTestWorld.CellPosition(0, 0));
+            first.StepUntil(tile.IsOpened, what: "the tile to open");
+            Assert.Equal(1, first.Collection.PendingIcons);
+            first.SaveAll();
+        }
+
+        using var second = new TileTestWorld(_folder);
+        var restored = second.AddTile(0, 0, t => t.startAs = TileState.Locked);
+        second.Step(3);
+        Assert.True(restored.IsOpened());
+        Assert.Equal(0, second.Collection.PendingIcons);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Vantrel.Estatia;
 namespace Estatia.Tests.WorldTiles;
 
 /// <summary>How tiles reveal each other, wait for keywords, and come back from the save.</summary>
-public class TileStateTests : IDisposable
+public sealed class TileStateTests : IDisposable
 {
     private readonly SaveTestFolder _folder = new();
 

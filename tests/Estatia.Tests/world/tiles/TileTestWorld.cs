@@ -43,7 +43,8 @@ internal sealed class TileTestWorld : IDisposable
         // Opened tiles bring their buildings, which ask for the panels, the joystick and the quest service.
         services.AddSingleton(World.CreateObject("Building UI").AddComponent<BuildingUI>());
         services.AddSingleton(World.CreateObject("Touch Joystick").AddComponent<TouchJoystick>());
-        services.AddSingleton(new CommodityHandler(Bus, Ledger, DataSaver));
+        services.AddSingleton(new CommodityHandler(Bus, Ledger, DataSaver, World));
+        services.AddSingleton(new FameHandler(Bus, Ledger));
         _provider = services.BuildServiceProvider();
         World.Injector = new ConstructInjector(_provider);
 

@@ -38,6 +38,7 @@ public static class BuildingPanelBuilder
 
         var ui = root.AddComponent(new BuildingUI());
         var panel = BuildHousePanel(world, root.Transform, ui.houseUI);
+        OfficePanelBuilder.Build(world, root.Transform, ui);
         ui.ExitButton = BuildExitButton(world, root.Transform);
         panel.SetActive(false);
         return ui;
@@ -108,6 +109,18 @@ public static class BuildingPanelBuilder
         Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 40f));
         AddLabel(label, caption, 30f, Muted, bold: true);
         return indicator;
+    }
+
+    /// <summary>The panels' buy button, placed elsewhere on a panel and sized: the office panels' two buttons.</summary>
+    internal static UpgradeButton BuildUpgradeButton(World world, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var button = BuildUpgradeButton(world, parent);
+        var rect = button.GetComponent<RectTransform>()!;
+        float scale = size.Y / rect.SizeDelta.Y;
+        Place(rect, anchor, offset, rect.SizeDelta);
+        // The button's parts are laid out for its own size; a uniform scale keeps them in proportion.
+        rect.Transform.LocalScale = new Vector3(MathF.Min(scale, size.X / rect.SizeDelta.X), MathF.Min(scale, size.X / rect.SizeDelta.X), 1f);
+        return button;
     }
 
     private static UpgradeButton BuildUpgradeButton(World world, Transform parent)

@@ -24,12 +24,20 @@ public static class HouseTemplates
     public static readonly Vector3 CirclePosition = new(0.75f, 0f, -1.3f);
     public static readonly Vector3 ChequeSpawnPosition = new(-0.8f, 0f, -1.25f);
 
-    public const float ChequeSpread = 0.55f;
+    public const float ChequeSpread = 0.4f;
 
-    private static readonly Lazy<HouseModels> _models = new(CreateModels);
+    /// <summary>Cheques stay this far inside the tile's edge, clear of the water.</summary>
+    public const float ChequeEdgeMargin = 0.4f;
+
+    /// <summary>The front of the building (its steps included) for every size: cheques lie in the yard before it.</summary>
+    public const float BuildingFrontZ = -0.85f;
+
+    private const float YardHalf = TileTemplates.TileSize * 0.5f - ChequeEdgeMargin;
+
+    private static readonly Lazy<HouseModels> LazyModels = new(CreateModels);
 
     /// <summary>The shared looks of the three sizes.</summary>
-    public static HouseModels Models => _models.Value;
+    public static HouseModels Models => LazyModels.Value;
 
     public static readonly Template Small = Create(HouseSize.Small);
     public static readonly Template Medium = Create(HouseSize.Medium);
@@ -55,14 +63,20 @@ public static class HouseTemplates
             InitializeAs = size,
             chequeObject = ChequeTemplates.CollectibleCheque,
             chequeSpread = ChequeSpread,
+            chequeAreaMin = new Vector2(-YardHalf, -YardHalf),
+            chequeAreaMax = new Vector2(YardHalf, BuildingFrontZ),
         });
         root.AddComponent(new HouseVisuals { models = Models });
-        // The house's volume: the building and its doorstep, where the player walks in with tenants.
+        // The house's volume: the building, its doorstep and the ring in front, so walking off the ring and away from
+        // the house hides the panel the ring opened. The player walks in with tenants here.
+        float back = 0.2f + (depth + 0.6f) * 0.5f;
+        float front = CirclePosition.Z - ActivationCircleBuilder.Radius;
+        float halfWidth = MathF.Max((width + 0.4f) * 0.5f, MathF.Abs(CirclePosition.X) + ActivationCircleBuilder.Radius);
         root.AddComponent(new BoxCollider
         {
             IsTrigger = true,
-            Center = new Vector3(0f, 1f, 0.2f),
-            Size = new Vector3(width + 0.4f, 2f, depth + 0.6f),
+            Center = new Vector3(0f, 1f, (back + front) * 0.5f),
+            Size = new Vector3(halfWidth * 2f, 2f, back - front),
         });
 
         house.chequeSpawnPoint = Empty(t, ChequeSpawnName, ChequeSpawnPosition).Transform;
@@ -72,6 +86,7 @@ public static class HouseTemplates
         circle.OnActivation.AddListener(_ => house.Activated());
 
         house.statsUI = TenantBadgeBuilder.Build(t, new Vector3(0f, height + 1.6f, 0.2f));
+        QuestGiverBuilder.Build(root);
     }
 
     private static (float Width, float Depth, float Height) Footprint(HouseSize size) => size switch

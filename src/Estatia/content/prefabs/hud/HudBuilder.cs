@@ -21,6 +21,7 @@ public static class HudBuilder
     public const string StarMeterName = "Star Meter";
     public const string JoystickName = "Joystick Visuals";
     public const string IconLayerName = "Collected Items";
+    public const string QuestArrowName = "Quest Arrow";
     public const string DebugToolsName = "Debug Tools";
     public const string RecordingCameraName = "Recording Camera";
 
@@ -36,6 +37,7 @@ public static class HudBuilder
     private static readonly Color DigitColor = new(0.16f, 0.19f, 0.3f);
     private static readonly Color HintColor = new(0.3f, 0.72f, 0.42f, 0.96f);
     private static readonly Color EmptyStarColor = new(0.35f, 0.37f, 0.48f, 0.3f);
+    private static readonly Color QuestArrowColor = new(1f, 0.72f, 0.25f);
     private static readonly Color JoystickRingColor = new(1f, 1f, 1f, 0.32f);
     private static readonly Color JoystickKnobColor = new(1f, 1f, 1f, 0.8f);
 
@@ -68,6 +70,7 @@ public static class HudBuilder
 
         BuildCoinsIndicator(world, root.Transform, new Vector2(Margin + 290f + 20f, TopInset + LargeBoxHeight + RowGap + 8f));
         var (meter, star) = BuildStarMeter(world, root.Transform);
+        BuildQuestArrow(world, root.Transform);
         var iconLayer = Element(world, "Collected Items", root.Transform);
         iconLayer.Stretch();
 
@@ -101,6 +104,8 @@ public static class HudBuilder
     /// Adds the developer keys and the marketing mode with its recording camera (off until C). For development builds
     /// only: the keys share letters with walking (D, S) and one of them wipes the save.
     /// </summary>
+    public const string PopInPreviewName = "Pop-in Preview";
+
     public static GameObject BuildDebugTools(World world, GameObject hud)
     {
         var tools = world.CreateObject(DebugToolsName);
@@ -122,6 +127,21 @@ public static class HudBuilder
         marketing._touchInput = world.FindFirst<TouchJoystick>(includeInactive: true);
         marketing._adCam = cameraObject.Transform;
         return tools;
+    }
+
+    /// <summary>
+    /// The developer's pop-in preview: Space plays the pop-in on a small box over the player's head, shown only while
+    /// it plays. Added with the developer tools, once the player exists.
+    /// </summary>
+    public static TweenTester AddPopInPreview(World world, GameObject player)
+    {
+        var holder = world.CreateObject(PopInPreviewName, player.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+        var model = world.CreateObject("Preview Model", holder.Transform);
+        BuildingParts.Part(model.Transform, "Box", MeshShape.Cube, BuildingPalette.RoofCoral, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f));
+        BuildingParts.Part(model.Transform, "Ribbon", MeshShape.Cube, BuildingPalette.Gold, Vector3.Zero, new Vector3(0.84f, 0.84f, 0.2f));
+        model.SetActive(false);
+        return holder.AddComponent(new TweenTester { _enableUpdate = false, _previewTarget = model.Transform });
     }
 
     private static float EaseInOut(float t) => t * t * (3f - 2f * t);
@@ -209,6 +229,46 @@ public static class HudBuilder
         label.WordWrap = false;
 
         hint.GameObject.AddComponent<CoinsAvailableIndicator>();
+    }
+
+    /// <summary>The edge arrow that points to a tenant asking for bread while they are off screen.</summary>
+    private static QuestNavigation BuildQuestArrow(World world, Transform parent)
+    {
+        var holder = Element(world, "Quest Navigation", parent);
+        holder.Stretch();
+        var arrow = Element(world, QuestArrowName, holder.Transform);
+        arrow.SetAnchors(Vector2.Zero);
+        arrow.Pivot = new Vector2(0.5f, 0.5f);
+        arrow.SizeDelta = new Vector2(170f, 170f);
+        var arrowImage = AddImage(arrow, "", new Color(1f, 1f, 1f, 0f));
+
+        // The pointer nudges now and then; the arrow itself is placed and turned every frame.
+        var pointer = Element(world, "Pointer", arrow.Transform);
+        pointer.SetAnchors(new Vector2(0.5f, 0.5f));
+        pointer.AnchoredPosition = new Vector2(0f, -40f);
+        pointer.SizeDelta = new Vector2(110f, 110f);
+        var shadow = Element(world, "Shadow", pointer.Transform);
+        shadow.Stretch(-6f, -2f, -6f, -10f);
+        AddImage(shadow, "arrow", ShadowColor);
+        var tip = Element(world, "Tip", pointer.Transform);
+        tip.Stretch();
+        AddImage(tip, "arrow", QuestArrowColor);
+        pointer.GameObject.AddComponent(new UIShake { _strength = 14f, _duration = 0.6f, _interval = 1.6f });
+
+        // What the arrow leads to: a bread badge at its tail.
+        var badge = Element(world, "Badge", arrow.Transform);
+        badge.SetAnchors(new Vector2(0.5f, 0.5f));
+        badge.AnchoredPosition = new Vector2(0f, 55f);
+        badge.SizeDelta = new Vector2(92f, 92f);
+        AddImage(badge, "circle", BoxColor);
+        var bread = Element(world, "Bread", badge.Transform);
+        bread.Stretch(14f, 14f, 14f, 14f);
+        AddImage(bread, "bread", Color.White);
+
+        var star = Element(world, "Star", holder.Transform);
+        star.SetAnchors(Vector2.Zero);
+        var starImage = AddImage(star, "star", Color.White);
+        return holder.GameObject.AddComponent(new QuestNavigation { arrow = arrowImage, star = starImage });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)

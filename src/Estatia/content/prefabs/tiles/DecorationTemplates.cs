@@ -15,7 +15,7 @@ public static class DecorationTemplates
     private const float Edge = TileTemplates.TileSize * 0.5f - 0.45f;
 
     /// <summary>Spots along the edges of a cell; each decoration takes a few, chosen by its cell.</summary>
-    private static readonly Vector2[] _spots =
+    private static readonly Vector2[] Spots =
     {
         new(-Edge, Edge), new(Edge, Edge), new(-Edge, -Edge), new(Edge, -Edge),
         new(0f, Edge), new(-Edge, 0.3f), new(Edge, -0.3f), new(0.4f, -Edge),
@@ -39,10 +39,10 @@ public static class DecorationTemplates
         var pieces = MeshParts.Group(model, PiecesName, Vector3.Zero).Transform;
         var random = new Random(seed);
         int count = template == TileTemplateNames.Rock ? 2 : 3;
-        int start = random.Next(_spots.Length);
+        int start = random.Next(Spots.Length);
         for (int i = 0; i < count; i++)
         {
-            var spot = _spots[(start + i * 3) % _spots.Length];
+            var spot = Spots[(start + i * 3) % Spots.Length];
             var at = new Vector3(spot.X, 0f, spot.Y);
             float scale = 0.8f + (float)random.NextDouble() * 0.4f;
             switch (template)

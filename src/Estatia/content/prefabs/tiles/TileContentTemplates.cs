@@ -21,7 +21,7 @@ public static class TileContentTemplates
         TenantTemplate.Create(Layers.GroundMask, Layers.Characters, vip: true),
         includeOffice: false));
 
-    private static readonly Lazy<Template> HarborOffice = new(() => HarborTemplate.CreateOffice());
+    private static readonly Lazy<Template> HarborOffice = new(() => HarborTemplate.CreateOffice(WorkerTemplates.TenantCollector));
 
     public static Template For(string templateName) => templateName switch
     {
@@ -100,6 +100,7 @@ public static class TileContentTemplates
         MeshParts.AddShape(fence, MeshShape.Cube, IslandPalette.White, new Vector3(0, 0.3f, 1.5f), new Vector3(2.9f, 0.06f, 0.05f));
         var sign = MeshParts.Shape(t, "Sign", MeshShape.Cylinder, IslandPalette.WoodDark, new Vector3(-1.2f, 0.45f, -0.9f), new Vector3(0.08f, 0.9f, 0.08f));
         MeshParts.AddShape(sign, MeshShape.Cube, IslandPalette.Lilac, new Vector3(0, 0.4f, 0), new Vector3(0.7f, 0.4f, 0.06f));
+        root.World.Instantiate(BranchOfficeTemplate.Office, t);
     });
 
     public static readonly Template HarborContent = new(TileTemplateNames.Harbor, root =>
@@ -121,30 +122,16 @@ public static class TileContentTemplates
     {
         var t = root.Transform;
         Lot(t);
-        var shop = MeshParts.Shape(t, "Shop", MeshShape.Cube, IslandPalette.Wall, new Vector3(0, 0.65f, 0.5f), new Vector3(2.2f, 1.3f, 1.7f));
-        MeshParts.AddShape(shop, MeshShape.Cube, IslandPalette.Glass, new Vector3(0.5f, 0f, -0.86f), new Vector3(0.7f, 0.5f, 0.04f));
-        MeshParts.AddShape(shop, MeshShape.Cube, IslandPalette.Door, new Vector3(-0.5f, -0.25f, -0.86f), new Vector3(0.45f, 0.8f, 0.04f));
-        var awning = MeshParts.Group(t, "Awning", new Vector3(0, 1.1f, -0.55f));
-        for (int i = 0; i < 5; i++)
-        {
-            var color = i % 2 == 0 ? IslandPalette.RoofTerracotta : IslandPalette.White;
-            MeshParts.AddShape(awning, MeshShape.Cube, color, new Vector3(-0.88f + i * 0.44f, 0, 0), new Vector3(0.44f, 0.06f, 0.5f), new Vector3(-20, 0, 0));
-        }
-        MeshParts.Shape(t, "Roof", MeshShape.Prism, IslandPalette.RoofTerracotta, new Vector3(0, 1.6f, 0.5f), new Vector3(2.4f, 0.6f, 2f));
-        MeshParts.Shape(t, "Chimney", MeshShape.Cylinder, IslandPalette.StoneDark, new Vector3(-0.6f, 1.9f, 0.9f), new Vector3(0.3f, 0.7f, 0.3f));
-        MeshParts.Shape(t, "Loaf", MeshShape.Capsule, IslandPalette.Gold, new Vector3(0, 2.2f, 0.5f), new Vector3(0.5f, 0.25f, 0.25f), new Vector3(0, 0, 90));
+        root.World.Instantiate(BakeryTemplate.Bakery, t);
     });
 
     public static readonly Template SubwayContent = new(TileTemplateNames.SubwayStation, root =>
     {
         var t = root.Transform;
         Lot(t);
-        MeshParts.Shape(t, "Stairs", MeshShape.Cube, IslandPalette.Dark, new Vector3(0, 0.02f, 0.5f), new Vector3(1.2f, 0.04f, 1.6f));
-        var canopy = MeshParts.Shape(t, "Canopy", MeshShape.Cube, IslandPalette.Mint, new Vector3(0, 1.3f, 0.5f), new Vector3(1.8f, 0.12f, 2f));
-        MeshParts.AddShape(canopy, MeshShape.Cylinder, IslandPalette.White, new Vector3(-0.8f, -0.65f, -0.9f), new Vector3(0.1f, 1.3f, 0.1f));
-        MeshParts.AddShape(canopy, MeshShape.Cylinder, IslandPalette.White, new Vector3(0.8f, -0.65f, -0.9f), new Vector3(0.1f, 1.3f, 0.1f));
-        var sign = MeshParts.Shape(t, "Sign", MeshShape.Cylinder, IslandPalette.White, new Vector3(1.3f, 1f, -0.8f), new Vector3(0.08f, 2f, 0.08f));
-        MeshParts.AddShape(sign, MeshShape.Sphere, IslandPalette.Mint, new Vector3(0, 1.05f, 0), new Vector3(0.45f, 0.45f, 0.12f));
+        var settings = TileOf(root)?.CellSettings;
+        string name = settings is { ObjectName.Length: > 0 } ? settings.ObjectName : TileTemplateNames.SubwayStation;
+        root.World.Instantiate(SubwayTemplate.Create(settings?.SubwayId ?? 0, name), t);
     });
 
     /// <summary>The ground slab as the content's first child: solid, on the ground layer, its top at y = 0.</summary>

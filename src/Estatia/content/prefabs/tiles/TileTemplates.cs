@@ -26,7 +26,7 @@ public static class TileTemplates
     public const float LabelHeight = 1.0f;
 
     /// <summary>Templates whose lot ground is swapped for grass when they open.</summary>
-    private static readonly string[] _onGrass =
+    private static readonly string[] OnGrass =
     {
         TileTemplateNames.House, TileTemplateNames.Bank, TileTemplateNames.BranchOffice, TileTemplateNames.Bakery,
         TileTemplateNames.SubwayStation,
@@ -36,7 +36,7 @@ public static class TileTemplates
     public static Template Create(string templateName)
     {
         var content = TileContentTemplates.For(templateName);
-        bool onGrass = Array.IndexOf(_onGrass, templateName) >= 0;
+        bool onGrass = Array.IndexOf(OnGrass, templateName) >= 0;
         return new Template(templateName, root => Build(root, content, onGrass ? TileContentTemplates.GrassGround : null));
     }
 

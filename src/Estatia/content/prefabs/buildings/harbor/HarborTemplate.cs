@@ -89,7 +89,7 @@ public static class HarborTemplate
         root.AddComponent(new ShipController { ShipAnimator = ship.GetComponent<Animator>() });
         root.AddComponent(new ShipUnloading());
 
-        if (includeOffice) AddOffice(root, null);
+        if (includeOffice) AddOffice(root, WorkerTemplates.TenantCollector);
     }
 
     /// <summary>The pier over the water; returns the spawning box on its deck.</summary>

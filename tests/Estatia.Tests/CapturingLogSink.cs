@@ -1,6 +1,8 @@
-namespace Estatia.Platform;
+using Estatia.Platform;
 
-/// <summary>Keeps log lines in memory, for tests and for tools that read what the game said.</summary>
+namespace Estatia.Tests;
+
+/// <summary>Keeps log lines in memory, for a test to read what the game said.</summary>
 public sealed class CapturingLogSink : ILogSink
 {
     private readonly List<string> _lines = new();

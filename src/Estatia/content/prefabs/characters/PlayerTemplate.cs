@@ -76,6 +76,8 @@ public static class PlayerTemplate
         mover.Rigidbody = root.GetComponent<Rigidbody>();
         root.AddComponent(new PlayerControls { gradualInput = gradualInput });
         root.AddComponent(new FootstepListener());
+        // The player rides the subway.
+        root.AddComponent(new Teleportable());
 
         var walk = new WalkAnimation { ReferenceSpeed = WalkSpeed };
         BuildModel(root, walk);

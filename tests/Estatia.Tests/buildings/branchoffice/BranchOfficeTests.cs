@@ -1,0 +1,167 @@
+using System.Numerics;
+using Estatia.Platform;
+using Estatia.Tests.Workers;
+using Vantrel.Estatia;
+using Vantrel.Lite;
+
+namespace Estatia.Tests.Buildings.BranchOffices;
+
+public class BranchOfficeTests
+{
+    private static readonly Vector2 OfficeCell = Vector2.Zero;
+
+    private static Action<ISaveSystem> Record(BranchOfficeData data) => store => new DataSaver(store).SaveBranchOfficeData(data);
+
+    /// <summary>The collector walks off its office's volume, picks up a load, and walks back in to deliver it.</summary>
+    private static void Deliver(WorkerBench b, ChequeCollector collector, int cheques)
+    {
+        var office = b.OfficeAt(0, 0);
+        collector.Transform.Position = office.Transform.Position + new Vector3(0f, 0f, -6f);
+        b.W.Step(2);
+        b.Ledger.WorkerCheques = cheques;
+        collector.Transform.Position = office.ActivationCircle!.Position;
+        b.W.Step(2);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 49, 49, false)]
+    [InlineData(0, 0, 50, 50, true)]
+    [InlineData(1, 0, 50, 50, false)]
+    [InlineData(1, 0, 51, 51, true)]
+    [InlineData(0, 45, 11, 56, true)]
+    public void TestADeliveryIsStoredWholeAndReachingTheCapacityParksTheCollector(int officeLevel, int stored, int delivery, int expected, bool parked)
+    {
+        using var b = new WorkerBench(new[] { "og" }, Record(new BranchOfficeData { gridPos = OfficeCell, officeUpgradeLevel = officeLevel, chequesStored = stored }));
+        var office = b.OfficeAt(0, 0);
+        var collector = b.Hire(office);
+
+        Deliver(b, collector, delivery);
+
+        Assert.Equal(expected, office.ChequesStored);
+        Assert.Equal(0, b.Ledger.WorkerCheques);
+        Assert.Equal(parked, collector.CurrentState is StorageFullState);
+        Assert.Equal(expected, new DataSaver(b.W.Store).GetBranchOfficeData(OfficeCell)!.chequesStored);
+        Assert.Equal(expected + " / " + office.ChequeCapacity, office.statsUI!.tenantsText!.Text);
+    }
+
+    [Fact]
+    public void TestAParkedCollectorIgnoresNewChequesUntilThePlayerEmptiesTheOffice()
+    {
+        using var b = new WorkerBench(new[] { "ogh" }, Record(new BranchOfficeData { gridPos = OfficeCell, chequesStored = 45 }));
+        var office = b.OfficeAt(0, 0);
+        var collector = b.Hire(office);
+        Deliver(b, collector, 11);
+        Assert.IsType<StorageFullState>(collector.CurrentState);
+
+        var house = b.HouseAt(2, 0);
+        WorkerBench.Pay(house, 2);
+        b.W.Bus.Publish(new OnChequeSpawned(house));
+        b.W.StepSeconds(1);
+        Assert.IsType<StorageFullState>(collector.CurrentState);
+
+        // The player walks in: the 56 stored cheques join the carried stack and the collector goes back to work.
+        b.W.MovePlayer(office.Transform.Position);
+        Assert.Equal(0, office.ChequesStored);
+        var back = Assert.IsType<MoveThroughListState>(collector.CurrentState);
+        Assert.Same(b.At(2, 0), back.Route[^1]);
+        b.W.LandAllIcons();
+        Assert.Equal(56, b.Ledger.CurrentCheques);
+        Assert.Equal("0 / 50", office.statsUI!.tenantsText!.Text);
+    }
+
+    [Fact]
+    public void TestAnEmptyOfficeHandsTheVisitingPlayerNothing()
+    {
+        using var b = new WorkerBench(new[] { "og" });
+        var office = b.OfficeAt(0, 0);
+        b.W.MovePlayer(office.Transform.Position);
+        b.W.LandAllIcons();
+        Assert.Equal(0, b.Ledger.CurrentCheques);
+        Assert.Equal(0, office.ChequesStored);
+    }
+
+    [Fact]
+    public void TestTheFirstOfficeEnablesVipsBeforeAnyoneIsHired()
+    {
+        using var w = new BuildingWorld();
+        Assert.False(w.Ledger.BranchOfficeSpawned);
+        w.World.Instantiate(BranchOfficeTemplate.Office, w.TileAt(4, 4, Vector3.Zero).Transform);
+        w.Step(2);
+        Assert.True(w.Ledger.BranchOfficeSpawned);
+        Assert.False(w.World.FindFirst<BranchOffice>()!.ChequeCollectorSpawned());
+    }
+
+    [Fact]
+    public void TestARestartBringsBackTheCollectorAtItsLevelAndWhatItCarried()
+    {
+        using var first = new WorkerBench(new[] { "og" }, Record(new BranchOfficeData { gridPos = OfficeCell, officeUpgradeLevel = 1 }));
+        var office = first.OfficeAt(0, 0);
+        first.Hire(office);
+        office.DoWorkerUpgrade();
+        office.DoWorkerUpgrade();
+        office.ChequeCollector!.Transform.Position = office.Transform.Position + new Vector3(0f, 0f, -6f);
+        first.W.Step(2);
+        first.Ledger.WorkerCheques = 7;
+        first.W.World.SetApplicationFocus(false);
+        first.W.Store.SaveData(SaveMode.Force);
+
+        var saved = new DataSaver(first.W.Store).GetBranchOfficeData(OfficeCell)!;
+        Assert.True(saved.chequeCollectorPurchased);
+        Assert.Equal(7, saved.chequeCollectorCheques);
+        Assert.Equal(2, saved.chequeCollectorLevel);
+
+        using var again = new WorkerBench(new[] { "og" }, Record(saved));
+        var restored = again.OfficeAt(0, 0);
+        var collector = restored.ChequeCollector ?? throw new Xunit.Sdk.XunitException("the hired collector did not come back");
+        var level = Balance.GetChequeWorkerLevelStats(2);
+        Assert.Equal(level.carryingModifier, collector.CapacityModifier);
+        Assert.Equal(level.speedModifier, collector.Mover.SpeedIndex - collector.Mover.ReturnSpeedIndex(), 5);
+        Assert.Equal(51, restored.ChequeCapacity);
+        // It comes back standing in its office: what it carried is delivered there, not lost, and no longer saved as
+        // carried, so a crash now cannot hand it out twice.
+        again.W.Step(2);
+        Assert.Equal(7, again.Ledger.WorkerCheques + restored.ChequesStored);
+        var after = new DataSaver(again.W.Store).GetBranchOfficeData(OfficeCell)!;
+        Assert.Equal(7, after.chequesStored + after.chequeCollectorCheques);
+    }
+
+    [Fact]
+    public void TestADeliveryClearsTheCarriedCountInEveryOfficesRecord()
+    {
+        var second = new Vector2(2f, 0f);
+        using var b = new WorkerBench(new[] { "ogo" }, store =>
+        {
+            var saver = new DataSaver(store);
+            saver.SaveBranchOfficeData(new BranchOfficeData { gridPos = OfficeCell, chequeCollectorPurchased = true, chequeCollectorCheques = 4 });
+            saver.SaveBranchOfficeData(new BranchOfficeData { gridPos = second, chequeCollectorPurchased = true, chequeCollectorCheques = 4 });
+        });
+        b.W.Step(3);
+
+        var saver = new DataSaver(b.W.Store);
+        int stored = b.OfficeAt(0, 0).ChequesStored + b.OfficeAt(2, 0).ChequesStored;
+        Assert.Equal(4, stored + b.Ledger.WorkerCheques);
+        Assert.Equal(b.Ledger.WorkerCheques, saver.GetBranchOfficeData(OfficeCell)!.chequeCollectorCheques);
+        Assert.Equal(b.Ledger.WorkerCheques, saver.GetBranchOfficeData(second)!.chequeCollectorCheques);
+    }
+
+    [Fact]
+    public void TestTheBadgeHidesWhileThePanelShowsAndThePanelClosesWhenThePlayerLeaves()
+    {
+        using var b = new WorkerBench(new[] { "og" });
+        var office = b.OfficeAt(0, 0);
+        var panel = b.W.Panels.branchOfficeUI.container!;
+
+        b.W.MovePlayer(office.ActivationCircle!.Position, settleFrames: 1);
+        Assert.True(office.statsUI!.Shown);
+        b.W.StepSeconds(2.2);
+        Assert.True(panel.ActiveSelf);
+        Assert.Same(office, b.W.Panels.DisplayedBranchOffice);
+        Assert.False(office.statsUI.Shown);
+
+        // Two steps off the circle is off the office's volume.
+        b.W.MovePlayer(office.ActivationCircle.Position + new Vector3(0f, 0f, -1.5f));
+        b.W.StepSeconds(0.5);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(office.statsUI.Shown);
+    }
+}

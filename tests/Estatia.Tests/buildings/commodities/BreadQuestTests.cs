@@ -1,0 +1,255 @@
+using System.Numerics;
+using Estatia.Platform;
+using Estatia.Tests.Ui.Hud;
+using R3;
+using Vantrel.Estatia;
+
+namespace Estatia.Tests.Buildings.Commodities;
+
+/// <summary>The bakery's production, the quest handler's timing and the quest giver's hand-over, on real templates.</summary>
+public class BreadQuestTests
+{
+    private static readonly Vector3 HousePosition = new(0f, 0f, 0f);
+    private static readonly Vector3 BakeryPosition = new(16f, 0f, 0f);
+
+    private static House RentedHouse(BuildingWorld w, Vector3 position, int x = 3)
+    {
+        var house = w.AddHouse(HouseSize.Small, x: x, position: position);
+        w.AddFollower(w.Player.Transform);
+        w.MovePlayer(house.Transform.Position);
+        w.PlayerAway();
+        Assert.True(house.IsRented, "the fixture house did not take its tenant");
+        return house;
+    }
+
+    private static void GiveBread(BuildingWorld w, Bakery bakery, int amount)
+    {
+        for (int i = 0; i < amount; i++) w.Ledger.AddCommodityItems(bakery.BreadItem!, Vector3.Zero, Vector3.Zero, ResourceHandler.BreadIcon, null, 1);
+    }
+
+    private static int Carried(BuildingWorld w, Bakery bakery) =>
+        w.Ledger.HasCommodityItems(bakery.BreadItem!, 1) ? w.Ledger.CommodityItems.Single(b => b.Item == bakery.BreadItem).Amount : 0;
+
+    /// <summary>Steps in quarter seconds until the condition holds; the unscaled time then, or -1.</summary>
+    private static double StepUntil(BuildingWorld w, Func<bool> condition, double maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds * 4; i++)
+        {
+            if (condition()) return w.World.Time.UnscaledTime;
+            w.World.Step(0.25f);
+        }
+        return condition() ? w.World.Time.UnscaledTime : -1;
+    }
+
+    private static void WalkIn(BuildingWorld w, Component building)
+    {
+        w.MovePlayer(building.Transform.Position + new Vector3(0f, 0f, -1f));
+    }
+
+    [Fact]
+    public void TestNoQuestStartsWithoutARentedHouseHoweverLongTheGameRuns()
+    {
+        using var w = new BuildingWorld();
+        w.AddHouse(HouseSize.Small, position: HousePosition);
+        w.AddBakery(position: BakeryPosition);
+        var created = new List<OnQuestCreated>();
+        using var sub = w.Bus.Receive<OnQuestCreated>().Subscribe(created.Add);
+
+        w.StepLong(900);
+
+        Assert.True(w.Quests.Initialized, "the bakery did not start the quest check");
+        Assert.Empty(created);
+        Assert.Empty(w.Quests.ActiveQuests);
+    }
+
+    [Fact]
+    public void TestNoQuestStartsWithoutACommodityBuilding()
+    {
+        using var w = new BuildingWorld();
+        RentedHouse(w, HousePosition);
+        w.StepLong(120);
+        Assert.False(w.Quests.Initialized, "nothing registered, so nothing should be checking");
+        Assert.Empty(w.Quests.ActiveQuests);
+    }
+
+    [Theory]
+    // Completed 2 s after the start: the 30 s since that start decide.
+    [InlineData(2.0, 30.0)]
+    // Completed 40 s after the start: the 5 s since the completion decide.
+    [InlineData(40.0, 45.0)]
+    public void TestQuestTimingFirstAfter30sThenAfterBothGaps(double completeAfter, double nextEarliestAfterFirst)
+    {
+        using var w = new BuildingWorld();
+        using var log = new ThreadLogSink();
+        var house = RentedHouse(w, HousePosition);
+        var bakery = w.AddBakery(position: BakeryPosition);
+
+        double first = StepUntil(w, () => w.Quests.ActiveQuests.Count == 1, 60);
+        Assert.InRange(first, Balance.QuestStartInterval, Balance.QuestStartInterval + 1.01);
+        Assert.Equal(1, log.Count(CommodityHandler.NewQuestLog));
+        var quest = w.Quests.ActiveQuests[0];
+        Assert.Same(house.QuestGiver, quest.QuestGiver);
+        Assert.Same(bakery, quest.QuestTarget);
+        Assert.Same(bakery.BreadItem, quest.WantedItem);
+
+        StepUntil(w, () => false, first + completeAfter - w.World.Time.UnscaledTime);
+        GiveBread(w, bakery, 1);
+        WalkIn(w, house);
+        w.PlayerAway();
+        Assert.Empty(w.Quests.ActiveQuests);
+
+        double next = StepUntil(w, () => w.Quests.ActiveQuests.Count == 1, 60);
+        Assert.True(next > first + nextEarliestAfterFirst, $"the next quest started {next - first:0.00} s after the first, before {nextEarliestAfterFirst} s");
+        Assert.InRange(next, first + nextEarliestAfterFirst, first + nextEarliestAfterFirst + 1.6);
+    }
+
+    [Fact]
+    public void TestBakeryBakesOneBreadEvery20sAndStopsWhenFull()
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        var circle = bakery._activationCircle!;
+
+        w.StepSeconds(10);
+        Assert.InRange(bakery.ItemProgress, 0.45f, 0.55f);
+        Assert.Equal(bakery.ItemProgress, circle.Progress);
+        w.StepSeconds(10.2);
+        Assert.Equal(1, bakery.ItemAmount);
+        Assert.Single(bakery.ResourceList, l => l.ActiveSelf);
+        w.StepSeconds(20);
+        Assert.Equal(2, bakery.ItemAmount);
+        Assert.True(bakery.IsAtCapacity);
+        float progress = bakery.ItemProgress;
+        w.StepLong(60);
+        Assert.Equal(2, bakery.ItemAmount);
+        Assert.Equal(progress, bakery.ItemProgress);
+        Assert.Equal(2, bakery.ResourceList.Count(l => l.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, 2, 2)]
+    [InlineData(1, 2, 2)]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 0, 1)]
+    public void TestCarriedBreadHoldsBackTheBakeryUntilOneIsHandedOver(int carried, int bakedFirst, int bakedAfterHandingOne)
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        GiveBread(w, bakery, carried);
+
+        w.StepLong(100);
+        Assert.Equal(bakedFirst, bakery.ItemAmount);
+        Assert.Equal(carried, Carried(w, bakery));
+
+        if (carried > 0) w.Ledger.RemoveCommodityItems(bakery.BreadItem!, 1);
+        w.StepLong(100);
+        Assert.Equal(bakedAfterHandingOne, bakery.ItemAmount);
+    }
+
+    [Fact]
+    public void TestWalkingInTakesTheBreadWhichLandsInTheInventoryAndTheSave()
+    {
+        using var w = new BuildingWorld();
+        using var log = new ThreadLogSink();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        bakery.SetItemAmount(2);
+        var updates = new List<OnCommoditiesUpdated>();
+        using var sub = w.Bus.Receive<OnCommoditiesUpdated>().Subscribe(updates.Add);
+
+        WalkIn(w, bakery);
+        Assert.Equal(0, bakery.ItemAmount);
+        Assert.All(bakery.ResourceList, l => Assert.False(l.ActiveSelf));
+        Assert.Equal(1, log.Count(Bakery.BreadGrantedFormat.Replace("{0}", "2", StringComparison.Ordinal)));
+
+        w.StepSeconds(1.5);
+        Assert.Equal(2, Carried(w, bakery));
+        Assert.Equal(2, w.DataSaver.GetItemData(Bread.ItemName)!.Amount);
+        w.LandAllIcons();
+        Assert.Equal(2, updates.Count);
+        Assert.Equal(2, updates[^1].Amount);
+    }
+
+    [Fact]
+    public void TestBreadBakedWhileThePlayerWaitsInsideIsTakenAtOnce()
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        WalkIn(w, bakery);
+        w.StepSeconds(21);
+        Assert.Equal(0, bakery.ItemAmount);
+        w.StepSeconds(1.5);
+        Assert.Equal(1, Carried(w, bakery));
+    }
+
+    [Fact]
+    public void TestWalkingToTheGiverWithoutBreadOnlyWaves()
+    {
+        using var w = new BuildingWorld();
+        var house = RentedHouse(w, HousePosition);
+        var bakery = w.AddBakery(position: BakeryPosition);
+        var giver = house.QuestGiver!;
+        // Without the animation reading them, the triggers stay set for the test to see.
+        w.World.Destroy(giver.questGivingTenant!.GetComponent<QuestGiverAnimation>()!);
+        w.Quests.DebugQuest(giver);
+        w.Step();
+
+        WalkIn(w, house);
+
+        Assert.True(giver.tenantAnimator!.IsTriggerSet(CommodityQuestGiver.PlayerNearTrigger));
+        Assert.False(giver.tenantAnimator.IsTriggerSet(CommodityQuestGiver.CelebrateTrigger));
+        Assert.True(giver.QuestActive);
+        Assert.Single(w.Quests.ActiveQuests);
+        Assert.Equal(0f, w.Ledger.CurrentFame);
+        Assert.True(giver.questGivingTenant.ActiveSelf);
+        Assert.NotNull(bakery.BreadItem);
+    }
+
+    [Fact]
+    public void TestHandingOverBreadPaysAStarRefreshesTheHouseAndSendsTheTenantIn()
+    {
+        using var w = new BuildingWorld();
+        using var log = new ThreadLogSink();
+        var house = RentedHouse(w, HousePosition);
+        var bakery = w.AddBakery(position: BakeryPosition);
+        var giver = house.QuestGiver!;
+        var completed = new List<OnQuestComplete>();
+        using var sub = w.Bus.Receive<OnQuestComplete>().Subscribe(completed.Add);
+        w.Quests.DebugQuest(giver);
+        var quest = giver.GetQuest()!;
+        Assert.True(house.ActiveQuest, "a quest should hold the house's tenants");
+        Assert.Same(quest, house.CurrentQuest);
+        Assert.Equal(bakery.QuestSprite, giver.questObjective!.Sprite);
+
+        // Past the occupation's end the tenants stay, and no rent is paid meanwhile.
+        w.StepLong(Balance.BaseOccupationDuration + 5);
+        Assert.True(house.IsRented);
+        Assert.False(house.TimersRunning);
+        int lying = house.UncollectedCheques;
+
+        GiveBread(w, bakery, 2);
+        WalkIn(w, house);
+
+        Assert.Same(quest, Assert.Single(completed).Quest);
+        Assert.Equal(1, log.Count(CommodityQuestGiver.QuestCompletedLog));
+        Assert.Equal(1, Carried(w, bakery));
+        Assert.Equal(Balance.StarsFromQuest, w.Ledger.CurrentFame);
+        Assert.Equal(Balance.StarsFromQuest, w.DataSaver.FameData);
+        Assert.Null(giver.GetQuest());
+        Assert.Null(house.CurrentQuest);
+        Assert.False(house.ActiveQuest);
+        Assert.True(house.TimersRunning);
+        Assert.InRange(house.Data.occupationTime - w.Now, Balance.BaseOccupationDuration - 1, Balance.BaseOccupationDuration);
+        Assert.InRange(house.Data.rentTime - w.Now, Balance.BaseRentPayTime - 1, Balance.BaseRentPayTime);
+
+        int fameMessages = 0;
+        using var fameSub = w.Bus.Receive<OnFameCounterAdded>().Subscribe(_ => fameMessages++);
+        w.StepSeconds(1.5);
+        Assert.True(giver.questGivingTenant!.ActiveSelf, "the tenant celebrates for a moment");
+        w.StepSeconds(1);
+        Assert.False(giver.questGivingTenant.ActiveSelf);
+        w.LandAllIcons();
+        Assert.Equal(Balance.StarsFromQuest, fameMessages);
+        w.StepSeconds(Balance.BaseRentPayTime);
+        Assert.Equal(lying + 1, house.UncollectedCheques);
+    }
+}
