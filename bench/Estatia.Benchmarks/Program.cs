@@ -12,6 +12,12 @@ public static class Program
             AllocationProbe.Run();
             return;
         }
+        // "--startup GAME.dll HELLO.dll": cold start against a hello-world.
+        if (args.Length > 0 && args[0] == "--startup")
+        {
+            StartupProbe.Run(args);
+            return;
+        }
         // "--render [frames] [screenshot]": window frame rates (needs a display).
         if (args.Length > 0 && args[0] == "--render")
         {
