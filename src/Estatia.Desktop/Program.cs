@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Estatia.Platform;
+using Estatia.Desktop.Audio;
 using Vantrel.Estatia;
 
 namespace Estatia.Desktop;
@@ -54,7 +55,7 @@ public static class Program
         }
 
         // The log comes first, so the warnings of the map and tier readers (file and line) reach the terminal and the file.
-        using var log = new HostLogSink(options.DataDir);
+        using var log = new HostLogSink(options.DataDir, args, options.Verbose);
         var logCapture = GameLog.Capture(log);
         try
         {
@@ -106,7 +107,10 @@ public static class Program
     private static int Run(HostOptions options, InputScript? script, IslandContent island)
     {
         GameLog.Info($"Estatia starting; data folder {options.DataDir}");
-        var session = new GameSession(options, script, island);
+        var settings = SettingsStore.Load(options.DataDir);
+        // A headless run has no one to hear it.
+        using var sound = options.Headless ? null : new RaylibSoundOutput(settings);
+        var session = new GameSession(options, script, island, sound, settings);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
@@ -120,7 +124,7 @@ public static class Program
         try
         {
             if (options.Headless) HeadlessHost.Run(session, options);
-            else WindowHost.Run(session, options);
+            else WindowHost.Run(session, options, sound);
         }
         finally
         {

@@ -1,61 +1,65 @@
 using System.Numerics;
 using Estatia.Platform;
 using Vantrel.Estatia;
+using Vantrel.Lite;
 
 namespace Estatia.Desktop;
 
 /// <summary>
-/// The game as both hosts run it: start-up, the script, the frame limit, quitting and the orderly shutdown. The hosts
-/// add what differs: real or fixed time, a window, input devices, drawing.
+/// The game as both hosts run it: start-up (after backing up the save), the script, the frame limit, pausing, a new
+/// game, quitting and the orderly shutdown. The hosts add what differs: real or fixed time, a window, input devices,
+/// drawing.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     public const float FixedFrameSeconds = 1f / 60f;
-    public const int SteppedRandomSeed = 20261223;
+    public const int SteppedRandomSeed = GameLaunchOptions.SteppedRandomSeed;
 
     private readonly HostOptions _options;
+    private readonly IslandContent? _island;
+    private readonly ISoundOutput? _sound;
     private readonly List<string> _pendingShots = new();
     private volatile bool _quitRequested;
+    private bool _windowFocused = true;
     private bool _disposed;
 
-    public GameSession(HostOptions options, InputScript? script, IslandContent? island = null)
+    public GameSession(HostOptions options, InputScript? script, IslandContent? island = null, ISoundOutput? sound = null,
+        DesktopSettings? settings = null)
     {
         _options = options;
-        Game = EstatiaGame.Start(new GameLaunchOptions
-        {
-            DataFolder = options.DataDir,
-            SkipIntro = options.SkipIntro,
-            MapPath = options.MapPath,
-            TiersPath = options.TiersPath,
-            Island = island,
-            DeveloperTools = options.DeveloperTools,
-            // Stepped runs keep the wall clock in step with their frames, so rent falls due on the same frame each run.
-            WallClockStart = options.FixedStep || options.Headless ? DateTimeOffset.UtcNow : null,
-            // Stepped runs are repeatable down to where each tenant stands.
-            RandomSeed = options.FixedStep || options.Headless ? SteppedRandomSeed : null,
-        });
-        // A fault in one component's frame is logged and the game plays on, as a player would want.
-        Game.World.ExceptionHandler = e => GameLog.Error($"Error during a frame: {e}");
+        _island = island;
+        _sound = sound;
+        Settings = settings ?? new DesktopSettings();
+        // Before the game writes anything, so the state of this start can always be gone back to.
+        SaveBackups.BackUpAtStart(options.DataDir, DateTimeOffset.Now);
+        Game = StartGame(options.SkipIntro);
 
         if (script != null)
         {
             Player = new InputScriptPlayer(script);
             Player.ShotRequested += path => _pendingShots.Add(path);
-            Player.FocusRequested += Game.SetFocus;
+            Player.FocusRequested += SetWindowFocus;
             Player.QuitRequested += RequestQuit;
         }
-        Game.GameSceneStarted += () => Player?.Begin(Game.World.Time.Time);
         // Without the intro the game scene is already built by now.
         if (Game.InGameScene) Player?.Begin(Game.World.Time.Time);
     }
 
-    public EstatiaGame Game { get; }
+    public EstatiaGame Game { get; private set; }
 
     public World World => Game.World;
+
+    public DesktopSettings Settings { get; }
 
     public InputScriptPlayer? Player { get; }
 
     public long FrameCount { get; private set; }
+
+    /// <summary>While paused the world is not stepped at all and counts as having lost focus.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>The input script pressed Escape during the last step.</summary>
+    public bool ScriptOpenedMenu { get; private set; }
 
     /// <summary>Script screenshots due this frame, taken by the windowed host after drawing.</summary>
     public List<string> PendingShots => _pendingShots;
@@ -67,14 +71,88 @@ public sealed class GameSession : IDisposable
     /// <summary>Safe from any thread (Ctrl+C): the loop ends after the current frame with the normal shutdown.</summary>
     public void RequestQuit() => _quitRequested = true;
 
-    /// <summary>Feeds the script (and the devices' stick) into the input, then runs one frame.</summary>
+    public void SetPaused(bool paused)
+    {
+        Paused = paused;
+        ApplyFocus();
+    }
+
+    /// <summary>The window gained or lost focus (or a script said so).</summary>
+    public void SetWindowFocus(bool focused)
+    {
+        _windowFocused = focused;
+        ApplyFocus();
+    }
+
+    /// <summary>Feeds the script (and the devices' stick) into the input, then runs one frame, unless paused.</summary>
     public void Step(float deltaTime, Vector2 deviceStick)
     {
+        FrameCount++;
+        if (Paused) return;
         if (Player != null) Player.Update(World.Input, World.Time.Time, deviceStick);
         else World.Input.Stick = deviceStick;
+        // A script's Escape opens the pause menu as the key does; the host looks after this frame.
+        ScriptOpenedMenu = Player != null && World.Input.GetKeyDown(Key.Escape);
         Game.Step(deltaTime);
-        FrameCount++;
     }
+
+    /// <summary>
+    /// Ends the current world with its final save, keeps that save as a dated backup, and starts a fresh world on an
+    /// empty save. Returns the backup's path, or null when there was no save.
+    /// </summary>
+    public string? StartNewGame()
+    {
+        Game.SetFocus(false);
+        Game.Dispose();
+        string? kept = SaveBackups.KeepBeforeNewGame(_options.DataDir, DateTimeOffset.Now);
+        RemoveSave();
+        Paused = false;
+        Game = StartGame(skipIntro: true);
+        ApplyFocus();
+        GameLog.Info(kept != null ? $"New game started; the previous save is kept as {kept}" : "New game started.");
+        return kept;
+    }
+
+    private EstatiaGame StartGame(bool skipIntro)
+    {
+        var game = EstatiaGame.Start(new GameLaunchOptions
+        {
+            DataFolder = _options.DataDir,
+            SkipIntro = skipIntro,
+            MapPath = _options.MapPath,
+            TiersPath = _options.TiersPath,
+            Island = _island,
+            DeveloperTools = _options.DeveloperTools,
+            Sound = _sound,
+            DisableInterstitals = _options.DisableInterstitials || !Settings.Interstitials,
+            // Stepped runs keep the wall clock in step with their frames, so rent falls due on the same frame each run.
+            WallClockStart = _options.FixedStep || _options.Headless ? DateTimeOffset.UtcNow : null,
+            // Stepped runs are repeatable down to where each tenant stands.
+            RandomSeed = _options.FixedStep || _options.Headless ? SteppedRandomSeed : null,
+        });
+        // A fault in one component's frame is logged and the game plays on, as a player would want.
+        game.World.ExceptionHandler = e => GameLog.Error($"Error during a frame: {e}");
+        game.GameSceneStarted += () => Player?.Begin(game.World.Time.Time);
+        return game;
+    }
+
+    private void RemoveSave()
+    {
+        string save = Path.Combine(_options.DataDir, GameInstaller.SaveFileName);
+        foreach (string path in new[] { save, save + SaveSystemJson.HashFileSuffix })
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                GameLog.Error($"Could not remove {path} for the new game: {e.Message}");
+            }
+        }
+    }
+
+    private void ApplyFocus() => Game.SetFocus(_windowFocused && !Paused);
 
     /// <summary>Focus loss, then the scene is destroyed and the last save is written.</summary>
     public void Dispose()

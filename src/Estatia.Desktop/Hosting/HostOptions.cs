@@ -22,6 +22,9 @@ public sealed class HostOptions
 
     public bool FixedStep { get; init; }
 
+    /// <summary>No interstitial adverts (the game's interstitials switch).</summary>
+    public bool DisableInterstitials { get; init; }
+
     public string? ScriptPath { get; init; }
 
     public string? MapPath { get; init; }
@@ -31,4 +34,7 @@ public sealed class HostOptions
     public bool DeveloperTools { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Every log line on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

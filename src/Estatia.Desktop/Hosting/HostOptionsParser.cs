@@ -10,7 +10,8 @@ public static class HostOptionsParser
 
         Options:
           --data-dir DIR      where saves, logs and settings live
-                              (default: $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia; %APPDATA%\Estatia on Windows)
+                              (default: $XDG_DATA_HOME/Estatia or ~/.local/share/Estatia; %APPDATA%\Estatia on
+                              Windows; ~/Library/Application Support/Estatia on macOS)
           --window WxH        window size in pixels, e.g. 540x960 (default: the last size, else 540x960)
           --frames N          quit with the normal shutdown after N frames
           --screenshot FILE   save a PNG of the last frame
@@ -20,11 +21,21 @@ public static class HostOptionsParser
           --script FILE       play timed inputs from a text file (see README.md)
           --map FILE          play another island map (.tmx)
           --tiers FILE        use another unlock-tier table (.csv)
+          --no-interstitials  show no interstitial adverts (the banner and the rewarded videos stay)
           --dev               developer keys: D wipes the save, M grants cheques, U opens every tile,
                               F grants stars, S fills the star meter, C toggles the recording camera
+          --verbose           show every log line on the terminal (otherwise warnings and errors only;
+                              the full log is estatia.log in the data folder)
           --help              show this text
 
-        Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line or script.
+        Design tools (run instead of the game):
+          tile-counts [--map FILE]
+                              print how many tiles each unlock tier has and copy it to the clipboard
+          fetch-tiers --sheet-id ID --sheet-name NAME [--tiers FILE]
+                              download the tier sheet's CSV export into the tier file
+
+        Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line, script, map or
+        tier file, or no display.
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -33,7 +44,8 @@ public static class HostOptionsParser
         string? dataDir = null, screenshot = null, script = null, map = null, tiers = null;
         (int, int)? window = null;
         long frames = 0;
-        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false;
+        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false, verbose = false;
+        bool noInterstitials = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -80,6 +92,12 @@ public static class HostOptionsParser
                 case "--dev":
                     developerTools = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
+                case "--no-interstitials":
+                    noInterstitials = true;
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{arg}'. Try --help.");
             }
@@ -98,20 +116,27 @@ public static class HostOptionsParser
             MapPath = map,
             TiersPath = tiers,
             DeveloperTools = developerTools,
+            DisableInterstitials = noInterstitials,
             ShowHelp = help,
+            Verbose = verbose,
         };
     }
 
-    /// <summary>The user's data folder for the game on this system.</summary>
-    public static string DefaultDataDir(Func<string, string?> environment)
+    /// <summary>The user's data folder for the game on this system: the one place that decides it.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment) =>
+        DefaultDataDir(environment, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    /// <summary>The data folder by each system's custom: %APPDATA% on Windows, Application Support on macOS, XDG elsewhere.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment, bool windows, bool macOS)
     {
-        if (OperatingSystem.IsWindows())
+        if (windows)
         {
             string appData = environment("APPDATA") is { Length: > 0 } a ? a : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
             return Path.Combine(appData, "Estatia");
         }
-        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Estatia");
         string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (macOS) return Path.Combine(home, "Library", "Application Support", "Estatia");
+        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Estatia");
         return Path.Combine(home, ".local", "share", "Estatia");
     }
 

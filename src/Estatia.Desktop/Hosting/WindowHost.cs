@@ -1,11 +1,15 @@
 using System.Numerics;
+using Estatia.Desktop.Audio;
 using Estatia.Desktop.Rendering;
 using Estatia.Platform;
 using Raylib_cs;
 
 namespace Estatia.Desktop;
 
-/// <summary>The Raylib window: a portrait, resizable window that feeds input, steps the game and draws it.</summary>
+/// <summary>
+/// The Raylib window: a portrait, resizable window that feeds input, steps the game, plays its sounds, draws it, and
+/// opens the pause menu on Esc or the pad's Start button (F11 switches fullscreen at any time).
+/// </summary>
 public static class WindowHost
 {
     private const int DefaultFrameRate = 60;
@@ -13,7 +17,7 @@ public static class WindowHost
     // With developer tools on, how often the log reports the frame rate and the renderer's draw calls.
     private const int RenderReportFrames = 300;
 
-    public static void Run(GameSession session, HostOptions options)
+    public static void Run(GameSession session, HostOptions options, RaylibSoundOutput? sound = null)
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -22,7 +26,14 @@ public static class WindowHost
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         try
         {
-            Loop(session, options, width, height);
+            var fitted = WindowSizes.FitToScreen((width, height), WindowMenuActions.MonitorSize());
+            if (fitted != (width, height))
+            {
+                GameLog.Info($"The window of {WindowSizes.Text((width, height))} does not fit the screen; it opens at {WindowSizes.Text(fitted)}.");
+                Raylib.SetWindowSize(fitted.Width, fitted.Height);
+                (width, height) = fitted;
+            }
+            Loop(session, options, sound, width, height);
         }
         finally
         {
@@ -30,21 +41,25 @@ public static class WindowHost
         }
     }
 
-    private static void Loop(GameSession session, HostOptions options, int startWidth, int startHeight)
+    private static void Loop(GameSession session, HostOptions options, RaylibSoundOutput? sound, int startWidth, int startHeight)
     {
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         int frameRate = -1;
-        var world = session.World;
         var input = new RaylibInput();
         using var renderer = new SceneRenderer();
+        var actions = new WindowMenuActions(session, options.DataDir);
+        var menu = new PauseMenu(session.Settings, actions);
+        var menuView = new PauseMenuView(renderer.Text);
+        WindowMenuActions.ApplyFullscreen(session.Settings.Fullscreen);
         // Focus changes count only once the window has had focus, so a window manager that never gives it stays quiet.
         bool hadFocus = false, focused = false;
         long frames = 0;
 
         while (!Raylib.WindowShouldClose())
         {
+            var world = session.World;
             int wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != frameRate)
             {
@@ -60,20 +75,55 @@ public static class WindowHost
                 if (hadFocus)
                 {
                     if (!focused) input.ReleaseAll(world.Input);
-                    session.Game.SetFocus(focused);
+                    session.SetWindowFocus(focused);
                 }
             }
 
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Cameras.ScreenSize = screen;
             world.Input.ScreenSize = screen;
-            var deviceStick = input.Poll(world.Input, pointerFree: session.Player is not { OwnsPointer: true });
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                session.Settings.Fullscreen = !session.Settings.Fullscreen;
+                actions.SettingsChanged();
+                if (menu.IsOpen) menu.Refresh();
+            }
+            bool wasOpen = menu.IsOpen;
+            if (PauseMenuView.TogglePressed() || session.ScriptOpenedMenu && !menu.IsOpen) menu.Toggle();
+            else if (menu.IsOpen)
+            {
+                menuView.Layout(menu, screen);
+                menuView.HandleInput(menu);
+            }
+            if (menu.IsOpen && !wasOpen)
+            {
+                // Nothing stays held while the world stands still, and nothing pressed in the menu reaches the game.
+                input.ReleaseAll(world.Input);
+                session.SetPaused(true);
+            }
+            if (actions.NewGameRequested)
+            {
+                actions.NewGameRequested = false;
+                session.StartNewGame();
+                world = session.World;
+                world.Cameras.ScreenSize = screen;
+                world.Input.ScreenSize = screen;
+            }
+
+            var deviceStick = menu.IsOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: session.Player is not { OwnsPointer: true });
             float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
             session.Step(dt, deviceStick);
+            sound?.Update();
             bool last = session.IsLastFrame;
 
             Raylib.BeginDrawing();
             renderer.Draw(world, screen);
+            if (menu.IsOpen)
+            {
+                menuView.Layout(menu, screen);
+                menuView.Draw(menu, screen);
+            }
             foreach (var shot in session.PendingShots) Screenshot.Save(shot);
             session.PendingShots.Clear();
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
@@ -84,7 +134,7 @@ public static class WindowHost
         }
 
         int endWidth = Raylib.GetScreenWidth(), endHeight = Raylib.GetScreenHeight();
-        if (options.WindowSize == null && (endWidth != startWidth || endHeight != startHeight))
+        if (options.WindowSize == null && !WindowMenuActions.IsFullscreen() && (endWidth != startWidth || endHeight != startHeight))
             WindowSizeStore.Save(options.DataDir, endWidth, endHeight);
     }
 }

@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly IconAtlas _icons;
     private readonly UiRenderer _ui;
+    private readonly OverlayMask _overlayMask = new();
+    private readonly CharacterSilhouettes _silhouettes = new();
+    private readonly Action<MeshRenderer, PColor?> _drawCharacterMesh;
     private readonly Texture2D _dot;
     private Material _material;
 
@@ -64,11 +67,12 @@ public sealed class SceneRenderer : IDisposable
         _text = new TextDrawer();
         _icons = new IconAtlas(_text);
         _icons.TryGet("circle", out _dot);
-        _ui = new UiRenderer(_text, _icons);
+        _ui = new UiRenderer(_text, _icons, _overlayMask);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         Drawer = new MeshDrawer(_shader, _material);
         _opaqueBatches = new OpaqueBatcher(_meshes);
+        _drawCharacterMesh = DrawCharacterMesh;
     }
 
     public TextDrawer Text => _text;
@@ -112,6 +116,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_camera);
         _opaqueBatches.Draw(Drawer);
         for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
+        _silhouettes.Draw(_drawCharacterMesh);
         _transparent.Sort(FarToNear.Instance);
         for (int i = 0; i < _transparent.Count; i++)
         {
@@ -126,8 +131,10 @@ public sealed class SceneRenderer : IDisposable
 
         if (DrawOverlays)
         {
+            _overlayMask.Collect(world);
             _labels.Sort(FarToNear.Instance);
             for (int i = 0; i < _labels.Count; i++) DrawLabel((TextLabel3D)_labels[i].Item);
+
             _ui.Draw(world, screen);
         }
         if (_frame % 600 == 0) ForgetDestroyedLabels();
@@ -141,14 +148,16 @@ public sealed class SceneRenderer : IDisposable
         _labels.Clear();
         _sprites.Clear();
         _particles.Clear();
+        _silhouettes.Clear();
         var roots = world.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i].Transform);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i].Transform, false);
     }
 
-    private void Visit(Transform t)
+    private void Visit(Transform t, bool inCharacter)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
+        inCharacter = inCharacter || CharacterSilhouettes.IsCharacter(go);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -157,7 +166,9 @@ public sealed class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer m:
-                    if (m.Color.a >= 0.999f)
+                    // Characters keep their own pass (their silhouette shows through what hides them).
+                    if (m.Color.a >= 0.999f && inCharacter) _silhouettes.Add(m);
+                    else if (m.Color.a >= 0.999f)
                     {
                         if (BatchOpaque) _opaqueBatches.Add(m);
                         else _opaque.Add(m);
@@ -175,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
                     break;
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), inCharacter);
     }
 
     private float Depth(Vector3 world) => CameraRig.WorldToScreen(world, _pose, _screen).Z;
@@ -185,6 +196,18 @@ public sealed class SceneRenderer : IDisposable
         var mesh = _meshes.For(m);
         if (mesh.VertexCount == 0) return;
         Drawer.Draw(mesh, RenderSpace.Model(m.WorldMatrix), Palette.ToRaylib(m.Color), m.Unlit);
+    }
+
+    private void DrawCharacterMesh(MeshRenderer m, PColor? tint)
+    {
+        if (tint is not { } silhouette)
+        {
+            DrawMesh(m);
+            return;
+        }
+        var mesh = _meshes.For(m);
+        if (mesh.VertexCount == 0) return;
+        Drawer.Draw(mesh, RenderSpace.Model(m.WorldMatrix), Palette.ToRaylib(silhouette), unlit: true);
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -226,11 +249,12 @@ public sealed class SceneRenderer : IDisposable
         float gap = hasIcon ? px * 0.2f : 0f;
         float width = iconSize + gap + layout.Width * px;
         float height = MathF.Max(iconSize, layout.Height * px);
-        var origin = new Vector2(p.X - width / 2f, p.Y - height / 2f);
+        var origin = LabelPlacement.KeepInside(new Vector2(p.X - width / 2f, p.Y - height / 2f), new Vector2(width, height), _screen);
+        if (_overlayMask.Covers(origin, new Vector2(width, height))) return;
         var color = label.Color;
         if (hasIcon)
         {
-            var dest = new Rectangle(origin.X, p.Y - iconSize / 2f, iconSize, iconSize);
+            var dest = new Rectangle(origin.X, origin.Y + (height - iconSize) / 2f, iconSize, iconSize);
             Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), dest, Vector2.Zero, 0f, Palette.ToRaylib(PColor.White.WithAlpha(color.a)));
         }
         float outline = label.Outline ? Math.Clamp(px * 0.06f, 1f, 3.5f) : 0f;

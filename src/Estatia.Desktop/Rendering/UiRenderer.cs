@@ -28,10 +28,13 @@ public sealed class UiRenderer : IDisposable
         public TextLayout? Layout;
     }
 
-    public UiRenderer(TextDrawer text, IconAtlas icons)
+    private readonly OverlayMask _overlayMask;
+
+    public UiRenderer(TextDrawer text, IconAtlas icons, OverlayMask overlayMask)
     {
         _text = text;
         _icons = icons;
+        _overlayMask = overlayMask;
     }
 
     public void Draw(World world, Vector2 screen)
@@ -49,6 +52,8 @@ public sealed class UiRenderer : IDisposable
                 if (rect == null) continue;
                 var quad = rect.GetScreenQuad();
                 if (canvas.RenderMode == CanvasRenderMode.WorldSpace && quad.Depth <= 0f) continue;
+                // World badges never show through the HUD or an open panel.
+                if (canvas.RenderMode == CanvasRenderMode.WorldSpace && Covered(quad)) continue;
                 if (quad.Size.X <= 0.5f || quad.Size.Y <= 0.5f) continue;
                 var color = g.GetDrawColor();
                 if (color.a <= 0.002f) continue;
@@ -58,6 +63,12 @@ public sealed class UiRenderer : IDisposable
         }
         DrawJoystick(world, screen);
         if (_frame % 600 == 0) ForgetDestroyed();
+    }
+
+    private bool Covered(in ScreenQuad quad)
+    {
+        var b = quad.Bounds;
+        return _overlayMask.Covers(new Vector2(b.X, b.Y), new Vector2(b.Width, b.Height));
     }
 
     private void DrawImage(PImage image, in ScreenQuad quad, PColor color)

@@ -3,6 +3,9 @@ namespace Vantrel.Estatia;
 /// <summary>How the host starts the game: where progress lives and which content to play.</summary>
 public sealed class GameLaunchOptions
 {
+    /// <summary>The seed of stepped runs (fixed-step and headless hosts, scripted tests), so they repeat exactly.</summary>
+    public const int SteppedRandomSeed = 20261223;
+
     public required string DataFolder { get; init; }
 
     /// <summary>Straight to the game scene, without the intro.</summary>
@@ -27,8 +30,17 @@ public sealed class GameLaunchOptions
     /// </summary>
     public DateTimeOffset? WallClockStart { get; init; }
 
+    /// <summary>
+    /// No interstitial adverts in this run (the host's `--no-interstitials` or the player's setting); the banner and
+    /// the rewarded videos stay.
+    /// </summary>
+    public bool DisableInterstitals { get; init; }
+
     /// <summary>Seeds the world's randomness (tenant spots, cheque flights, outfits) for repeatable runs.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>Where the game's sounds go; none plays silently. With an output, haptic pulses reach it too.</summary>
+    public ISoundOutput? Sound { get; init; }
 
     /// <summary>Folder of the shipped content (maps, balance); defaults to "assets" beside the program.</summary>
     public string? AssetsFolder { get; init; }

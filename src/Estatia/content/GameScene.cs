@@ -17,8 +17,13 @@ public static class GameScene
     {
         var context = world.CreateObject("SceneContext").AddComponent<SceneContext>();
         world.CreateObject("GameManager").AddComponent<GameManager>();
-        // Until the guided tutorial exists, this is what reveals the keyword tiles of the first loop.
-        world.CreateObject("Progress Keywords").AddComponent<ProgressKeywords>();
+        AdCardsBuilder.Build(world);
+        world.CreateObject("Monetization").AddComponent(new MonetizationManager
+        {
+            DisableInterstitals = options.DisableInterstitals,
+            // The per-second counter is a debugging aid; a player's log does without it.
+            InterstitialDebugTimer = false,
+        });
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
@@ -31,12 +36,17 @@ public static class GameScene
         joystick.InputChanged += player.GetComponent<PlayerControls>()!.InputChanged;
         ChequeTemplates.AddBackpack(player);
         if (options.DeveloperTools) HudBuilder.AddPopInPreview(world, player);
+        var grid = world.FindFirst<CSVGrid>() ?? throw new InvalidOperationException("The island was built without its grid.");
+        GuideBuilder.Build(world, grid.GetTutorialTiles());
+        TutorialArrowBuilder.Build(world, player.Transform);
 
         var cam = world.CreateObject("Main Camera");
         // Past the water plane the sea goes on in the same colour.
         cam.AddComponent<Camera>().Background = IslandPalette.Water;
         cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
 
-        context.Install(new GameInstaller(world));
+        world.CreateObject("Game Sounds").AddComponent<GameSounds>();
+
+        context.Install(new GameInstaller(world) { Sound = options.Sound });
     }
 }

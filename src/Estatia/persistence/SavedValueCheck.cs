@@ -16,6 +16,7 @@ internal static class SavedValueCheck
         Amount,
         Count,
         Position,
+        Stage,
     }
 
     private static readonly (string Key, Kind Kind)[] CheckedValues =
@@ -25,7 +26,7 @@ internal static class SavedValueCheck
         (DataSaver.FameKey, Kind.Amount),
         (DataSaver.StarMeterKey, Kind.Amount),
         (DataSaver.PlayerPositionKey, Kind.Position),
-        (DataSaver.TutorialStateKey, Kind.Count),
+        (DataSaver.TutorialStateKey, Kind.Stage),
         (DataSaver.PlaytimeStoreKey, Kind.Amount),
         (DataSaver.LastMilestoneKey, Kind.Count),
     };
@@ -47,6 +48,8 @@ internal static class SavedValueCheck
         Kind.Amount => store.TryGetValue(key, out float amount) && float.IsFinite(amount) && amount >= 0f,
         Kind.Count => store.TryGetValue(key, out int count) && count >= 0,
         Kind.Position => store.TryGetValue(key, out Vector3 p) && float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z),
+        // Any whole number: the guide counts a stage outside its table, negative ones included, as complete.
+        Kind.Stage => store.TryGetValue(key, out int _),
         _ => false,
     };
 

@@ -10,7 +10,6 @@ namespace Estatia.Tests.Content;
 /// The game scene as the game builds it, checked for the wiring no unit test sees: the store's cool-down and digest,
 /// the analytics file, the focus-loss save and the teardown save of the player's position.
 /// </summary>
-[Collection("GameScene")]
 public sealed class GameWiringTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "estatia-wiring", Guid.NewGuid().ToString("N"));

@@ -29,6 +29,8 @@ internal sealed class DesktopProcess : IDisposable
         };
         start.ArgumentList.Add(LocateHost());
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        // The tests read the game's own lines, which the terminal shows only with --verbose.
+        start.ArgumentList.Add("--verbose");
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) =>
         {

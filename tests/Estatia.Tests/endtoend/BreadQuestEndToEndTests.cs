@@ -13,7 +13,6 @@ namespace Estatia.Tests.EndToEnd;
 /// hill house in the far north is rented: wait for the quest, fetch bread at the bakery in the south-east, take the
 /// subway north, hand the bread over, and spend the stars on the house's upgrade.
 /// </summary>
-[Collection("GameScene")]
 public class BreadQuestEndToEndTests
 {
     private static readonly Vector2 HillHouse = new(3f, 3f);

@@ -22,8 +22,11 @@ internal sealed class GameDriver : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public GameDriver(string? folder = null)
+    private readonly ISoundOutput? _sound;
+
+    public GameDriver(string? folder = null, ISoundOutput? sound = null)
     {
+        _sound = sound;
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "estatia-e2e", Guid.NewGuid().ToString("N"));
         Start(FirstStart);
@@ -146,7 +149,7 @@ internal sealed class GameDriver : IDisposable
     private void Start(DateTimeOffset wallClock)
     {
         WallClockStart = wallClock;
-        Game = EstatiaGame.Start(new GameLaunchOptions { DataFolder = Folder, SkipIntro = true, WallClockStart = wallClock });
+        Game = EstatiaGame.Start(new GameLaunchOptions { DataFolder = Folder, SkipIntro = true, WallClockStart = wallClock, Sound = _sound });
         var broker = Service<IMessageBroker>();
         Listen<OnTenantSpawned>(broker);
         Listen<OnTenantFollowing>(broker);

@@ -65,7 +65,8 @@ public class RentLoopEndToEndTests
         Assert.True(d.Messages.OfType<OnChequesUpdated>().Any(m => m.Change > 0), "OnChequesUpdated was not published for the picked-up cheque");
 
         // The first cheque puts the road up for sale; the open road shows the bank.
-        Assert.True(d.StandUntil(() => road.CurrentState == TileState.Locked, 1f), $"the first cheque did not put the road to the bank up for sale ({road.CurrentState})");
+        // The guide reveals it as it moves on to "Unlock a bank!", a step delay after the pick-up.
+        Assert.True(d.StandUntil(() => road.CurrentState == TileState.Locked, 2f), $"the first cheque did not put the road to the bank up for sale ({road.CurrentState}, tutorial stage {d.DataSaver.TutorialState})");
         Assert.True(d.WalkTo(start, 10f), $"could not walk back to the start area ({d.Where()})");
         Assert.True(d.WalkTo(road.Transform.Position, 8f, until: road.IsOpened), $"the road did not open ({road.CostLeft} left, {d.Where()})");
         Assert.True(bankTile.CurrentState == TileState.Locked, $"the bank tile should be for sale once the road is open, is {bankTile.CurrentState}");

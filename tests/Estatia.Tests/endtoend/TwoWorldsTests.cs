@@ -46,26 +46,30 @@ public class TwoWorldsTests
         Assert.Equal(1, a.Ledger.TenantCount(a.Player.Transform));
         Assert.Equal(0, b.Ledger.TenantCount(b.Player.Transform));
 
-        // Flags, read and written through their static names in whichever world is current.
+        // Flags, read and written through their static names in whichever world is current. Each world's guide has
+        // set its circles and tutorial flags already; A writes the opposite of B's.
+        b.World.MakeCurrent();
+        bool bCircles = ActivationCircle.ActivationCirclesEnabled;
+        bool bTutorial = GameFlags.Current.TutorialActive;
         a.World.MakeCurrent();
         ShipController.TenantCollected = true;
         House.SuspendTenantAdd = true;
         PlayerControls.Enabled = false;
-        ActivationCircle.ActivationCirclesEnabled = false;
-        GameFlags.Current.TutorialActive = true;
+        ActivationCircle.ActivationCirclesEnabled = !bCircles;
+        GameFlags.Current.TutorialActive = !bTutorial;
         GameFlags.Current.TutorialCompleted = true;
         float aPlaytime = GameManager.Playtime;
         b.World.MakeCurrent();
         Assert.False(ShipController.TenantCollected, "B's tenant-collected flag took A's tenant");
         Assert.False(House.SuspendTenantAdd, "B's houses were suspended by A");
         Assert.True(PlayerControls.Enabled, "B's player was stopped by A");
-        Assert.True(ActivationCircle.ActivationCirclesEnabled, "B's circles were switched off by A");
-        Assert.False(GameFlags.Current.TutorialActive || GameFlags.Current.TutorialCompleted, "B's tutorial flags took A's");
+        Assert.True(ActivationCircle.ActivationCirclesEnabled == bCircles, "B's circles took A's switch");
+        Assert.False(GameFlags.Current.TutorialActive != bTutorial || GameFlags.Current.TutorialCompleted, "B's tutorial flags took A's");
         Assert.True(GameManager.Playtime > 0f);
         a.World.MakeCurrent();
         Assert.Equal(aPlaytime, GameManager.Playtime);
-        Assert.True(ShipController.TenantCollected && House.SuspendTenantAdd && !PlayerControls.Enabled && !ActivationCircle.ActivationCirclesEnabled
-            && GameFlags.Current.TutorialActive && GameFlags.Current.TutorialCompleted, "A's flags did not keep what A wrote");
+        Assert.True(ShipController.TenantCollected && House.SuspendTenantAdd && !PlayerControls.Enabled && ActivationCircle.ActivationCirclesEnabled != bCircles
+            && GameFlags.Current.TutorialActive != bTutorial && GameFlags.Current.TutorialCompleted, "A's flags did not keep what A wrote");
         House.SuspendTenantAdd = false;
         PlayerControls.Enabled = true;
         ActivationCircle.ActivationCirclesEnabled = true;

@@ -13,7 +13,6 @@ namespace Estatia.Tests.Workers;
 /// stars: the cheque collector fills its office from the houses' rent, the tenant collector leads new tenants from
 /// the quay to the house the player opens, and a restart brings both back at their levels.
 /// </summary>
-[Collection("GameScene")]
 public class WorkersEndToEndTests
 {
     private static readonly Vector2Int BranchCell = new(3, 13);
@@ -113,9 +112,11 @@ public class WorkersEndToEndTests
             var f = m.tenantTransform.GameObject.GetComponent<FollowingTenant>();
             if (f != null && f.Target == tenantCollector.Transform) followedCollector.Add(f);
         });
-        // Round the subway's corner: along row 12, then up to the big house.
+        // Round the subway's corner: along row 12 to the cell below the big house, then up into it (a tile's zone
+        // takes no money from its diagonal neighbours' corners).
         Assert.True(d.WalkTo(TileAt(d, StartCell).Transform.Position, 10f), $"could not walk back to the start area ({d.Where()})");
         Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 12)).Transform.Position, 10f), $"could not walk along row 12 ({d.Where()})");
+        Assert.True(d.WalkTo(TileAt(d, new Vector2Int(2, 12)).Transform.Position, 10f), $"could not walk below the big house ({d.Where()})");
         Assert.True(d.WalkTo(bigHouseTile.Transform.Position, 20f, until: bigHouseTile.IsOpened), $"the big house did not open ({bigHouseTile.CostLeft} left, {d.Where()})");
         var bigHouse = bigHouseTile.Content!.GetComponentInChildren<House>()!;
         Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 12)).Transform.Position, 10f), $"could not step off the big house ({d.Where()})");

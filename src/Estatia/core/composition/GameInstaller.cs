@@ -21,6 +21,9 @@ public sealed class GameInstaller
 
     public ISaveSystem? SaveSystem => _saveSystem;
 
+    /// <summary>The host's sound output; none plays silently.</summary>
+    public ISoundOutput? Sound { get; init; }
+
     /// <summary>The binding step: the registrations in the order the game relies on.</summary>
     public void InstallBindings(IServiceCollection services)
     {
@@ -34,7 +37,10 @@ public sealed class GameInstaller
         // One bus per world rather than a process-wide one, so separate worlds (tests, tools) never hear each other.
         services.AddSingleton<IMessageBroker>(new MessageBroker());
         // The cool-down of pulses runs on the frame loop's real time, on the main thread.
-        services.AddSingleton(new HapticManager(true, null, _world.RealTimeProvider));
+        // A host with sound and no vibrator hears the pulses instead (the host decides whether they are audible).
+        var sound = Sound ?? SilentSoundOutput.Instance;
+        services.AddSingleton(sound);
+        services.AddSingleton(new HapticManager(true, Sound != null ? new SoundHaptics(Sound, _world.RealTimeProvider) : null, _world.RealTimeProvider));
 
         services.AddSingleton<ResourceHandler>();
         services.AddSingleton<FameHandler>();
@@ -45,6 +51,7 @@ public sealed class GameInstaller
         BindSceneObject<CollectionUI>(services);
         BindSceneObject<BuildingUI>(services);
         BindSceneObject<PlayerControls>(services);
+        services.AddSingleton<IAdService>(FindSceneObject<LocalAdService>());
 
         services.AddSingleton<TimeProvider>(_world.TimeProvider);
         services.AddSingleton(_world);
@@ -56,10 +63,9 @@ public sealed class GameInstaller
         services.AddSingleton(_world.Local<AnalyticsHub>());
     }
 
-    private void BindSceneObject<T>(IServiceCollection services) where T : Component
-    {
-        var found = _world.FindFirst<T>(includeInactive: true)
+    private void BindSceneObject<T>(IServiceCollection services) where T : Component => services.AddSingleton(FindSceneObject<T>());
+
+    private T FindSceneObject<T>() where T : Component =>
+        _world.FindFirst<T>(includeInactive: true)
             ?? throw new InvalidOperationException($"The game scene has no {typeof(T).Name}; the composition root needs exactly one.");
-        services.AddSingleton(found);
-    }
 }

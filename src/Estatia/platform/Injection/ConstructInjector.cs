@@ -5,7 +5,8 @@ namespace Estatia.Platform;
 
 /// <summary>
 /// Calls a component's <c>Construct(...)</c> method with services resolved by parameter type.
-/// A parameter nobody registered stops the game with a message naming the component and the missing type.
+/// A parameter nobody registered stops the game with a message naming the component and the missing type, unless the
+/// parameter is optional: then it gets its default.
 /// </summary>
 public sealed class ConstructInjector : IComponentInjector
 {
@@ -19,11 +20,14 @@ public sealed class ConstructInjector : IComponentInjector
         foreach (var method in MethodsOf(component.GetType()))
         {
             var parameters = method.GetParameters();
-            var args = new object[parameters.Length];
+            var args = new object?[parameters.Length];
             for (int i = 0; i < parameters.Length; i++)
             {
                 var type = parameters[i].ParameterType;
-                args[i] = _services.GetService(type) ?? throw new MissingServiceException(component, type);
+                // An optional parameter is a service the component can do without.
+                var service = _services.GetService(type);
+                if (service == null && !parameters[i].HasDefaultValue) throw new MissingServiceException(component, type);
+                args[i] = service ?? parameters[i].DefaultValue!;
             }
             try
             {

@@ -82,6 +82,22 @@ public static class MathUtil
 
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 
+    /// <summary>The Hermite ease from <paramref name="from"/> to <paramref name="to"/> as <paramref name="t"/> runs 0 to 1 (clamped).</summary>
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = -2f * t * t * t + 3f * t * t;
+        return to * t + from * (1f - t);
+    }
+
+    /// <summary>Runs 0 to <paramref name="length"/> and back as <paramref name="t"/> grows, a period of twice the length.</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        float cycle = t - MathF.Floor(t / (2f * length)) * 2f * length;
+        return length - MathF.Abs(cycle - length);
+    }
+
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
         var d = target - current;

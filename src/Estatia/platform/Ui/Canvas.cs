@@ -12,11 +12,14 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
+    /// <summary>Overlays scale halfway (logarithmically) between the window's width and its height.</summary>
+    public const float DefaultMatchWidthOrHeight = 0.5f;
+
     private readonly List<Graphic> _graphics = new();
     private readonly List<RectTransform> _hitTargets = new();
     private CanvasRenderMode _renderMode;
     private Vector2 _referenceResolution = DefaultReferenceResolution;
-    private float _matchWidthOrHeight = 0.5f;
+    private float _matchWidthOrHeight = DefaultMatchWidthOrHeight;
     private float _worldUnitsPerPixel = 0.01f;
     private Vector2 _size = new(400, 200);
     private bool? _raycastEnabled;

@@ -40,14 +40,37 @@ public sealed class UpgradeButton : Behaviour
     private ResourceHandler? _resourceHandler;
     private Action<Result>? _callback;
     private bool _adAvailable = true;
+    private IAdService? _adService;
+    private bool _awaitingAd;
 
     /// <summary>
-    /// Whether this button may offer paying by a rewarded advert at all; off until the game has an advert service,
+    /// Whether this button may offer paying by a rewarded advert at all. Without an advert service there is no offer,
     /// so a player who cannot pay sees the disabled look rather than an offer nobody can take.
     /// </summary>
-    public bool AdOptionEnabled;
+    public bool AdOptionEnabled = true;
 
-    public void Construct(ResourceHandler resourceHandler) => _resourceHandler = resourceHandler;
+    public void Construct(ResourceHandler resourceHandler, IAdService? adService = null)
+    {
+        _resourceHandler = resourceHandler;
+        if (ReferenceEquals(_adService, adService)) return;
+        if (_adService != null) _adService.RewardedVideoAvailabilityChanged -= OnRewardedAdAvailabilityChanged;
+        _adService = adService;
+        // Listening from injection on, not from the first start: a button on a hidden panel still learns availability.
+        if (_adService != null) _adService.RewardedVideoAvailabilityChanged += OnRewardedAdAvailabilityChanged;
+    }
+
+    /// <summary>The ad option is on offer now: the price cannot be paid and a rewarded video is available.</summary>
+    public bool AdOffered => IsAdAvailable() && !CanAfford();
+
+    /// <summary>A rewarded video was asked for and neither of its outcomes has arrived yet.</summary>
+    public bool AwaitingAd => _awaitingAd;
+
+    protected internal override void OnDestroy()
+    {
+        if (_adService == null) return;
+        _adService.RewardedVideoAvailabilityChanged -= OnRewardedAdAvailabilityChanged;
+        EndAdSubscriptions();
+    }
 
     public ResourceBundle Cost => _cost;
 
@@ -81,7 +104,9 @@ public sealed class UpgradeButton : Behaviour
 
     public void MaxLevelReached() => _buttonImage?.GameObject.SetActive(false);
 
-    public bool IsAdAvailable() => AdOptionEnabled && _adAvailable;
+    public bool IsAdAvailable() => AdOptionEnabled && _adService != null && _adAvailable;
+
+    private bool CanAfford() => _resourceHandler != null && _resourceHandler.CanAfford(_cost);
 
     /// <summary>Stores a change of advert availability; the look follows at the next refresh.</summary>
     public void OnRewardedAdAvailabilityChanged(bool available, string placement)
@@ -92,8 +117,7 @@ public sealed class UpgradeButton : Behaviour
 
     public void UpdateButton()
     {
-        bool canAfford = _resourceHandler != null && _resourceHandler.CanAfford(_cost);
-        if (canAfford)
+        if (CanAfford())
         {
             ShowAdButton(false);
             DisableButton(false);
@@ -138,5 +162,53 @@ public sealed class UpgradeButton : Behaviour
         UpdateButton();
         bool ok = _resourceHandler != null && _resourceHandler.AttemptPurchase(_cost, spend: true);
         _callback?.Invoke(new Result(ok, ok ? ResultType.WithResources : ResultType.NoResources));
+    }
+
+    /// <summary>
+    /// Click handler of a one-button control: pays by the rewarded video while that is what the button offers,
+    /// with the resource otherwise.
+    /// </summary>
+    public void Clicked()
+    {
+        if (!_twoButtonMode && AdOffered) AdButtonClicked();
+        else ResourceButtonClicked();
+    }
+
+    /// <summary>Click handler of the ad control: pay by watching a rewarded video.</summary>
+    public void AdButtonClicked()
+    {
+        UpdateButton();
+        if (_adService == null) return;
+        // A second click while the first video runs asks again without doubling the subscriptions.
+        EndAdSubscriptions();
+        _adService.RewardedVideoRewarded += AdFinished;
+        _adService.RewardedVideoShowFailed += AdFailed;
+        _awaitingAd = true;
+        _adService.ShowRewardedVideo();
+    }
+
+    public void AdFinished(VideoReward videoReward)
+    {
+        // Both outcomes end here: a subscription left behind would pay a later, unrelated video to this building.
+        EndAdSubscriptions();
+        GameLog.Info("Ad watched: " + videoReward.placementName + ", reward: " + videoReward.rewardName);
+        _callback?.Invoke(new Result(true, ResultType.WithAd));
+        _adAvailable = false;
+        DisableButton(true);
+    }
+
+    public void AdFailed(string placement)
+    {
+        EndAdSubscriptions();
+        GameLog.Info("Ad failed: " + placement);
+        _callback?.Invoke(new Result(false, ResultType.AdFailed));
+    }
+
+    private void EndAdSubscriptions()
+    {
+        _awaitingAd = false;
+        if (_adService == null) return;
+        _adService.RewardedVideoRewarded -= AdFinished;
+        _adService.RewardedVideoShowFailed -= AdFailed;
     }
 }

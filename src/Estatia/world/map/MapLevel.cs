@@ -93,9 +93,10 @@ public sealed class MapLevel
                 var cell = new Vector2Int(x, y);
                 if (role == MapLayerRole.Tiers)
                 {
-                    _tiers[Index(cell)] = ReadTier(layer, x, y, gid);
-                    if (gid != 0)
-                        _zones.Add(new ZonePlacement(cell, gid - TierTileset.FirstGid));
+                    int tier = ReadTier(layer, x, y, gid);
+                    _tiers[Index(cell)] = tier;
+                    if (tier >= 0)
+                        _zones.Add(new ZonePlacement(cell, tier));
                     continue;
                 }
                 if (gid == 0)
@@ -123,7 +124,8 @@ public sealed class MapLevel
 
     private int ReadTier(MapTileLayer layer, int x, int y, int gid)
     {
-        if (gid == 0)
+        // An id below the tier tileset's first one (0 included) paints no tier.
+        if (gid < TierTileset.FirstGid)
             return -1;
         if (!TierTileset.Contains(gid))
             throw CellError(layer, x, y, $"tile id {gid} is not a tile of \"{TierTileset.Name}\"; the tier layer takes only unlock-zone tiles");

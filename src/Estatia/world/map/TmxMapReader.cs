@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
+using Estatia.Platform;
 
 namespace Vantrel.Estatia;
 
 /// <summary>
-/// Reads Tiled maps (TMX) whose tile layers are stored as CSV, with embedded or external (.tsx) tilesets,
+/// Reads Tiled maps (TMX) in any of Tiled's tile layer formats, with embedded or external (.tsx) tilesets,
 /// into a <see cref="MapDocument"/>. Anything it cannot use is a <see cref="MapFormatException"/>.
 /// </summary>
 public static class TmxMapReader
@@ -68,8 +69,8 @@ public static class TmxMapReader
 
     private static XDocument LoadXml(string xml, string filePath)
     {
-        // No DTDs and no resolver: a map file must not make the reader fetch or expand anything.
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        // Early Tiled wrote a DOCTYPE line; it is skipped, never processed: a map must not make the reader fetch or expand anything.
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
         try
         {
             using var reader = XmlReader.Create(new StringReader(xml), settings);
@@ -115,48 +116,27 @@ public static class TmxMapReader
 
         var properties = ReadProperties(element, file, owner);
         var data = element.Element("data") ?? throw MapFormatException.AtLayer(file, name, "has no <data> element");
-        string encoding = (string?)data.Attribute("encoding") ?? "xml";
-        if (encoding != "csv" || data.Attribute("compression") is not null)
-            throw MapFormatException.AtLayer(file, name,
-                $"is stored as \"{encoding}\"; set \"Tile Layer Format\" to CSV in the map properties and save again");
-        if (data.Element("chunk") is not null)
-            throw MapFormatException.AtLayer(file, name, "is stored in chunks (an infinite map); untick \"Infinite\" in the map properties");
-
-        int dataLine = ((IXmlLineInfo)data).HasLineInfo() ? ((IXmlLineInfo)data).LineNumber : 0;
-        var rows = new List<(string Text, int FileLine)>(height);
-        string[] raw = data.Value.Split('\n');
-        for (int i = 0; i < raw.Length; i++)
-        {
-            string line = raw[i].Trim();
-            if (line.Length > 0)
-                rows.Add((line, dataLine > 0 ? dataLine + i : 0));
-        }
-        if (rows.Count != height)
-            throw MapFormatException.AtLayer(file, name, $"has {rows.Count} lines of cells, expected {height} (one per map row)");
+        var (ids, rowFileLines) = TileLayerDataDecoder.Decode(data, file, name, width, height);
 
         var gids = new int[width * height];
-        var rowFileLines = new int[height];
-        for (int y = 0; y < height; y++)
+        int flipped = 0;
+        for (int i = 0; i < ids.Length; i++)
         {
-            var (text, fileLine) = rows[y];
-            rowFileLines[y] = fileLine;
-            int? lineRef = fileLine > 0 ? fileLine : null;
-            string[] cells = text.TrimEnd(',').Split(',');
-            if (cells.Length != width)
-                throw MapFormatException.AtLine(file, name, y, lineRef, $"has {cells.Length} cells, expected {width} (one per map column)");
-            for (int x = 0; x < width; x++)
+            uint value = ids[i];
+            if ((value & ~GidMask) != 0)
+                flipped++;
+            int gid = (int)(value & GidMask);
+            if (gid != 0 && map.FindTilesetOf(gid) is null)
             {
-                string cell = cells[x].Trim();
-                if (cell.Length == 0)
-                    throw MapFormatException.AtCell(file, name, x, y, lineRef, "the cell is empty; write 0 for a cell without a tile");
-                if (!uint.TryParse(cell, NumberStyles.None, CultureInfo.InvariantCulture, out uint value))
-                    throw MapFormatException.AtCell(file, name, x, y, lineRef, $"\"{cell}\" is not a tile id (a whole number, 0 for no tile)");
-                int gid = (int)(value & GidMask);
-                if (gid != 0 && map.FindTilesetOf(gid) is null)
-                    throw MapFormatException.AtCell(file, name, x, y, lineRef, $"tile id {gid} belongs to no tileset of the map");
-                gids[y * width + x] = gid;
+                int x = i % width, y = i / width;
+                int line = rowFileLines[y];
+                throw MapFormatException.AtCell(file, name, x, y, line > 0 ? line : null, $"tile id {gid} belongs to no tileset of the map");
             }
+            gids[i] = gid;
         }
+        if (flipped > 0)
+            GameLog.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{file}: layer \"{name}\": {flipped} cells are flipped or turned in Tiled; tiles here are never flipped, so the flags were cleared"));
         return new MapTileLayer(name, width, height, gids, rowFileLines, properties);
     }
 

@@ -48,6 +48,8 @@ public class Tile : Behaviour, IPathNode
     private float _transferStep = 1f;
     private double _nextTransfer = -1;
     private float _transferCount;
+    private float _cellHalfExtent = 2f;
+    private bool _payerInPayingPart;
     private bool _loading;
     private IDisposable? _keywordListener;
     private bool _addOn;
@@ -127,6 +129,13 @@ public class Tile : Behaviour, IPathNode
     public float TransferAmountIncrease { get => _transferAmountIncrease; set => _transferAmountIncrease = value; }
 
     public float TransferStep { get => _transferStep; set => _transferStep = value; }
+
+    /// <summary>
+    /// Half the cell's edge in the tile's own units. The zone reaches past every edge so walking up to a border pays,
+    /// but a body beyond the cell on both axes stands on a diagonal neighbour, touching only the zone's corner: it
+    /// does not pay.
+    /// </summary>
+    public float CellHalfExtent { get => _cellHalfExtent; set => _cellHalfExtent = value; }
 
     public Vector3 TileRotation { get => _tileRotation; set => _tileRotation = value; }
 
@@ -333,6 +342,8 @@ public class Tile : Behaviour, IPathNode
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (_addOn || !CanUnlock() || _currentState != TileState.Locked || !other.GameObject.CompareTag(playerTag)) return;
+        _payerInPayingPart = InPayingPart(other);
+        if (!_payerInPayingPart) return;
         _nextTransfer = Time.RealtimeSinceStartup;
         _transferCount = 0f;
     }
@@ -340,8 +351,10 @@ public class Tile : Behaviour, IPathNode
     protected internal override void OnTriggerStay(Collider other)
     {
         if (_addOn || !CanUnlock() || _currentState != TileState.Locked) return;
+        if (!other.GameObject.CompareTag(playerTag)) return;
         double now = Time.RealtimeSinceStartup;
-        if (now <= _nextTransfer || !other.GameObject.CompareTag(playerTag)) return;
+        if (!FollowPayingPart(other, now)) return;
+        if (now <= _nextTransfer) return;
 
         float chunk = MathF.Min(_transferStep * (1f + _transferAmountIncrease * _transferCount * _transferCount), _costLeft);
         if (_resourceHandler != null && !_resourceHandler.TransferResourceToTile(chunk, this)) return;
@@ -351,9 +364,35 @@ public class Tile : Behaviour, IPathNode
         _transferCount += 1f;
     }
 
+    // Moving between the zone's corner and the rest of it counts as leaving and entering: the flow starts over and
+    // the payee slot is free for the tile the body now stands beside.
+    private bool FollowPayingPart(Collider body, double now)
+    {
+        bool paying = InPayingPart(body);
+        if (paying == _payerInPayingPart) return paying;
+        _payerInPayingPart = paying;
+        if (paying)
+        {
+            _nextTransfer = now;
+            _transferCount = 0f;
+        }
+        else if (_resourceHandler != null && _resourceHandler.CurrentTile == this)
+        {
+            _resourceHandler.StopTransferingToTile();
+        }
+        return paying;
+    }
+
+    private bool InPayingPart(Collider body)
+    {
+        var local = Transform.InverseTransformPoint(body.Transform.Position);
+        return MathF.Abs(local.X) <= _cellHalfExtent || MathF.Abs(local.Z) <= _cellHalfExtent;
+    }
+
     // Only the paying body's own exit frees the payee slot: followers and workers walk through zones all the time.
     protected internal override void OnTriggerExit(Collider other)
     {
+        if (other.GameObject.CompareTag(playerTag)) _payerInPayingPart = false;
         if (_resourceHandler == null || _resourceHandler.CurrentTile != this || !other.GameObject.CompareTag(playerTag)) return;
         if (CanUnlock() && _currentState == TileState.Locked) _resourceHandler.StopTransferingToTile();
     }

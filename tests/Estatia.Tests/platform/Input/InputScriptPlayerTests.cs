@@ -85,6 +85,34 @@ public class InputScriptPlayerTests
         Assert.True(run.Player.Finished);
     }
 
+    // A 100 x 100 button at layout point (300, 400) of an overlay canvas; a script click at its centre presses it
+    // whatever the window's shape, as the mouse pointing there would.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 800)]
+    [InlineData(400, 1000)]
+    public void TestClickLandsWhereTheMouseWouldAtAnyWindowShape(int width, int height)
+    {
+        using var run = new Run("0 click 350 450");
+        run.World.Input.ScreenSize = new Vector2(width, height);
+        var canvas = run.World.CreateObject("HUD");
+        canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenOverlay });
+        canvas.AddComponent<RectTransform>();
+        var go = run.World.CreateObject("Button", canvas.Transform);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SetAnchors(Vector2.Zero);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(300, 400);
+        rect.SizeDelta = new Vector2(100, 100);
+        go.AddComponent<Image>();
+        int clicks = 0;
+        go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+
+        run.Frames(3);
+
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void TestTimesCountFromTheStartOfTheGameScene()
     {

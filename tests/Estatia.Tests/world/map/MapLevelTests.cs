@@ -111,7 +111,6 @@ public class MapLevelTests
     [Theory]
     [InlineData("Ground", "1,6,1|5,1,0", "Unlock Tier", 1, 2, "tile 5 of tileset \"island\" has no \"template\" property")]
     [InlineData("Ground", "1,2,1|5,8,0", "Unlock Tier", 2, 2, "holds a tile of \"unlock-zones\"")]
-    [InlineData("Unlock Tier", "7,9,8|1,10,0", "Ground", 2, 1, "tile id 1 is not a tile of \"unlock-zones\"")]
     public void TestTileOnTheWrongLayerNamesTheCell(string layer, string data, string otherLayer, int line, int cell, string expected)
     {
         var fixture = TmxFixture.WithTilesets(3, 2).Layer(layer, data.Split('|'));

@@ -112,10 +112,8 @@ public class TmxMapReaderTests
     [InlineData("empty cell", "1,,0|1,1,1", 1, 2, "the cell is empty")]
     [InlineData("unknown tile id", "1,1,0|1,1,99", 2, 3, "tile id 99 belongs to no tileset")]
     [InlineData("id past the last tileset", "1,1,0|1,1,11", 2, 3, "tile id 11 belongs to no tileset")]
-    [InlineData("short line", "1,1,0|1,1", 2, null, "has 2 cells, expected 3")]
     [InlineData("long line", "1,1,0,1|1,1,1", 1, null, "has 4 cells, expected 3")]
-    [InlineData("missing line", "1,1,0", null, null, "has 1 lines of cells, expected 2")]
-    [InlineData("extra line", "1,1,0|1,1,1|0,0,0", null, null, "has 3 lines of cells, expected 2")]
+    [InlineData("extra line", "1,1,0|1,1,1|0,0,0", 3, null, "one line too many: the layer has 2 rows")]
     public void TestMalformedCellDataNamesLayerLineAndCell(string why, string data, int? line, int? cell, string reason)
     {
         string xml = TmxFixture.WithTilesets(3, 2).Layer("Ground", data.Split('|')).ToString();
@@ -149,7 +147,6 @@ public class TmxMapReaderTests
     [InlineData("""<map width="2" height="2" tilewidth="64" tileheight="64" orientation="isometric"/>""", "orientation \"isometric\"")]
     [InlineData("""<map width="two" height="2" tilewidth="64" tileheight="64"/>""", "\"width\" must be a whole number")]
     [InlineData("""<map height="2" tilewidth="64" tileheight="64"/>""", "needs a \"width\" attribute")]
-    [InlineData("""<!DOCTYPE map [<!ENTITY e "x">]><map width="1" height="1" tilewidth="64" tileheight="64"/>""", "not well-formed XML")]
     public void TestMalformedDocumentIsOneClearError(string xml, string expected)
     {
         var e = Assert.Throws<MapFormatException>(() => TmxMapReader.Parse(xml, File));
@@ -158,19 +155,14 @@ public class TmxMapReaderTests
         Assert.Contains(expected, e.Message);
     }
 
-    [Theory]
-    [InlineData("""<data encoding="base64">AQAAAA==</data>""", "set \"Tile Layer Format\" to CSV")]
-    [InlineData("""<data encoding="csv" compression="zlib">x</data>""", "set \"Tile Layer Format\" to CSV")]
-    [InlineData("""<data><tile gid="1"/></data>""", "stored as \"xml\"")]
-    [InlineData("", "has no <data> element")]
-    public void TestLayerEncodingsOtherThanCsvAreRefused(string data, string expected)
+    [Fact]
+    public void TestLayerWithoutDataIsRefused()
     {
-        string xml = TmxFixture.WithTilesets(1, 1).Raw($"""<layer id="1" name="Art" width="1" height="1">{data}</layer>""").ToString();
+        string xml = TmxFixture.WithTilesets(1, 1).Raw("""<layer id="1" name="Art" width="1" height="1"></layer>""").ToString();
 
         var e = Assert.Throws<MapFormatException>(() => TmxMapReader.Parse(xml, File));
 
-        Assert.Contains("layer \"Art\"", e.Message);
-        Assert.Contains(expected, e.Message);
+        Assert.Contains("layer \"Art\": has no <data> element", e.Message);
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public static class BuildingPanelBuilder
     private static readonly Color Card = new(1f, 0.98f, 0.95f, 0.98f);
     private static readonly Color CardShadow = new(0.1f, 0.14f, 0.25f, 0.25f);
     private static readonly Color Title = new(0.2f, 0.23f, 0.36f);
-    private static readonly Color Muted = new(0.45f, 0.48f, 0.6f);
+    // Dark enough, at the sizes below, to read at 540 x 960, where a reference pixel is half a screen pixel.
+    private static readonly Color Muted = new(0.33f, 0.36f, 0.48f);
     private static readonly Color Slot = new(0.93f, 0.92f, 0.97f);
     private static readonly Color TenantIcon = new(0.36f, 0.6f, 0.86f);
     private static readonly Color NextTenantIcon = new(0.3f, 0.69f, 0.42f);
@@ -68,8 +69,8 @@ public static class BuildingPanelBuilder
         Place(title, new Vector2(0.5f, 0f), new Vector2(40f, 70f), new Vector2(360f, 80f));
         AddLabel(title, "House", 68f, Title, bold: true);
         var subtitle = Element(world, panel.Transform, "Subtitle");
-        Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 138f), new Vector2(820f, 50f));
-        AddLabel(subtitle, "Room for more tenants means more rent", 34f, Muted);
+        Place(subtitle, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(880f, 56f));
+        AddLabel(subtitle, "Room for more tenants means more rent", 40f, Muted);
 
         house.CurrentSizeIndicator = BuildIndicator(world, panel.Transform, "Current Size", new Vector2(-240f, 250f), TenantIcon, "Now");
 
@@ -106,8 +107,8 @@ public static class BuildingPanelBuilder
             indicator.Images.Add(AddImage(icon, "tenant", color));
         }
         var label = Element(world, row.Transform, "Caption");
-        Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 40f));
-        AddLabel(label, caption, 30f, Muted, bold: true);
+        Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(300f, 44f));
+        AddLabel(label, caption, 38f, Muted, bold: true);
         return indicator;
     }
 
@@ -149,6 +150,15 @@ public static class BuildingPanelBuilder
         Place(amount, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 80f));
         var priceLabel = AddLabel(amount, "10", 52f, Title, bold: true);
 
+        // Shown instead of the price while the upgrade can be paid by watching a rewarded video.
+        var adPrice = Element(world, rect.Transform, "Ad Price");
+        Place(adPrice, new Vector2(1f, 0.5f), new Vector2(-135f, 0f), new Vector2(220f, 100f));
+        AddImage(adPrice, "", new Color(1f, 1f, 1f, 0.9f), 50f);
+        var adWord = Element(world, adPrice.Transform, "Word");
+        adWord.Stretch();
+        AddLabel(adWord, "Watch", 44f, Title, bold: true);
+        adPrice.GameObject.SetActive(false);
+
         var shine = Element(world, rect.Transform, "Shine");
         shine.Stretch(8f, 8f, 8f, 70f);
         AddImage(shine, "", new Color(1f, 1f, 1f, 0.35f), 40f);
@@ -161,12 +171,13 @@ public static class BuildingPanelBuilder
             _priceLabel = priceLabel,
             _priceIcon = priceIcon,
             _priceContainerCurrency = price.GameObject,
+            _priceContainerAd = adPrice.GameObject,
             _shine = shine.GameObject,
             _resourceColor = new Color(0.36f, 0.78f, 0.42f),
             _disabledColor = new Color(0.7f, 0.71f, 0.76f),
             _adColor = new Color(1f, 0.8f, 0.25f),
         });
-        button.OnClick.AddListener(upgrade.ResourceButtonClicked);
+        button.OnClick.AddListener(upgrade.Clicked);
         return upgrade;
     }
 

@@ -48,6 +48,7 @@ public static class TileTemplates
             TileObject = content,
             Grass = grass,
             TileOpenedTween = PopInTween.Play,
+            CellHalfExtent = TileSize * 0.5f,
         });
 
         float zone = TileSize + 2f * ZoneMargin;

@@ -120,8 +120,12 @@ public sealed class InputScriptPlayer
         input.Stick = length > 1f ? stick / length : stick;
     }
 
-    /// <summary>A point of the 1080 x 1920 reference layout in pixels of a screen of the given size.</summary>
-    public static Vector2 ToScreen(Vector2 reference, Vector2 screenSize) => new(
-        reference.X * screenSize.X / InputScript.ReferenceWidth,
-        reference.Y * screenSize.Y / InputScript.ReferenceHeight);
+    /// <summary>
+    /// A point of the 1080 x 1920 reference layout in pixels of a screen of the given size, scaled as a screen overlay
+    /// canvas scales its layout, so the click lands where the mouse would point at that layout point on any window
+    /// shape (a window of another shape is not stretched onto the layout).
+    /// </summary>
+    public static Vector2 ToScreen(Vector2 reference, Vector2 screenSize) =>
+        reference * Canvas.ComputeScaleFactor(screenSize, new Vector2(InputScript.ReferenceWidth, InputScript.ReferenceHeight),
+            Canvas.DefaultMatchWidthOrHeight);
 }

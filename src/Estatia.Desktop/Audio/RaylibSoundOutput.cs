@@ -1,0 +1,138 @@
+using Estatia.Platform;
+using Raylib_cs;
+using Vantrel.Estatia;
+
+namespace Estatia.Desktop.Audio;
+
+/// <summary>
+/// Plays the game's cues through Raylib's audio device. The sounds are synthesized on a background task at start and
+/// uploaded on the first frame after they are ready, so no frame waits; until then, and on a machine without an audio
+/// device, cues are dropped silently (the log says so once).
+/// </summary>
+public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
+{
+    /// <summary>Copies of each sound, so quick repeats (the pour, the coins) overlap instead of cutting each other off.</summary>
+    private const int Voices = 4;
+
+    /// <summary>The ambient loop sits well under the effects.</summary>
+    private const float AmbientLevel = 0.45f;
+
+    private static readonly SoundCue[] AllCues = Enum.GetValues<SoundCue>();
+
+    private readonly DesktopSettings _settings;
+    private readonly bool _device;
+    private readonly Task<(float[][] Cues, float[] Ambient)>? _synthesis;
+    private Sound[][]? _voices;
+    private readonly int[] _nextVoice = new int[AllCues.Length];
+    private Sound _ambient;
+    private bool _ambientWanted;
+    private bool _loaded;
+    private bool _disposed;
+
+    public RaylibSoundOutput(DesktopSettings settings)
+    {
+        _settings = settings;
+        if (AudioDeviceProbe.Worth())
+        {
+            // A failed open is reported once below, not as the audio layer's own warnings.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            _device = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (!_device)
+        {
+            GameLog.Info("No audio device found: the game plays without sound.");
+            return;
+        }
+        _synthesis = Task.Run(() =>
+        {
+            var cues = new float[AllCues.Length][];
+            for (int i = 0; i < AllCues.Length; i++) cues[i] = SoundSynth.For(AllCues[i]);
+            return (cues, SoundSynth.Ambient());
+        });
+    }
+
+    /// <summary>Once a frame on the main thread: uploads the sounds when ready, keeps the ambient loop going, applies the volumes.</summary>
+    public void Update()
+    {
+        if (!_device || _disposed) return;
+        if (!_loaded)
+        {
+            if (_synthesis is not { IsCompleted: true }) return;
+            Upload();
+        }
+        Raylib.SetMasterVolume(_settings.Muted ? 0f : _settings.MasterVolume);
+        Raylib.SetSoundVolume(_ambient, _settings.MusicVolume * AmbientLevel);
+        bool playing = Raylib.IsSoundPlaying(_ambient);
+        if (_ambientWanted && !playing && _settings.MusicVolume > 0f) Raylib.PlaySound(_ambient);
+        else if ((!_ambientWanted || _settings.MusicVolume <= 0f) && playing) Raylib.StopSound(_ambient);
+    }
+
+    public void Play(SoundCue cue, float pitch = 1f)
+    {
+        if (!_loaded || _disposed || _settings.Muted || _settings.EffectsVolume <= 0f) return;
+        if (cue is SoundCue.HapticLight or SoundCue.HapticMedium or SoundCue.HapticHeavy && !_settings.HapticsAsSound) return;
+        int index = (int)cue;
+        var voices = _voices![index];
+        var voice = voices[_nextVoice[index]];
+        _nextVoice[index] = (_nextVoice[index] + 1) % voices.Length;
+        Raylib.SetSoundPitch(voice, pitch);
+        Raylib.SetSoundVolume(voice, _settings.EffectsVolume);
+        Raylib.PlaySound(voice);
+    }
+
+    public void SetAmbient(bool playing) => _ambientWanted = playing;
+
+    private void Upload()
+    {
+        var (cues, ambient) = _synthesis!.Result;
+        _voices = new Sound[cues.Length][];
+        for (int i = 0; i < cues.Length; i++)
+        {
+            var main = Load(cues[i]);
+            _voices[i] = new Sound[Voices];
+            _voices[i][0] = main;
+            for (int v = 1; v < Voices; v++) _voices[i][v] = Raylib.LoadSoundAlias(main);
+        }
+        _ambient = Load(ambient);
+        _loaded = true;
+    }
+
+    private static unsafe Sound Load(float[] samples)
+    {
+        var pcm = new short[Math.Max(1, samples.Length)];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = SoundSynth.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // Raylib copies the samples into the sound's own buffer.
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!_device) return;
+        if (_loaded)
+        {
+            Raylib.StopSound(_ambient);
+            Raylib.UnloadSound(_ambient);
+            foreach (var voices in _voices!)
+            {
+                for (int v = Voices - 1; v >= 1; v--) Raylib.UnloadSoundAlias(voices[v]);
+                Raylib.UnloadSound(voices[0]);
+            }
+        }
+        Raylib.CloseAudioDevice();
+    }
+}

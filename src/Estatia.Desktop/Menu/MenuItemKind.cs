@@ -1,0 +1,10 @@
+namespace Estatia.Desktop;
+
+public enum MenuItemKind
+{
+    Button,
+    Toggle,
+    Slider,
+    Choice,
+    Text,
+}

@@ -1,0 +1,10 @@
+namespace Estatia.Desktop;
+
+public enum MenuPage
+{
+    Closed,
+    Main,
+    Settings,
+    Controls,
+    ConfirmNewGame,
+}

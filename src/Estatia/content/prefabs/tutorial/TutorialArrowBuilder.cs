@@ -1,0 +1,33 @@
+using System.Numerics;
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// Builds the tutorial arrow: a big, bright low-poly arrow (shaft and head, pointing along its forward axis) as a root
+/// object of its own, and the <see cref="TutorialArrow"/> on a holder above the player's head (so it floats over the price labels on the ground), from which it points.
+/// </summary>
+public static class TutorialArrowBuilder
+{
+    public const string ArrowName = "Tutorial Arrow";
+    public const string HolderName = "Tutorial Arrow Holder";
+    public const float HolderHeight = 3f;
+
+    private static readonly Color Head = new(1f, 0.62f, 0.2f);
+    private static readonly Color Shaft = new(1f, 0.78f, 0.3f);
+
+    public static TutorialArrow Build(World world, Transform player)
+    {
+        var arrow = world.CreateObject(ArrowName);
+        var model = MeshParts.Group(arrow.Transform, "Model", Vector3.Zero);
+        // The model starts a little ahead of its pivot, so pointing the way it floats in front of the player rather
+        // than through it, and hovering it stands well clear of the target's roof.
+        MeshParts.Shape(model.Transform, "Shaft", MeshShape.Cylinder, Shaft, new Vector3(0f, 0f, 1.1f), new Vector3(0.55f, 1.2f, 0.55f), new Vector3(90f, 0f, 0f));
+        MeshParts.Shape(model.Transform, "Head", MeshShape.Cone, Head, new Vector3(0f, 0f, 2.2f), new Vector3(1.3f, 1.1f, 1.3f), new Vector3(90f, 0f, 0f));
+        arrow.SetActive(false);
+
+        var holder = world.CreateObject(HolderName, player);
+        holder.Transform.LocalPosition = new Vector3(0f, HolderHeight, 0f);
+        return holder.AddComponent(new TutorialArrow { arrow = arrow.Transform });
+    }
+}

@@ -1,0 +1,161 @@
+using System.Globalization;
+using Estatia.Platform;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// The advert service of a game without an ad network: it shows the game's own cards. The banner is a strip at the
+/// bottom with a tip; an interstitial is a card with a tip and a picture of the island that closes by its button or
+/// by itself; a rewarded "video" is a full-window card that counts down <see cref="RewardedSeconds"/> seconds of real
+/// time: closing it early fails the show, sitting it out pays the reward. Nothing leaves the machine.
+/// </summary>
+public sealed class LocalAdService : Behaviour, IAdService
+{
+    public const float BannerLoadSeconds = 0.5f;
+    public const float RewardedSeconds = 5f;
+    public const float RewardedReloadSeconds = 3f;
+    public const float InterstitialSeconds = 8f;
+    public const string RewardName = "Upgrade";
+
+    public GameObject? Banner;
+    public Label? BannerText;
+    public GameObject? InterstitialCard;
+    public Label? InterstitialTip;
+    public GameObject? RewardedCard;
+    public Label? RewardedCountdown;
+    public Image? RewardedProgress;
+
+    /// <summary>Tips the cards and the banner take turns with.</summary>
+    public string[] Tips = Array.Empty<string>();
+
+    private float _bannerLoadLeft = -1f;
+    private float _interstitialLeft = -1f;
+    private float _rewardedLeft = -1f;
+    private float _reloadLeft = -1f;
+    private bool _rewardedAvailable = true;
+    private int _tip;
+    private int _shownSecond = -1;
+
+    public event Action<string>? BannerLoaded;
+
+    public event Action<bool, string>? RewardedVideoAvailabilityChanged;
+
+    public event Action<VideoReward>? RewardedVideoRewarded;
+
+    public event Action<string>? RewardedVideoShowFailed;
+
+    public bool BannerVisible => Banner != null && Banner.ActiveSelf;
+
+    public bool InterstitialVisible => _interstitialLeft >= 0f;
+
+    public bool RewardedVisible => _rewardedLeft >= 0f;
+
+    public bool RewardedAvailable => _rewardedAvailable;
+
+    public int InterstitialsShown { get; private set; }
+
+    protected internal override void Awake()
+    {
+        Banner?.SetActive(false);
+        InterstitialCard?.SetActive(false);
+        RewardedCard?.SetActive(false);
+    }
+
+    public void LoadBanner(BannerSize size, BannerPosition position, string? placement, Color background)
+    {
+        if (BannerText != null) BannerText.Text = NextTip();
+        _bannerLoadLeft = BannerLoadSeconds;
+    }
+
+    public void ShowBanner(string? placement = null) => Banner?.SetActive(true);
+
+    public void HideBanner(string? placement = null) => Banner?.SetActive(false);
+
+    public void ShowInterstitial(string? placement = null)
+    {
+        // One card at a time: an interstitial never covers a rewarded video.
+        if (RewardedVisible || InterstitialVisible) return;
+        if (InterstitialTip != null) InterstitialTip.Text = NextTip();
+        InterstitialCard?.SetActive(true);
+        _interstitialLeft = InterstitialSeconds;
+        InterstitialsShown++;
+        GameLog.Info("Interstitial shown");
+    }
+
+    public void CloseInterstitial()
+    {
+        _interstitialLeft = -1f;
+        InterstitialCard?.SetActive(false);
+    }
+
+    public void ShowRewardedVideo(string? placement = null)
+    {
+        if (!_rewardedAvailable || RewardedVisible)
+        {
+            RewardedVideoShowFailed?.Invoke(placement ?? "");
+            return;
+        }
+        CloseInterstitial();
+        SetAvailable(false);
+        _rewardedLeft = RewardedSeconds;
+        RefreshCountdown();
+        RewardedCard?.SetActive(true);
+    }
+
+    /// <summary>The card's close button: before the countdown ends the show counts as failed.</summary>
+    public void CloseRewarded()
+    {
+        if (!RewardedVisible) return;
+        EndRewarded();
+        RewardedVideoShowFailed?.Invoke("");
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        if (_bannerLoadLeft >= 0f && (_bannerLoadLeft -= dt) < 0f) BannerLoaded?.Invoke("");
+        if (_interstitialLeft >= 0f && (_interstitialLeft -= dt) < 0f) CloseInterstitial();
+        if (_reloadLeft >= 0f && (_reloadLeft -= dt) < 0f) SetAvailable(true);
+        if (_rewardedLeft < 0f) return;
+        _rewardedLeft -= dt;
+        if (_rewardedLeft > 0f)
+        {
+            RefreshCountdown();
+            return;
+        }
+        EndRewarded();
+        RewardedVideoRewarded?.Invoke(new VideoReward("", RewardName, 1));
+    }
+
+    private void EndRewarded()
+    {
+        _rewardedLeft = -1f;
+        RewardedCard?.SetActive(false);
+        _reloadLeft = RewardedReloadSeconds;
+    }
+
+    private void SetAvailable(bool available)
+    {
+        _reloadLeft = -1f;
+        if (_rewardedAvailable == available) return;
+        _rewardedAvailable = available;
+        RewardedVideoAvailabilityChanged?.Invoke(available, "");
+    }
+
+    private void RefreshCountdown()
+    {
+        if (RewardedProgress != null) RewardedProgress.FillAmount = 1f - Math.Clamp(_rewardedLeft / RewardedSeconds, 0f, 1f);
+        int second = (int)MathF.Ceiling(_rewardedLeft);
+        if (second == _shownSecond || RewardedCountdown == null) return;
+        _shownSecond = second;
+        RewardedCountdown.Text = string.Format(CultureInfo.InvariantCulture, "Reward in {0}", second);
+    }
+
+    private string NextTip()
+    {
+        if (Tips.Length == 0) return "";
+        var tip = Tips[_tip % Tips.Length];
+        _tip++;
+        return tip;
+    }
+}

@@ -1,0 +1,51 @@
+using Estatia.Platform;
+
+namespace Estatia.Desktop.Tests.Hosting;
+
+public class HostLogSinkTests
+{
+    private static readonly DateTimeOffset Start = new(2026, 12, 24, 15, 4, 5, 678, TimeSpan.Zero);
+
+    [Theory]
+    [InlineData(false, new[] { "warning: low", "error: bad" })]
+    [InlineData(true, new[] { "Value: 14", "warning: low", "error: bad" })]
+    public void TestFileHasHeaderTimesAndLevelsWhileTerminalShowsWarningsAndErrorsUnlessVerbose(bool verbose, string[] terminalLines)
+    {
+        using var folder = new TempFolder();
+        var terminal = new StringWriter();
+        using (var sink = new HostLogSink(folder.Path, new[] { "--skip-intro", "--frames", "5" }, verbose, terminal, () => Start))
+        {
+            sink.Write(LogLevel.Info, "Value: 14");
+            sink.Write(LogLevel.Warning, "low");
+            sink.Write(LogLevel.Error, "bad");
+        }
+
+        var lines = File.ReadAllLines(folder.File(HostLogSink.FileName));
+        Assert.StartsWith("==== Estatia ", lines[0]);
+        Assert.Contains("2026-12-24 15:04:05 +00:00", lines[0]);
+        Assert.Equal("==== options: --skip-intro --frames 5", lines[1]);
+        Assert.Equal("==== data folder: " + Path.GetFullPath(folder.Path), lines[2]);
+        // The game's own text is kept exactly after the time and level.
+        Assert.Equal(new[] { "15:04:05.678 INFO  Value: 14", "15:04:05.678 WARN  low", "15:04:05.678 ERROR bad" }, lines[3..]);
+        Assert.Equal(terminalLines, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void TestEachRunStartsAFreshFileAndOnlyTheLastFewRunsAreKept()
+    {
+        using var folder = new TempFolder();
+        int runs = LogFileRotation.KeptRuns + 2;
+        for (int run = 1; run <= runs; run++)
+        {
+            using var sink = new HostLogSink(folder.Path, Array.Empty<string>(), false, TextWriter.Null, () => Start);
+            sink.Write(LogLevel.Info, $"run {run}");
+        }
+
+        var logs = Directory.GetFiles(folder.Path, "estatia*.log").Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(LogFileRotation.KeptRuns, logs.Length);
+        Assert.EndsWith($"run {runs}", File.ReadAllLines(folder.File("estatia.log"))[^1]);
+        Assert.EndsWith($"run {runs - 1}", File.ReadAllLines(folder.File("estatia.1.log"))[^1]);
+        Assert.EndsWith($"run {runs - LogFileRotation.KeptRuns + 1}", File.ReadAllLines(folder.File($"estatia.{LogFileRotation.KeptRuns - 1}.log"))[^1]);
+        Assert.Single(File.ReadAllLines(folder.File("estatia.log")), l => l.Contains("INFO", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,51 @@
+namespace Estatia.Desktop.Tests.Settings;
+
+public class SettingsStoreTests
+{
+    [Fact]
+    public void TestSettingsSurviveARoundTrip()
+    {
+        using var folder = new TempFolder();
+        var chosen = new DesktopSettings
+        {
+            MasterVolume = 0.3f, EffectsVolume = 0.6f, MusicVolume = 0.1f, Muted = true, Fullscreen = true, Interstitials = false,
+            HapticsAsSound = true,
+        };
+
+        SettingsStore.Save(folder.Path, chosen);
+        var read = SettingsStore.Load(folder.Path);
+
+        Assert.Equal((0.3f, 0.6f, 0.1f, true, true, false, true),
+            (read.MasterVolume, read.EffectsVolume, read.MusicVolume, read.Muted, read.Fullscreen, read.Interstitials, read.HapticsAsSound));
+    }
+
+    [Theory]
+    [InlineData("{ \"MasterVolume\": ")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"Muted\": \"perhaps\" }")]
+    public void TestDamagedFileIsKeptAsideAndDefaultsAreUsed(string text)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsStore.FileName), text);
+
+        var read = SettingsStore.Load(folder.Path);
+
+        var defaults = new DesktopSettings();
+        Assert.Equal((defaults.MasterVolume, defaults.Muted, defaults.Interstitials), (read.MasterVolume, read.Muted, read.Interstitials));
+        Assert.False(File.Exists(folder.File(SettingsStore.FileName)));
+        Assert.Equal(text, File.ReadAllText(folder.File(SettingsStore.FileName + SettingsStore.DamagedSuffix)));
+    }
+
+    [Fact]
+    public void TestVolumesOutOfRangeAreClampedAndUnknownKeysIgnored()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsStore.FileName), "{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"Theme\": \"dark\" }");
+
+        var read = SettingsStore.Load(folder.Path);
+
+        Assert.Equal((1f, 0f), (read.MasterVolume, read.MusicVolume));
+        Assert.True(File.Exists(folder.File(SettingsStore.FileName)));
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Estatia.Platform;
+using Estatia.Tests.EndToEnd;
+using Estatia.Tests.Persistence;
+using Vantrel.Estatia;
+
+namespace Estatia.Tests.Tutorial;
+
+/// <summary>The guide on the shipped island: fresh saves, saved stages, old saves, the celebration and the side tutorials.</summary>
+public class TutorialManagerTests
+{
+    private static TutorialManager Manager(GameDriver d) => d.World.FindFirst<TutorialManager>()!;
+
+    private static TutorialManager.TutorialText View(GameDriver d) => Manager(d).tutorialText;
+
+    private static string Said(GameDriver d) => View(d).Text!.Text;
+
+    private static TutorialArrow Arrow(GameDriver d) => d.World.FindFirst<TutorialArrow>()!;
+
+    private static GameFlags Status(GameDriver d) => d.World.Local<GameFlags>();
+
+    private static void Open(GameDriver d, params int[] entries)
+    {
+        foreach (int entry in entries) d.TutorialTile(entry).Open();
+        d.Steps(2);
+    }
+
+    /// <summary>Opens tiles that no guided step targets and no keyword hides, until <paramref name="count"/> are open.</summary>
+    private static void OpenOthersUntil(GameDriver d, int count)
+    {
+        var tutorial = d.Grid.GetTutorialTiles().Select(t => t.Tile).ToHashSet();
+        foreach (var tile in d.Grid.GetTiles())
+        {
+            if (d.Ledger.OpenedTiles >= count) break;
+            if (tile.IsAddon || tile.IsOpened() || tutorial.Contains(tile) || tile.DisplayKeyword.Length > 0) continue;
+            tile.Open();
+            d.Steps(1);
+        }
+        Assert.True(d.Ledger.OpenedTiles >= count, $"could open only {d.Ledger.OpenedTiles} tiles");
+    }
+
+    /// <summary>Saves <paramref name="stage"/> as the guide's stage and starts the game again on the save.</summary>
+    private static void RestartAt(GameDriver d, int stage)
+    {
+        d.DataSaver.TutorialState = stage;
+        d.Restart(TimeSpan.FromMinutes(5));
+        d.Seconds(0.5f);
+    }
+
+    [Fact]
+    public void TestANewSaveStartsTheGuideAndAdvancesAStepDelayAfterEachGoal()
+    {
+        using var d = new GameDriver();
+        Assert.Equal("Open a new tile!", Said(d));
+        Assert.True(View(d).TutorialCanvas!.Enabled, "the guide should be on screen");
+        Assert.False(View(d).OKButton!.GameObject.ActiveSelf, "the main sequence has no OK button");
+        Assert.True(Status(d).TutorialActive && TutorialManager.TutorialActive, "the world should be in tutorial mode, by its state and by the static name");
+        Assert.False(ActivationCircle.ActivationCirclesEnabled, "activation circles are off during the guide");
+        Assert.Same(d.TutorialTile(0).Transform, Arrow(d).target);
+
+        Open(d, 0);
+        Assert.Equal(1, d.DataSaver.TutorialState);
+        d.Seconds(0.5f);
+        Assert.Equal("", Said(d));
+        d.Seconds(0.6f);
+        Assert.Equal("Unlock the Harbor!", Said(d));
+        Assert.Same(d.TutorialTile(5).Transform, Arrow(d).target);
+    }
+
+    public static TheoryData<int, int[], string, int> SavedStages => new()
+    {
+        { 3, new[] { 0, 5 }, "Rent the house!", 0 },
+        { 5, new[] { 0, 5 }, "Unlock a bank!", 1 },
+        { 7, new[] { 0, 5, 1, 4 }, "Cash in checks!", 4 },
+        { 13, new[] { 0, 5, 1, 4, 2 }, "Open the bridge!", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedStages))]
+    public void TestASavedStageResumesAtItsStepAndTheRestoredOpeningsCompleteNothing(int stage, int[] opened, string message, int target)
+    {
+        using var d = new GameDriver();
+        Open(d, opened);
+        RestartAt(d, stage);
+        d.Seconds(3f);
+        Assert.Equal(stage, d.DataSaver.TutorialState);
+        Assert.Equal(message, Said(d));
+        Assert.Same(d.TutorialTile(target).Transform, Arrow(d).target);
+        // The keyword stages put their tile up for sale again.
+        if (stage is 5 or 13) Assert.Equal(TileState.Locked, d.TutorialTile(target).CurrentState);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(13, false)]
+    public void TestWithSixTilesOpenTheGuideStaysHiddenAndTheKeywordTileIsNotHiddenAgain(int stage, bool revealedBefore)
+    {
+        using var d = new GameDriver();
+        int keywordEntry = stage == 5 ? 1 : 3;
+        Open(d, stage == 5 ? new[] { 0, 5 } : new[] { 0, 5, 1, 4, 2 });
+        OpenOthersUntil(d, TutorialManager.TutorialTiles);
+        if (revealedBefore) d.Service<IMessageBroker>().Publish(new OnTileKeywordReceived(d.TutorialTile(keywordEntry).DisplayKeyword));
+        RestartAt(d, stage);
+        d.Seconds(2f);
+
+        Assert.False(View(d).TutorialCanvas!.Enabled, "with six tiles open the guide is not shown");
+        Assert.False(Status(d).TutorialActive);
+        Assert.True(ActivationCircle.ActivationCirclesEnabled);
+        Assert.Equal(stage, d.DataSaver.TutorialState);
+        Assert.Equal(TileState.Locked, d.TutorialTile(keywordEntry).CurrentState);
+    }
+
+    public static TheoryData<string[], int, int[], int> OldSaves => new()
+    {
+        { new[] { "cashIn2", "chequePickedUp" }, 2, new[] { 0, 5, 1, 4, 2 }, 13 },
+        { new[] { "cashIn2", "chequePickedUp" }, 2, new[] { 0, 5, 1, 4, 2, 3 }, 14 },
+        { new[] { "chequePickedUp" }, 0, new[] { 0, 5 }, 5 },
+        { new[] { "chequePickedUp" }, 0, new[] { 0, 5, 1 }, 6 },
+        { new[] { "chequePickedUp" }, 0, new[] { 0, 5, 1, 4 }, 7 },
+        { new[] { "chequePickedUp" }, 1, new[] { 0, 5, 1, 4 }, 8 },
+        { new[] { "chequePickedUp" }, 1, new[] { 0, 5, 1, 4, 2 }, 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OldSaves))]
+    public void TestASaveFromBeforeTheGuideResumesWhereTheStandInsKeysProveAndLosesThem(string[] reached, int bankVisits, int[] opened, int expected)
+    {
+        using var d = new GameDriver();
+        Open(d, opened);
+        d.DataSaver.UnsetFlag(DataSaver.TutorialStateKey);
+        foreach (var keyword in reached) d.DataSaver.SetFlag(TutorialSaveMigration.ReachedFlagPrefix + keyword);
+        if (bankVisits > 0) d.DataSaver.Save(TutorialSaveMigration.BankVisitsKey, bankVisits);
+        d.Restart(TimeSpan.FromMinutes(5));
+        d.Seconds(0.5f);
+
+        Assert.Equal(expected, d.DataSaver.TutorialState);
+        // The tenant steps wait silently for a tenant to land.
+        if (!TutorialManager.IsComplete(expected)) Assert.Equal(expected is 2 or 9 ? "" : TutorialManager.Messages[expected], Said(d));
+        d.Game.Dispose();
+        var saved = SaveTestFolder.ReadDocument(Path.Combine(d.Folder, GameInstaller.SaveFileName));
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), saved[DataSaver.TutorialStateKey]);
+        Assert.DoesNotContain(saved.Keys, k => k.StartsWith(TutorialSaveMigration.ReachedFlagPrefix, StringComparison.Ordinal) || k == TutorialSaveMigration.BankVisitsKey);
+    }
+
+    [Theory]
+    [InlineData(14)]
+    [InlineData(-1)]
+    public void TestACompletedStageLoadsSilentlyWithTheSideTutorialsArmed(int stage)
+    {
+        var log = new CapturingLogSink();
+        using var capture = GameLog.Capture(log);
+        using var d = new GameDriver();
+        log.Clear();
+        RestartAt(d, stage);
+        Assert.True(log.Contains($"Tutorial complete at state {stage}"), $"loading stage {stage} should log the completion; stage now {d.DataSaver.TutorialState}, said '{Said(d)}', lines: {string.Join(" | ", log.Lines.Where(l => l.Contains("utorial", StringComparison.Ordinal)))}");
+        Assert.False(View(d).TutorialCanvas!.Enabled);
+        Assert.NotEqual(TutorialManager.TutorialText.CompleteMessage, Said(d));
+        Assert.True(Status(d).TutorialCompleted && !Status(d).TutorialActive && ActivationCircle.ActivationCirclesEnabled);
+        Assert.True(log.Contains("VIP tutorial prepared") && log.Contains("Vacate tutorial prepared"));
+    }
+
+    [Fact]
+    public void TestTheLastStepCelebratesForFiveSecondsThenSwitchesTheGuideOff()
+    {
+        using var d = new GameDriver();
+        Open(d, 0, 5, 1, 4, 2);
+        RestartAt(d, 13);
+        d.Seconds(1f);
+        var guide = d.World.FindFirst<GuideCharacter>()!;
+
+        d.TutorialTile(3).Open();
+        d.Steps(2);
+        Assert.Equal(14, d.DataSaver.TutorialState);
+        Assert.Equal(TutorialManager.TutorialText.CompleteMessage, Said(d));
+        Assert.Equal(TutorialManager.TutorialText.CheerTrigger, guide.CurrentAnimation);
+        Assert.True(View(d).Effects!.GameObject.ActiveSelf, "the celebration shows its effects");
+        d.Seconds(TutorialManager.TutorialEndDelay - 0.5f);
+        Assert.True(Status(d).TutorialActive, "the guide is still celebrating");
+        d.Seconds(1f);
+        Assert.False(View(d).TutorialCanvas!.Enabled);
+        Assert.False(Status(d).TutorialActive);
+        Assert.True(ActivationCircle.ActivationCirclesEnabled);
+        var analytics = File.ReadAllText(Path.Combine(d.Folder, LocalAnalyticsService.FileName));
+        Assert.Contains("Tutorial:Completed", analytics, StringComparison.Ordinal);
+    }
+
+    private static Tenant VipTenant(GameDriver d, Vector3 at)
+    {
+        var go = d.World.CreateObject("VIP Tenant");
+        go.Transform.Position = at;
+        return new Tenant(go, go.AddComponent<FollowingTenant>());
+    }
+
+    [Fact]
+    public void TestTheVipTutorialWaitsForTheMainSequenceAndIsRememberedOnceConfirmed()
+    {
+        using var d = new GameDriver();
+        var bus = d.Service<IMessageBroker>();
+        var spot = d.PlayerPosition + new Vector3(1f, 0f, 1f);
+        bus.Publish(new OnTenantSpawned(VipTenant(d, spot), true));
+        Assert.Same(d.TutorialTile(0).Transform, Arrow(d).target);
+
+        RestartAt(d, 14);
+        var tenant = VipTenant(d, spot);
+        bus = d.Service<IMessageBroker>();
+        bus.Publish(new OnTenantSpawned(tenant, false));
+        Assert.Null(Arrow(d).target);
+        bus.Publish(new OnTenantSpawned(tenant, true));
+        Assert.Same(tenant.TenantObject.Transform, Arrow(d).target);
+        d.Steps(2);
+        Assert.Equal(TutorialManager.VipMessages[0], Said(d));
+        Assert.True(View(d).OKButton!.GameObject.ActiveSelf, "a side tutorial is confirmed with OK");
+        Assert.False(d.DataSaver.HasFlag(TutorialManager.VIPTutorial), "the flag waits for the last OK");
+        View(d).OKButton!.Click();
+        Assert.Equal(TutorialManager.VipMessages[1], Said(d));
+        View(d).OKButton!.Click();
+        Assert.True(d.DataSaver.HasFlag(TutorialManager.VIPTutorial));
+        Assert.False(View(d).TutorialCanvas!.Enabled);
+        d.Steps(30);
+        Assert.False(Arrow(d).IsPointing, "the arrow hides when the side tutorial is done");
+
+        d.Restart(TimeSpan.FromMinutes(1));
+        bus = d.Service<IMessageBroker>();
+        bus.Publish(new OnTenantSpawned(VipTenant(d, spot), true));
+        Assert.Null(Arrow(d).target);
+    }
+
+    [Fact]
+    public void TestTheVacateTutorialWaitsForTheVipOneAndHoldsTenantsBackUntilTheLastOk()
+    {
+        using var d = new GameDriver();
+        Open(d, 0, 5);
+        RestartAt(d, 14);
+        var bus = d.Service<IMessageBroker>();
+        var house = d.TutorialTile(0).Content!.GetComponentInChildren<House>()!;
+        var tenant = VipTenant(d, d.PlayerPosition + new Vector3(0f, 0f, 30f));
+        bus.Publish(new OnTenantSpawned(tenant, true));
+        bus.Publish(new OnHouseVacated(house, null));
+        Assert.Same(tenant.TenantObject.Transform, Arrow(d).target);
+        Manager(d).ShowVIPTutorial();
+        Manager(d).OKButtonClicked();
+        Manager(d).OKButtonClicked();
+
+        bus.Publish(new OnHouseVacated(house, null));
+        Assert.Same(house.ActivationCircle, Arrow(d).target);
+        d.Player.Transform.Position = house.ActivationCircle!.Position;
+        d.Steps(2);
+        Assert.Equal(TutorialManager.VacateMessages[0], Said(d));
+        Assert.True(House.SuspendTenantAdd, "while the vacate tutorial speaks, houses take no tenants");
+        Manager(d).OKButtonClicked();
+        Assert.True(House.SuspendTenantAdd);
+        Manager(d).OKButtonClicked();
+        Assert.False(House.SuspendTenantAdd);
+        Assert.True(d.DataSaver.HasFlag(TutorialManager.VacateTutorial));
+    }
+}

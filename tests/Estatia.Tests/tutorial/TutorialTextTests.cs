@@ -1,0 +1,49 @@
+using Vantrel.Estatia;
+
+namespace Estatia.Tests.Tutorial;
+
+public class TutorialTextTests
+{
+    private const string Correct = TutorialManager.TutorialText.CorrectTrigger;
+
+    [Fact]
+    public void TestOkWithAnEmptyQueuePlaysCorrectAndClearsTheBubble()
+    {
+        using var f = new StepFixture();
+        f.Text.Say("Hello!");
+        f.Text.OK(true);
+        Assert.True(f.Text.Animator!.IsTriggerSet(Correct));
+        Assert.Equal("", f.Text.Text!.Text);
+        Assert.False(f.Text.Background!.Enabled || f.Text.BubbleTail!.Enabled, "the bubble hides when cleared");
+    }
+
+    [Fact]
+    public void TestQueuedMessagesAdvanceOnEachOkAndTheCallbackRunsOnceAfterTheLast()
+    {
+        using var f = new StepFixture();
+        int done = 0;
+        f.Text.Say(() => done++, new[] { "one", "two" });
+        Assert.True(f.Text.OKButton!.GameObject.ActiveSelf, "a queue of messages comes with the OK button");
+        Assert.Equal("one", f.Text.Text!.Text);
+        f.Text.OKClicked();
+        Assert.Equal(("two", 0), (f.Text.Text.Text, done));
+        f.Text.OKClicked();
+        Assert.Equal(1, done);
+        f.Text.OKClicked();
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void TestTheCelebrationKeepsItsWordsThroughClearsAndHidesItsEffectsWithTheView()
+    {
+        using var f = new StepFixture();
+        f.Text.Complete();
+        Assert.True(f.Text.Effects!.GameObject.ActiveSelf);
+        f.Text.OK(true);
+        f.Text.Wait();
+        Assert.Equal(TutorialManager.TutorialText.CompleteMessage, f.Text.Text!.Text);
+        Assert.True(f.Text.Animator!.IsTriggerSet(TutorialManager.TutorialText.CheerTrigger));
+        f.Text.Show(false, false);
+        Assert.False(f.Text.Effects.GameObject.ActiveSelf);
+    }
+}
