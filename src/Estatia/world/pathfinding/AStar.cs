@@ -151,25 +151,26 @@ public sealed class AStar
 
     private void Consider(int current, int currentCostDistance, int cost, int x, int y)
     {
-        if (x < 0 || x >= _columns || y < 0 || y >= _rows)
+        if ((uint)x >= (uint)_columns || (uint)y >= (uint)_rows)
             return;
         int index = y * _columns + x;
+        int distance = Distance(x, y);
         if (_stamp[index] == _search)
         {
             // A cell seen before was tested once: open and visited ones passed, blocked ones did not.
             if (_state[index] != Open)
                 return;
             // Compared with the current node's value, not the candidate's: an equal or better entry stays put.
-            if (_cost[index] + Distance(x, y) <= currentCostDistance)
+            if (_cost[index] + distance <= currentCostDistance)
                 return;
         }
-        else if (!IsWalkable(x, y))
+        else if (!IsWalkableTile(_sceneTiles[y, x]))
         {
             _stamp[index] = _search;
             _state[index] = Blocked;
             return;
         }
-        Enter(index, cost, current, Distance(x, y));
+        Enter(index, cost, current, distance);
     }
 
     private void Enter(int index, int cost, int parent, int distance)
@@ -185,12 +186,11 @@ public sealed class AStar
 
     private bool TakeBest(out int index)
     {
-        while (_open.TryPeek(out index, out long key))
+        while (_open.TryDequeue(out index, out long key))
         {
             // Entries that were replaced, or whose node was taken already, are left behind in the heap.
             if (_state[index] == Open && _entry[index] == (int)(uint)key)
                 return true;
-            _open.Dequeue();
         }
         index = -1;
         return false;
@@ -202,7 +202,11 @@ public sealed class AStar
             return false;
         if (y < 0 || y >= _rows)
             return false;
-        var tile = _sceneTiles[y, x];
+        return IsWalkableTile(_sceneTiles[y, x]);
+    }
+
+    private bool IsWalkableTile(IPathNode? tile)
+    {
         if (tile is null || !tile.IsOpened())
             return false;
         return ReferenceEquals(tile, _finishTile) || IsGround(tile.Name);
