@@ -46,8 +46,10 @@ public static class StartupProbe
             Console.WriteLine("  phases of one run (ms after the process was started, from the log):");
             foreach (var line in File.ReadLines(Path.Combine(traced, "estatia.log")))
             {
-                if (line.Length < 24 || !DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)) continue;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {(at - started).TotalMilliseconds,5:F0}  {line[24..]}"));
+                // "HH:mm:ss.fff LEVEL message" (the log's header lines start otherwise).
+                if (line.Length < 13 || !TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var at)) continue;
+                double ms = (at - started.TimeOfDay).TotalMilliseconds;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {ms,5:F0}  {line[13..].TrimStart()}"));
             }
         }
         finally
