@@ -14,7 +14,8 @@ public static class AllocationProbe
     private const int Frames = 3000;
     private const int AllocationFrames = 8000;
 
-    public static void Run()
+    /// <param name="scalingOnly">Only the islands of one, four and sixteen copies.</param>
+    public static void Run(bool scalingOnly = false)
     {
         foreach (int copies in new[] { 1, 4, 16 })
         {
@@ -27,7 +28,7 @@ public static class AllocationProbe
             Measure("late-game frame, idle, physics steps left out", island.Step);
             Directory.Delete(Path.GetDirectoryName(map)!, recursive: true);
         }
-        if (Environment.GetEnvironmentVariable("ESTATIA_PROBE_SCALING_ONLY") == "1") return;
+        if (scalingOnly) return;
         using (var start = IslandFixture.StartOfGame())
         {
             Console.WriteLine("Start of game: " + start.Describe());

@@ -6,10 +6,10 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // "--probe": the islands the frame benchmarks measure, and where a frame's allocations go.
+        // "--probe [scaling]": the islands the frame benchmarks measure, and where a frame's allocations go.
         if (args.Length > 0 && args[0] == "--probe")
         {
-            AllocationProbe.Run();
+            AllocationProbe.Run(scalingOnly: args.Length > 1 && args[1] == "scaling");
             return;
         }
         // "--startup GAME.dll HELLO.dll": cold start against a hello-world.
