@@ -170,8 +170,7 @@ public sealed class SceneRenderer : IDisposable
                     if (m.Color.a >= 0.999f && inCharacter) _silhouettes.Add(m);
                     else if (m.Color.a >= 0.999f)
                     {
-                        if (BatchOpaque) _opaqueBatches.Add(m);
-                        else _opaque.Add(m);
+                        if (!BatchOpaque || !_opaqueBatches.Add(m)) _opaque.Add(m);
                     }
                     else if (m.Color.a > 0.001f) _transparent.Add(new DepthItem(m, Depth(t.Position), m.SortOrder));
                     break;

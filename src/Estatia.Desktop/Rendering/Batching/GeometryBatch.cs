@@ -63,11 +63,14 @@ internal sealed unsafe class GeometryBatch : IDisposable
         return (centre - extent, centre + extent);
     }
 
+    /// <summary>Whether a mesh can be copied in: plain triangles with their normals on the CPU side.</summary>
+    public static bool CanHold(Mesh mesh) => mesh.Indices == null && mesh.Vertices != null && mesh.Normals != null;
+
     /// <summary>Copies <paramref name="source"/> in, placed by <paramref name="model"/> (a matrix as Raylib draws it).</summary>
     public void Append(Mesh source, in Matrix4x4 model, Raylib_cs.Color color)
     {
         int n = source.VertexCount;
-        if (n == 0) return;
+        if (n == 0 || !CanHold(source)) return;
         Reserve(_count + n);
         // Raylib's matrices are column-vector: p' = M p. Normals go by the inverse transpose, as its shader does.
         var m = Matrix4x4.Transpose(model);

@@ -91,9 +91,11 @@ internal sealed class OpaqueBatcher : IDisposable
         if (_frame % ForgetAfterFrames == 0) ForgetUnseen();
     }
 
-    /// <summary>An opaque shape to draw this frame.</summary>
-    public void Add(MeshRenderer m)
+    /// <summary>An opaque shape to draw this frame; false when it cannot be batched and must be drawn on its own.</summary>
+    public bool Add(MeshRenderer m)
     {
+        var mesh = _meshes.For(m);
+        if (!GeometryBatch.CanHold(mesh)) return false;
         if (!_entries.TryGetValue(m, out var entry))
         {
             entry = new Entry();
@@ -115,19 +117,19 @@ internal sealed class OpaqueBatcher : IDisposable
             entry.StableFor++;
         }
 
-        if (entry.Chunk != null) return;
+        if (entry.Chunk != null) return true;
         if (entry.StableFor >= StableFrames)
         {
             Join(entry, m);
-            return;
+            return true;
         }
-        var mesh = _meshes.For(m);
-        if (mesh.VertexCount == 0) return;
+        if (mesh.VertexCount == 0) return true;
         var model = RenderSpace.Model(m.WorldMatrix);
         var (min, max) = BoundsOf(mesh);
         (min, max) = GeometryBatch.Place(min, max, model);
-        if (!_view.MayShow(min, max)) return;
+        if (!_view.MayShow(min, max)) return true;
         (m.Unlit ? _movingUnlit : _movingLit).Append(mesh, model, Palette.ToRaylib(m.Color));
+        return true;
     }
 
     private (Vector3 Min, Vector3 Max) BoundsOf(Mesh mesh)
