@@ -59,7 +59,12 @@ public class ChequeCollector : AutomatedWorker, IChequeCarrier
         set => _carriedCheques = Math.Max(0, value);
     }
 
-    public void ChequeLanded() => _carriedCheques++;
+    public void ChequeLanded()
+    {
+        _carriedCheques++;
+        // The house has just saved the cheque as gone; the load must be in the save too, or a kill loses it.
+        GetComponentInParent<BranchOffice>()?.RecordCarriedCheques();
+    }
 
     public override bool ChequesFull() => ResourceHandler.WorkerCheques >= BaseChequeCapacity + _capacityModifier;
 }

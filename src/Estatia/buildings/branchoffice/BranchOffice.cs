@@ -226,7 +226,7 @@ public class BranchOffice : Behaviour
             _resourceHandler.WorkerCheques = 0;
             _chequeCollector.CarriedCheques = 0;
             StoreCheques(carried);
-            ForgetDeliveredCheques();
+            RecordCarriedCheques();
             return;
         }
         if (body.CompareTag(PlayerTag)) TransferStoredCheques();
@@ -249,10 +249,11 @@ public class BranchOffice : Behaviour
     private void SavePurchase() => _dataSaver?.SaveData(SaveMode.Force, static _ => { });
 
     /// <summary>
-    /// Delivered cheques are stored now, so no office's record may still hold them as carried: a restart after a crash
-    /// would otherwise hand them to the workers a second time.
+    /// Writes the workers' carried count into every office's record whenever it changes: cheques a collector takes
+    /// have left their house's record, and delivered ones are stored, so after a crash a restart neither loses the
+    /// first nor hands the second to the workers again.
     /// </summary>
-    private void ForgetDeliveredCheques()
+    public void RecordCarriedCheques()
     {
         if (_resourceHandler == null) return;
         var offices = World.FindAll<BranchOffice>();
