@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _stale = new();
     private readonly List<(Bounds Bounds, int Layer)> _groundChanges = new();
     private bool _gridValid;
+    private bool _broadPhase = true;
     private long _nextSequence;
     private int _sleepers;
     private int _sleeperMasks;
@@ -45,7 +46,17 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Off, every query scans every volume and no body sleeps: the plain reference the broad phase must agree with.
     /// </summary>
-    internal bool BroadPhase { get; set; } = true;
+    internal bool BroadPhase
+    {
+        get => _broadPhase;
+        set
+        {
+            _broadPhase = value;
+            if (value) return;
+            for (int i = 0; i < _bodies.Count; i++) Wake(_bodies[i]);
+            _gridValid = false;
+        }
+    }
 
     /// <summary>Sees every trigger call as it is sent ("enter", "stay", "exit", receiver's volume, other volume).</summary>
     internal Action<string, Collider, Collider>? ContactTrace { get; set; }
