@@ -59,6 +59,7 @@ public class ChequeCollector : AutomatedWorker, IChequeCarrier
         set => _carriedCheques = Math.Max(0, value);
     }
 
+    // The save already has the load: the house's record went out with the workers' new count.
     public void ChequeLanded() => _carriedCheques++;
 
     public override bool ChequesFull() => ResourceHandler.WorkerCheques >= BaseChequeCapacity + _capacityModifier;

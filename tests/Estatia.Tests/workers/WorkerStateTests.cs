@@ -6,6 +6,45 @@ namespace Estatia.Tests.Workers;
 
 public class WorkerStateTests
 {
+    public static TheoryData<string, string> StatesAndTheirLogLines => new()
+    {
+        { nameof(MoveThroughListState), "MoveThroughListState" },
+        { nameof(MoveToTargetState), "MoveToTargetState" },
+        { nameof(MoveToChequeState), "MoveToChequeState" },
+        { nameof(MoveToHarborState), "MoveToHarborState" },
+        { nameof(MoveToHouseState), "MoveToHouseState" },
+        { nameof(MoveToTenantState), "MoveToTenantState" },
+        { nameof(StorageFullState), "StorageFullState" },
+        { nameof(WaitForChequesStates), "WaitForChequesState" },
+        { nameof(WaitForTenantsState), "WaitForTenantsState" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatesAndTheirLogLines))]
+    public void TestEachStateLogsItsLineOnEntering(string state, string line)
+    {
+        using var b = new WorkerBench(new[] { "gg" });
+        var worker = b.Worker<ChequeCollector>(WorkerTemplates.ChequeCollector, 0, 0);
+        worker.Init(b.At(0, 0));
+        var target = b.At(1, 0).Transform;
+        var route = new List<Tile> { b.At(0, 0), b.At(1, 0) };
+        AiState next = state switch
+        {
+            nameof(MoveThroughListState) => new MoveThroughListState(worker, route),
+            nameof(MoveToTargetState) => new MoveToTargetState(worker, target, b.At(0, 0)),
+            nameof(MoveToChequeState) => new MoveToChequeState(worker, target, b.At(0, 0)),
+            nameof(MoveToHarborState) => new MoveToHarborState(worker, target, b.At(0, 0)),
+            nameof(MoveToHouseState) => new MoveToHouseState(worker, target, b.At(0, 0)),
+            nameof(MoveToTenantState) => new MoveToTenantState(worker, target, b.At(0, 0)),
+            nameof(StorageFullState) => new StorageFullState(worker),
+            nameof(WaitForChequesStates) => new WaitForChequesStates(worker),
+            _ => new WaitForTenantsState(worker),
+        };
+        var sink = new CapturingLogSink();
+        using (GameLog.Capture(sink)) worker.ChangeState(next);
+        Assert.Equal(line, sink.Lines[0]);
+    }
+
     [Fact]
     public void TestAOneTileRouteWalksToTheTileAndWaits()
     {
@@ -207,5 +246,35 @@ public class WorkerStateTests
         var walk = Assert.IsType<MoveThroughListState>(worker.CurrentState);
         Assert.Same(b.At(0, 0), walk.Route[^1]);
         Assert.True(b.Until(() => house.NumberOfTenants == 1, 5), "the follower never moved into the house");
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void TestAWaitingTenantCollectorFetchesMoreTenantsOnlyWhileItCanLeadMore(int followers, bool fetches)
+    {
+        // Every house is full: the level-0 collector (leads 2) waits with its followers at the harbor.
+        using var b = new WorkerBench(new[] { "hgg" });
+        var house = b.HouseAt(0, 0);
+        house.Data.numberOfTenants = house.TotalSpace;
+        var worker = b.Worker<TenantCollector>(WorkerTemplates.TenantCollector, 2, 0);
+        worker.CapacityModifier = Balance.GetTenantWorkerLevelStats(0).carryingModifier;
+        worker.Init(b.At(2, 0));
+        for (int i = 0; i < followers; i++)
+            b.WaitingTenant(WorkerBench.PositionOf(2, 0)).FollowingTenant.SetTarget(worker.Transform, startFollowing: true);
+        var waiting = b.WaitingTenant(WorkerBench.PositionOf(1, 0));
+        worker.ChangeState(new WaitForTenantsState(worker));
+        b.W.Step(3);
+        var arrived = b.WaitingTenant(WorkerBench.PositionOf(1, 0));
+        b.W.StepSeconds(3);
+
+        int expected = fetches ? 2 : followers;
+        Assert.True(worker.FollowingTenantCount() == expected,
+            $"{followers} following and every house full: {worker.FollowingTenantCount()} follow now ({worker.CurrentState?.Name})");
+        if (!fetches)
+        {
+            Assert.False(waiting.FollowingTenant.IsFollowing() || arrived.FollowingTenant.IsFollowing(), "a tenant beyond the collector's capacity follows it");
+            Assert.IsType<WaitForTenantsState>(worker.CurrentState);
+        }
     }
 }

@@ -17,11 +17,11 @@ public sealed class WaitForChequesStates : AiState
     {
     }
 
-    public override string Name => "WaitForChequeState";
+    public override string Name => "WaitForChequesState";
 
     public override void Enter()
     {
-        GameLog.Info("WaitForChequeState");
+        GameLog.Info("WaitForChequesState");
         _currentTarget = autoWorker.CurrentTile?.Transform;
         waiting = autoWorker.MessageBroker.Receive<OnChequeSpawned>().Subscribe(this, static (_, s) => s._chequeSpawned = true);
     }

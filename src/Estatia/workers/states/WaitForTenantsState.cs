@@ -30,7 +30,7 @@ public sealed class WaitForTenantsState : AiState
         if (!_looked)
         {
             _looked = true;
-            var waiting = autoWorker.ReturnClosestTenant(waitForNextOne: false);
+            var waiting = autoWorker.CanLeadMoreTenants() ? autoWorker.ReturnClosestTenant(waitForNextOne: false) : null;
             if (waiting != null)
             {
                 autoWorker.ChangeState(new MoveToTenantState(autoWorker, waiting, autoWorker.CurrentTile));
@@ -57,7 +57,8 @@ public sealed class WaitForTenantsState : AiState
 
     private void TenantSpawned()
     {
-        if (!IsCurrent) return;
+        // A collector already leading all it can waits with them for a house with room.
+        if (!IsCurrent || !autoWorker.CanLeadMoreTenants()) return;
         var tenant = autoWorker.ReturnClosestTenant(waitForNextOne: true);
         if (tenant != null) autoWorker.ChangeState(new MoveToTenantState(autoWorker, tenant, autoWorker.CurrentTile));
     }

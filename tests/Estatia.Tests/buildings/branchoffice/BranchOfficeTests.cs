@@ -220,6 +220,29 @@ public class BranchOfficeTests
     }
 
     [Fact]
+    public void TestChequesACollectorTakesAreSavedAsCarriedBeforeItGetsHome()
+    {
+        // A house's record loses a cheque as soon as a collector takes it; a kill before the collector is home must
+        // not lose that cheque.
+        using var b = new WorkerBench(new[] { "ogh" });
+        var office = b.OfficeAt(0, 0);
+        var collector = b.Hire(office);
+        var house = b.HouseAt(2, 0);
+        b.W.AddFollower(b.W.Player.Transform);
+        b.W.MovePlayer(house.Transform.Position);
+        b.W.PlayerAway();
+        Assert.True(b.Until(() => house.HasUncollectedCheques(), Balance.FirstRentTime + 1), "the house paid no rent");
+        int paid = house.Data.uncollectedCheques;
+        Assert.True(b.Until(() => b.Ledger.WorkerCheques == paid, 6), $"the collector took {b.Ledger.WorkerCheques} of {paid} cheques");
+        Assert.IsNotType<MoveToChequeState>(collector.CurrentState);
+        Assert.Equal(0, office.ChequesStored);
+
+        var saved = new DataSaver(b.W.Store);
+        Assert.Equal(0, saved.GetHouseData(house.Data.gridPos)!.uncollectedCheques);
+        Assert.Equal(paid, saved.GetBranchOfficeData(OfficeCell)!.chequeCollectorCheques);
+    }
+
+    [Fact]
     public void TestTheBadgeHidesWhileThePanelShowsAndThePanelClosesWhenThePlayerLeaves()
     {
         using var b = new WorkerBench(new[] { "og" });
