@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using Estatia.Platform;
 using Raylib_cs;
 using Vantrel.Estatia;
@@ -17,6 +19,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     /// <summary>The ambient loop sits well under the effects.</summary>
     private const float AmbientLevel = 0.45f;
 
+    private const int AmbientBufferFrames = 8192;
+
     private static readonly SoundCue[] AllCues = Enum.GetValues<SoundCue>();
 
     private readonly DesktopSettings _settings;
@@ -24,7 +28,10 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     private readonly Task<(float[][] Cues, float[] Ambient)>? _synthesis;
     private Sound[][]? _voices;
     private readonly int[] _nextVoice = new int[AllCues.Length];
-    private Sound _ambient;
+    // The ambient loop streams, so it wraps around without the gap a restarted sound leaves; the stream reads its
+    // samples from this native copy of a WAV document for as long as it lives.
+    private Music _ambient;
+    private unsafe byte* _ambientWav;
     private bool _ambientWanted;
     private bool _loaded;
     private bool _disposed;
@@ -63,10 +70,11 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             Upload();
         }
         Raylib.SetMasterVolume(_settings.Muted ? 0f : _settings.MasterVolume);
-        Raylib.SetSoundVolume(_ambient, _settings.MusicVolume * AmbientLevel);
-        bool playing = Raylib.IsSoundPlaying(_ambient);
-        if (_ambientWanted && !playing && _settings.MusicVolume > 0f) Raylib.PlaySound(_ambient);
-        else if ((!_ambientWanted || _settings.MusicVolume <= 0f) && playing) Raylib.StopSound(_ambient);
+        Raylib.SetMusicVolume(_ambient, _settings.MusicVolume * AmbientLevel);
+        bool playing = Raylib.IsMusicStreamPlaying(_ambient);
+        if (_ambientWanted && !playing && _settings.MusicVolume > 0f) Raylib.PlayMusicStream(_ambient);
+        else if ((!_ambientWanted || _settings.MusicVolume <= 0f) && playing) Raylib.StopMusicStream(_ambient);
+        Raylib.UpdateMusicStream(_ambient);
     }
 
     public void Play(SoundCue cue, float pitch = 1f)
@@ -95,8 +103,44 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             _voices[i][0] = main;
             for (int v = 1; v < Voices; v++) _voices[i][v] = Raylib.LoadSoundAlias(main);
         }
-        _ambient = Load(ambient);
+        _ambient = LoadLoop(ambient);
         _loaded = true;
+    }
+
+    private unsafe Music LoadLoop(float[] samples)
+    {
+        byte[] wav = Wav(samples);
+        _ambientWav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(_ambientWav, wav.Length));
+        byte* type = stackalloc byte[] { (byte)'.', (byte)'w', (byte)'a', (byte)'v', 0 };
+        // A buffer of about a fifth of a second, so a slow frame does not starve the stream.
+        Raylib.SetAudioStreamBufferSizeDefault(AmbientBufferFrames);
+        var music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _ambientWav, wav.Length);
+        music.Looping = true;
+        return music;
+    }
+
+    /// <summary>A mono 16-bit PCM WAV document of the samples.</summary>
+    private static byte[] Wav(float[] samples)
+    {
+        using var stream = new MemoryStream(44 + samples.Length * 2);
+        using var w = new BinaryWriter(stream);
+        int rate = SoundSynth.SampleRate;
+        w.Write(Encoding.ASCII.GetBytes("RIFF"));
+        w.Write(36 + samples.Length * 2);
+        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write(Encoding.ASCII.GetBytes("data"));
+        w.Write(samples.Length * 2);
+        foreach (float v in samples) w.Write((short)(Math.Clamp(v, -1f, 1f) * short.MaxValue));
+        w.Flush();
+        return stream.ToArray();
     }
 
     private static unsafe Sound Load(float[] samples)
@@ -118,15 +162,17 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         if (!_device) return;
         if (_loaded)
         {
-            Raylib.StopSound(_ambient);
-            Raylib.UnloadSound(_ambient);
+            Raylib.StopMusicStream(_ambient);
+            Raylib.UnloadMusicStream(_ambient);
+            NativeMemory.Free(_ambientWav);
+            _ambientWav = null;
             foreach (var voices in _voices!)
             {
                 for (int v = Voices - 1; v >= 1; v--) Raylib.UnloadSoundAlias(voices[v]);

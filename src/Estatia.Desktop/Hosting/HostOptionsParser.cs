@@ -24,6 +24,8 @@ public static class HostOptionsParser
           --no-interstitials  show no interstitial adverts (the banner and the rewarded videos stay)
           --dev               developer keys: D wipes the save, M grants cheques, U opens every tile,
                               F grants stars, S fills the star meter, C toggles the recording camera
+                              (then H, J hide the HUD, the joystick), Space previews the pop-in,
+                              Q starts a bread quest, B finishes the bread (see README.md)
           --verbose           show every log line on the terminal (otherwise warnings and errors only;
                               the full log is estatia.log in the data folder)
           --help              show this text

@@ -14,6 +14,9 @@ public static class WindowHost
 {
     private const int DefaultFrameRate = 60;
 
+    // With developer tools on, how often the log reports the frame rate and the renderer's draw calls.
+    private const int RenderReportFrames = 300;
+
     public static void Run(GameSession session, HostOptions options, RaylibSoundOutput? sound = null)
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
@@ -49,9 +52,11 @@ public static class WindowHost
         var actions = new WindowMenuActions(session, options.DataDir);
         var menu = new PauseMenu(session.Settings, actions);
         var menuView = new PauseMenuView(renderer.Text);
+        var pointerGuard = new MenuPointerGuard();
         WindowMenuActions.ApplyFullscreen(session.Settings.Fullscreen);
         // Focus changes count only once the window has had focus, so a window manager that never gives it stays quiet.
         bool hadFocus = false, focused = false;
+        long frames = 0;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -107,7 +112,9 @@ public static class WindowHost
                 world.Input.ScreenSize = screen;
             }
 
-            var deviceStick = menu.IsOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: session.Player is not { OwnsPointer: true });
+            bool pointerFree = pointerGuard.PointerFree(menu.IsOpen, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
+            // The key that closed the menu (Enter, Space, Esc) does not reach the game either.
+            var deviceStick = menu.IsOpen || wasOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
             float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
             session.Step(dt, deviceStick);
             sound?.Update();
@@ -124,6 +131,8 @@ public static class WindowHost
             session.PendingShots.Clear();
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (options.DeveloperTools && ++frames % RenderReportFrames == 0)
+                GameLog.Info(FormattableString.Invariant($"Render: {Raylib.GetFPS()} fps, {renderer.Drawer.DrawCalls} mesh draw calls, {renderer.Drawer.Triangles} triangles per frame"));
             if (last) break;
         }
 

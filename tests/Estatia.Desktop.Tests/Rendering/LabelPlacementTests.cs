@@ -1,6 +1,7 @@
 using System.Numerics;
 using Estatia.Desktop.Rendering;
 using Estatia.Platform;
+using Vantrel.Estatia;
 using PImage = Estatia.Platform.Image;
 
 namespace Estatia.Desktop.Tests.Rendering;
@@ -45,6 +46,39 @@ public class LabelPlacementTests
         Assert.True(mask.Covers(new Vector2(200, 50), new Vector2(30, 30)), "A label overlapping the pill's corner");
         Assert.False(mask.Covers(new Vector2(215, 50), new Vector2(30, 30)), "A label beside the pill");
         Assert.False(mask.Covers(new Vector2(100, 850), new Vector2(30, 30)), "A label under the faint glow");
+    }
+
+    [Fact]
+    public void TestIconsFlyingToTheHudAndTheJoystickMaskNothing()
+    {
+        using var folder = new TempFolder();
+        using var session = new GameSession(new HostOptions { DataDir = folder.Path, SkipIntro = true, Headless = true }, script: null);
+        var world = session.World;
+        world.Input.ScreenSize = Screen;
+        world.Cameras.ScreenSize = Screen;
+        session.Step(GameSession.FixedFrameSeconds, default);
+
+        // Coins scattered around the screen's middle, and a drag there that brings up the joystick.
+        var collection = world.FindFirst<CollectionUI>()!;
+        collection.AddItem(0, Vector3.Zero, Vector3.Zero, 5, null, null);
+        world.Input.SetPointer(new Vector2(270, 600), held: true);
+        session.Step(GameSession.FixedFrameSeconds, default);
+        world.Input.SetPointer(new Vector2(300, 640), held: true);
+        session.Step(GameSession.FixedFrameSeconds, default);
+        var joystick = world.FindFirst<JoystickVisuals>()!.GameObject;
+        Assert.True(collection.PendingIcons > 0);
+        Assert.True(world.FindFirst<TouchJoystick>()!.IsDragging);
+        var mask = new OverlayMask();
+        mask.Collect(world);
+        int withPassing = mask.Count;
+        Assert.True(mask.Covers(new Vector2(60, 30), new Vector2(20, 20)), "The money pill masks what lies under it");
+
+        // The same frame without them: the mask is no different.
+        collection._iconLayer!.GameObject.SetActive(false);
+        joystick.SetActive(false);
+        mask.Collect(world);
+
+        Assert.Equal(mask.Count, withPassing);
     }
 
     private static void AddImage(World world, GameObject canvas, Vector2 position, Vector2 size, float alpha)

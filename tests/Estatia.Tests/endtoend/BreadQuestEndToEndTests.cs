@@ -115,4 +115,52 @@ public class BreadQuestEndToEndTests
         Assert.Equal(HouseSize.Big, house.HouseSize);
         Assert.Equal(stars - upgrade.Amount, d.Ledger.CurrentFame);
     }
+
+    [Fact]
+    public void TestBreadFlyingOutOfTheBakeryAsTheGameClosesIsCarriedAfterTheRestart()
+    {
+        using var folder = SeededFolder();
+        using var d = new GameDriver(folder.Folder);
+        var bakery = Find<Bakery>(d, _ => true);
+        Assert.True(d.WalkTo(bakery.Transform.Position + new Vector3(0f, 0f, -1f), 10f), $"could not walk into the bakery ({d.Where()})");
+        Assert.True(d.StandUntil(() => bakery._breadParticles!.IsPlaying, CommodityBuilding.DefaultItemGenerationTime + 1f), "the first loaf never came out");
+
+        d.Restart(TimeSpan.FromMinutes(1));
+
+        var reopened = Find<Bakery>(d, _ => true);
+        Assert.True(d.Ledger.HasCommodityItems(reopened.BreadItem!, 1), "the loaf in the air when the game closed is gone");
+        Assert.False(d.Ledger.HasCommodityItems(reopened.BreadItem!, 2), "the loaf counted twice");
+    }
+
+    [Fact]
+    public void TestTheBreadLoopScriptEarnsAStarAndRidesNorth()
+    {
+        var script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "bread-loop.txt"));
+        var player = new InputScriptPlayer(script);
+        bool quit = false;
+        player.QuitRequested += () => quit = true;
+        var log = new CapturingLogSink();
+        using var capture = GameLog.Capture(log);
+        using var folder = new SaveTestFolder();
+        using var game = EstatiaGame.Start(new GameLaunchOptions
+        {
+            DataFolder = folder.Folder,
+            SkipIntro = true,
+            DeveloperTools = true,
+            WallClockStart = GameDriver.FirstStart,
+            RandomSeed = GameLaunchOptions.SteppedRandomSeed,
+        });
+        player.Begin(game.World.Time.Time);
+        while (!quit && game.World.Time.Time < 90)
+        {
+            player.Update(game.World.Input, game.World.Time.Time);
+            game.Step(GameDriver.Frame);
+        }
+
+        Assert.True(quit, "the script did not reach its end");
+        Assert.True(log.Contains(CommodityQuestGiver.QuestCompletedLog), "no bread was handed over");
+        Assert.Equal(Balance.StarsFromQuest, ((ResourceHandler)game.World.Services!.GetService(typeof(ResourceHandler))!).CurrentFame);
+        var north = game.World.FindAll<SubwayStation>().Single(s => s.Transform.Position.Z > 20f);
+        Assert.True(log.Contains(SubwayStation.ArrivedLog + north.Name), "the ride north did not arrive");
+    }
 }

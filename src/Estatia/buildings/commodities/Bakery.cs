@@ -40,6 +40,8 @@ public sealed class Bakery : CommodityBuilding
     private readonly List<GameObject> _resourceList = new();
     private Bread? _bread;
     private Action<Vector3, Vector3>? _breadLanded;
+    private int _inFlight;
+    private bool _quitting;
 
     public Bread? BreadItem => _bread;
 
@@ -67,8 +69,11 @@ public sealed class Bakery : CommodityBuilding
     {
         if (itemBundle == null || _bread == null) return;
         int amount = itemBundle.Amount;
+        // The bread leaves the shop's unsaved stock now; it is saved as carried while its particles fly.
+        resourceHandler.AddCommodityItemsInFlight(_bread, amount);
         if (_breadParticles != null)
         {
+            _inFlight += amount;
             _breadParticles.Emit(amount);
             _breadParticles.PlayParticles(_breadLanded ??= BreadLanded);
         }
@@ -89,7 +94,20 @@ public sealed class Bakery : CommodityBuilding
 
     private void BreadLanded(Vector3 position, Vector3 rotation)
     {
+        if (_quitting) return;
+        if (_inFlight > 0) _inFlight--;
         if (_bread != null) resourceHandler.AddCommodityItems(_bread, position, rotation, ResourceHandler.BreadIcon, Transform, 1);
+    }
+
+    /// <summary>Bread still flying out of the shop when the game closes is the player's: it goes into the save.</summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (_inFlight > 0 && _bread != null)
+        {
+            resourceHandler.AddCommodityItems(_bread, Transform.Position, Vector3.Zero, ResourceHandler.BreadIcon, Transform, _inFlight);
+        }
+        _inFlight = 0;
+        _quitting = true;
     }
 
     /// <summary>Finishes the loaf in the oven (developer tools).</summary>

@@ -39,11 +39,15 @@ public sealed class CommodityQuestGiver : Behaviour
     private ResourceHandler _resourceHandler = null!;
     private CommodityHandler _commodityHandler = null!;
     private FameHandler? _fameHandler;
+    private BuildingUI? _buildingUI;
     private CommodityQuest? _currentQuest;
     private bool _questActive;
     private House? _house;
     private Coroutine? _hideTenant;
     private Action<Vector3, Vector3>? _starLanded;
+    private Canvas? _objectiveCanvas;
+    private int _playersInside;
+    private bool _greetPlayerInside;
 
     /// <summary>Run when a quest starts here (the house keeps its tenants past the occupation).</summary>
     public Action? QuestStarted;
@@ -51,11 +55,12 @@ public sealed class CommodityQuestGiver : Behaviour
     /// <summary>Run when the quest is done (the house refreshes its timers).</summary>
     public Action? QuestCompleted;
 
-    public void Construct(ResourceHandler resourceHandler, CommodityHandler commodityHandler, FameHandler fameHandler)
+    public void Construct(ResourceHandler resourceHandler, CommodityHandler commodityHandler, FameHandler fameHandler, BuildingUI buildingUI)
     {
         _resourceHandler = resourceHandler;
         _commodityHandler = commodityHandler;
         _fameHandler = fameHandler;
+        _buildingUI = buildingUI;
     }
 
     public bool QuestActive => _questActive;
@@ -82,20 +87,57 @@ public sealed class CommodityQuestGiver : Behaviour
         if (questObjective != null)
         {
             questObjective.Sprite = quest.QuestTarget.QuestSprite;
-            var canvas = questObjective.GetComponentInParent<Canvas>();
-            if (canvas != null) canvas.Transform.Rotation = MathUtil.Euler(ObjectiveEuler);
+            var canvas = ObjectiveCanvas;
+            if (canvas != null)
+            {
+                canvas.Transform.Rotation = MathUtil.Euler(ObjectiveEuler);
+                canvas.GameObject.SetActive(true);
+            }
         }
         _questActive = true;
         questGivingTenant?.SetActive(true);
+        // A player already at the door never enters it: the tenant turns to them on the next frame, once the handler
+        // lists the quest.
+        _greetPlayerInside = _playersInside > 0;
         QuestStarted?.Invoke();
+        RefreshOpenPanel();
     }
+
+    /// <summary>A player reading this house's panel sees the quest come and go at once.</summary>
+    private void RefreshOpenPanel()
+    {
+        var ui = _buildingUI;
+        if (ui == null || _house == null || !ReferenceEquals(ui.DisplayedHouse, _house)) return;
+        if (ui.houseUI.container is { ActiveSelf: true }) ui.UpdateHouseStats(_house);
+    }
+
+    /// <summary>The bubble's canvas, found once: it is switched off while no quest runs.</summary>
+    private Canvas? ObjectiveCanvas => _objectiveCanvas ??= questObjective?.GetComponentInParent<Canvas>();
 
     /// <summary>The running quest, or none.</summary>
     public CommodityQuest? GetQuest() => _questActive ? _currentQuest : null;
 
+    protected internal override void Update()
+    {
+        if (!_greetPlayerInside) return;
+        _greetPlayerInside = false;
+        if (_playersInside > 0) PlayerArrived();
+    }
+
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(PlayerTag)) return;
+        _playersInside++;
+        PlayerArrived();
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag(PlayerTag) && _playersInside > 0) _playersInside--;
+    }
+
+    private void PlayerArrived()
+    {
         var quest = _currentQuest;
         if (!_questActive || quest == null || !_commodityHandler.HasActiveQuest(this)) return;
         tenantAnimator?.SetTrigger(PlayerNearTrigger);
@@ -110,6 +152,9 @@ public sealed class CommodityQuestGiver : Behaviour
         tenantAnimator?.SetTrigger(CelebrateTrigger);
         QuestCompleted?.Invoke();
         _currentQuest = null;
+        // The wish is granted: the bubble goes while the tenant celebrates.
+        ObjectiveCanvas?.GameObject.SetActive(false);
+        RefreshOpenPanel();
         _hideTenant = StartCoroutine(HideTenantLater());
     }
 

@@ -49,10 +49,13 @@ public sealed class ParticleToUI : Behaviour
         var system = _particleSystem!;
         int read = system.GetParticles(_buffer);
         int handed = 0;
+        // A frame longer than the hand-over window would let a particle die unseen in this frame's simulation, and
+        // what it carries with it: such a particle is handed over now.
+        float window = MathF.Max(HandOverLife, system.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
         for (int i = 0; i < read; i++)
         {
             ref var p = ref _buffer[i];
-            if (p.RemainingLifetime >= HandOverLife) continue;
+            if (p.RemainingLifetime >= window) continue;
             GameLog.Info(i.ToString(CultureInfo.InvariantCulture));
             count++;
             handed++;

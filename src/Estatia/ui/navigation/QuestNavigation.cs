@@ -14,6 +14,12 @@ public sealed class QuestNavigation : Behaviour
     /// <summary>How far from each screen edge the arrow stays.</summary>
     public const float EdgeMargin = 200f;
 
+    /// <summary>
+    /// How far from the top edge the arrow stays; a scene whose HUD puts counters along the top sets it below them, so
+    /// the arrow never hides what they read.
+    /// </summary>
+    public float topMargin = EdgeMargin;
+
     public Image? arrow;
 
     /// <summary>Hidden at creation and not used further.</summary>
@@ -111,7 +117,7 @@ public sealed class QuestNavigation : Behaviour
         if (p.Z <= 0f) point = area - point;
         rect.AnchoredPosition = new Vector2(
             Math.Clamp(point.X, EdgeMargin, MathF.Max(EdgeMargin, area.X - EdgeMargin)),
-            Math.Clamp(point.Y, EdgeMargin, MathF.Max(EdgeMargin, area.Y - EdgeMargin)));
+            Math.Clamp(point.Y, topMargin, MathF.Max(topMargin, area.Y - EdgeMargin)));
     }
 
     private void StopTracking()

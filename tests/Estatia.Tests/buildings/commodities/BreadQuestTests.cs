@@ -169,6 +169,60 @@ public class BreadQuestTests
         Assert.Equal(2, updates[^1].Amount);
     }
 
+    [Theory]
+    // Closed right after walking in: both loaves still fly.
+    [InlineData(0.0)]
+    // Closed as the flight ends: the loaves landed already and count once.
+    [InlineData(1.5)]
+    public void TestBreadTakenJustBeforeTheGameClosesIsInTheSave(double closedAfter)
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        bakery.SetItemAmount(2);
+        WalkIn(w, bakery);
+        w.StepSeconds(closedAfter);
+
+        w.World.Shutdown();
+
+        Assert.Equal(2, w.DataSaver.GetItemData(Bread.ItemName)!.Amount);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.2f)]
+    [InlineData(0.3f)]
+    [InlineData(1f / 3f)]
+    public void TestBreadTakenDuringLongFramesAllArrives(float frame)
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        bakery.SetItemAmount(2);
+        WalkIn(w, bakery);
+        for (int i = 0; i < 3f / frame; i++) w.World.Step(frame);
+        Assert.Equal(2, Carried(w, bakery));
+    }
+
+    [Fact]
+    public void TestBreadStillFlyingFromTheBakeryIsAlreadyOnDisk()
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        bakery.SetItemAmount(2);
+        w.Folder.Advance(1.1);
+
+        WalkIn(w, bakery);
+        Assert.Equal(0, Carried(w, bakery));
+        // Killed a cool-down later, the bread still in the air: a restart reads it as carried.
+        w.Folder.Advance(1.1);
+        Assert.Equal(2, new DataSaver(w.Folder.OpenGameStore()).GetItemData(Bread.ItemName)?.Amount ?? 0);
+
+        w.StepSeconds(1.5);
+        w.LandAllIcons();
+        Assert.Equal(2, Carried(w, bakery));
+        w.Folder.Advance(1.1);
+        Assert.Equal(2, new DataSaver(w.Folder.OpenGameStore()).GetItemData(Bread.ItemName)?.Amount ?? 0);
+    }
+
     [Fact]
     public void TestBreadBakedWhileThePlayerWaitsInsideIsTakenAtOnce()
     {
@@ -204,6 +258,33 @@ public class BreadQuestTests
         Assert.NotNull(bakery.BreadItem);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void TestAQuestThatStartsWhileThePlayerStandsAtTheDoorIsServedThere(int carried, bool completes)
+    {
+        using var w = new BuildingWorld();
+        var house = RentedHouse(w, HousePosition);
+        var bakery = w.AddBakery(position: BakeryPosition);
+        var giver = house.QuestGiver!;
+        w.World.Destroy(giver.questGivingTenant!.GetComponent<QuestGiverAnimation>()!);
+        GiveBread(w, bakery, carried);
+        WalkIn(w, house);
+
+        w.Quests.DebugQuest(giver);
+        w.Step(2);
+
+        Assert.True(giver.tenantAnimator!.IsTriggerSet(CommodityQuestGiver.PlayerNearTrigger), "the tenant did not turn to the player at the door");
+        Assert.Equal(completes, w.Quests.ActiveQuests.Count == 0);
+        Assert.Equal(completes ? Balance.StarsFromQuest : 0f, w.Ledger.CurrentFame);
+        Assert.Equal(0, Carried(w, bakery));
+
+        // Only the first frame greets: standing on does not wave again and again.
+        giver.tenantAnimator.ResetTrigger(CommodityQuestGiver.PlayerNearTrigger);
+        w.Step(3);
+        Assert.False(giver.tenantAnimator.IsTriggerSet(CommodityQuestGiver.PlayerNearTrigger));
+    }
+
     [Fact]
     public void TestHandingOverBreadPaysAStarRefreshesTheHouseAndSendsTheTenantIn()
     {
@@ -219,6 +300,8 @@ public class BreadQuestTests
         Assert.True(house.ActiveQuest, "a quest should hold the house's tenants");
         Assert.Same(quest, house.CurrentQuest);
         Assert.Equal(bakery.QuestSprite, giver.questObjective!.Sprite);
+        var bubble = giver.questObjective.GetComponentInParent<Canvas>()!.GameObject;
+        Assert.True(bubble.ActiveInHierarchy, "the bubble should show what is asked");
 
         // Past the occupation's end the tenants stay, and no rent is paid meanwhile.
         w.StepLong(Balance.BaseOccupationDuration + 5);
@@ -245,11 +328,17 @@ public class BreadQuestTests
         using var fameSub = w.Bus.Receive<OnFameCounterAdded>().Subscribe(_ => fameMessages++);
         w.StepSeconds(1.5);
         Assert.True(giver.questGivingTenant!.ActiveSelf, "the tenant celebrates for a moment");
+        Assert.False(bubble.ActiveSelf, "a tenant whose wish was granted still asks for it");
         w.StepSeconds(1);
         Assert.False(giver.questGivingTenant.ActiveSelf);
         w.LandAllIcons();
         Assert.Equal(Balance.StarsFromQuest, fameMessages);
+        w.PlayerAway();
         w.StepSeconds(Balance.BaseRentPayTime);
         Assert.Equal(lying + 1, house.UncollectedCheques);
+
+        // The next quest, 5 s after this one, comes to the only rented house again.
+        Assert.NotSame(quest, Assert.Single(w.Quests.ActiveQuests));
+        Assert.True(bubble.ActiveInHierarchy, "the next quest's bubble stayed hidden");
     }
 }

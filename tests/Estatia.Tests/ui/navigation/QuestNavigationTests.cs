@@ -113,6 +113,45 @@ public sealed class QuestNavigationTests : IDisposable
         Assert.Equal(Layout.X - Margin, _arrowRect.AnchoredPosition.X, 2);
     }
 
+    [Theory]
+    [InlineData(-90f, 150f)]
+    [InlineData(0f, 150f)]
+    [InlineData(90f, 150f)]
+    [InlineData(-90f, 40f)]
+    [InlineData(90f, 40f)]
+    public void TestOnTheGameHudTheArrowNeverCoversACounter(float x, float z)
+    {
+        using var f = new Ui.Hud.HudFixture(addToScene: w =>
+        {
+            var cam = w.CreateObject("Camera");
+            cam.Transform.SetPositionAndRotation(new Vector3(0f, 20f, -17f), MathUtil.Euler(50f, 0f, 0f));
+            cam.AddComponent<Camera>();
+        });
+        var nav = f.Hud.GetComponentInChildren<QuestNavigation>()!;
+        // The giver only lends its position: it lives in a world of its own, without the HUD's services.
+        using var island = new World();
+        var target = island.CreateObject("Bakery").AddComponent<CommodityBuilding>(b => b.Enabled = false);
+        var house = island.CreateObject("House");
+        house.Transform.Position = new Vector3(x, 0f, z);
+        f.Bus.Publish(new OnQuestCreated(new CommodityQuest(target, house.AddComponent<CommodityQuestGiver>(), null)));
+        f.Step();
+
+        Assert.True(nav.arrow!.GameObject.ActiveSelf, "the giver is off screen");
+        var arrow = nav.arrow.Transform;
+        foreach (var box in new[] { HudBuilder.MoneyBoxName, HudBuilder.ChequeBoxName, HudBuilder.KeysBoxName, HudBuilder.FameBoxName, HudBuilder.BreadBoxName })
+        {
+            var counter = f.Box(box).GetComponent<RectTransform>()!.GetScreenRect();
+            foreach (var part in new[] { "Pointer", "Badge" })
+            {
+                var drawn = arrow.Find(part)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.False(Overlap(counter, drawn), $"the arrow's {part} at {drawn} covers the {box} at {counter}");
+            }
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     public void Dispose()
     {
         _world.Dispose();

@@ -106,6 +106,27 @@ public class HousePanelTests
     }
 
     [Fact]
+    public void TestAnOpenPanelShowsAQuestThatStartsAndDropsItWhenDone()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Small);
+        var bakery = w.AddBakery();
+        w.Panels.DisplayHouse(house);
+        w.StepSeconds(0.6);
+        var bubble = w.Panels.houseUI.questContainer!;
+        Assert.False(bubble.ActiveSelf);
+
+        w.Quests.DebugQuest(house.QuestGiver!);
+        w.StepSeconds(0.6);
+        Assert.True(bubble.ActiveSelf, "the quest that started under the open panel did not show in it");
+
+        w.Ledger.AddCommodityItems(bakery.BreadItem!, Vector3.Zero, Vector3.Zero, ResourceHandler.BreadIcon, null, 1);
+        w.MovePlayer(house.Transform.Position);
+        Assert.Empty(w.Quests.ActiveQuests);
+        Assert.False(bubble.ActiveSelf, "the panel still asks for the bread just handed over");
+    }
+
+    [Fact]
     public void TestExitButtonClosesWithTheOutAnimationThenHides()
     {
         using var w = new BuildingWorld();

@@ -31,6 +31,7 @@ public static class HudBuilder
     private const float LargeBoxHeight = 104f;
     private const float BoxHeight = 92f;
     private const float RowGap = 18f;
+    private const float QuestArrowSize = 170f;
 
     private static readonly Color BoxColor = new(1f, 1f, 1f, 0.94f);
     private static readonly Color ShadowColor = new(0.1f, 0.14f, 0.25f, 0.22f);
@@ -239,7 +240,7 @@ public static class HudBuilder
         var arrow = Element(world, QuestArrowName, holder.Transform);
         arrow.SetAnchors(Vector2.Zero);
         arrow.Pivot = new Vector2(0.5f, 0.5f);
-        arrow.SizeDelta = new Vector2(170f, 170f);
+        arrow.SizeDelta = new Vector2(QuestArrowSize, QuestArrowSize);
         var arrowImage = AddImage(arrow, "", new Color(1f, 1f, 1f, 0f));
 
         // The pointer nudges now and then; the arrow itself is placed and turned every frame.
@@ -268,7 +269,14 @@ public static class HudBuilder
         var star = Element(world, "Star", holder.Transform);
         star.SetAnchors(Vector2.Zero);
         var starImage = AddImage(star, "star", Color.White);
-        return holder.GameObject.AddComponent(new QuestNavigation { arrow = arrowImage, star = starImage });
+        // Below the counters down the top corners, so pointing up never covers what they read.
+        float countersBottom = TopInset + LargeBoxHeight + 2f * (RowGap + BoxHeight);
+        return holder.GameObject.AddComponent(new QuestNavigation
+        {
+            arrow = arrowImage,
+            star = starImage,
+            topMargin = countersBottom + QuestArrowSize / 2f + 2f * RowGap,
+        });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)
