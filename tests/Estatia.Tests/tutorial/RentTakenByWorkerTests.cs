@@ -8,13 +8,13 @@ namespace Estatia.Tests.Tutorial;
 
 /// <summary>
 /// "Collect the rent check!" with a cheque collector hired early (developer keys): the worker carries the first house's
-/// rent to its office and the arrow follows it there; the step stays open for the player's own pick-up at the office.
+/// rent to its office, the arrow follows it there, and the player's pick-up at the office completes the step.
 /// </summary>
 public class RentTakenByWorkerTests
 {
     private static readonly Vector2Int BranchCell = new(3, 13);
     private static readonly Vector2Int FirstHouseCell = new(5, 12);
-    private static readonly Vector2Int[] OpenCells = { new(5, 12), new(6, 13), new(3, 13), new(4, 13), new(5, 13) };
+    private static readonly Vector2Int[] OpenCells = { new(6, 12), new(5, 12), new(6, 13), new(3, 13), new(4, 13), new(5, 13) };
 
     private static void Seed(string folder)
     {
@@ -32,7 +32,7 @@ public class RentTakenByWorkerTests
     }
 
     [Fact]
-    public void TestTheArrowFollowsTheRentAWorkerTookToItsOffice()
+    public void TestTheArrowFollowsTheRentAWorkerTookToItsOfficeWhereThePickUpCompletesTheStep()
     {
         string folder = Path.Combine(Path.GetTempPath(), "estatia-e2e", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -54,6 +54,12 @@ public class RentTakenByWorkerTests
             // The collector brings a full load home; the step waits for the player's own pick-up there.
             Assert.True(d.StandUntil(() => office.ChequesStored > 0, 400f), $"the cheque collector stored no rent (state {office.ChequeCollector?.CurrentState?.Name})");
             Assert.Equal(4, d.DataSaver.TutorialState);
+
+            // Round the first house's corner to the office, as the arrow shows: walking in hands the rent over.
+            Assert.True(d.WalkTo(TileAt(d, new Vector2Int(6, 13)).Transform.Position, 10f), $"could not walk to the harbor ({d.Where()})");
+            Assert.True(d.WalkTo(TileAt(d, new Vector2Int(5, 13)).Transform.Position, 10f), $"could not walk past the first house ({d.Where()})");
+            Assert.True(d.WalkTo(office.Transform.Position, 15f, until: () => d.DataSaver.TutorialState == 5),
+                $"picking the rent up at the office did not complete the step (stage {d.DataSaver.TutorialState}, {d.Where()})");
         }
         finally
         {
