@@ -57,6 +57,9 @@ public sealed class HouseRestoreFixture : IDisposable
             .AddSingleton<IMessageBroker>(bus)
             .AddSingleton(ledger)
             .AddSingleton(new HapticManager(false, null))
+            // A house's quest giver needs the quest and fame services.
+            .AddSingleton(new CommodityHandler(bus, ledger, dataSaver, _world))
+            .AddSingleton(new FameHandler(bus, ledger))
             .AddSingleton(_world.CreateObject("Building UI").AddComponent<BuildingUI>())
             .BuildServiceProvider();
         _world.Injector = new ConstructInjector(_services);

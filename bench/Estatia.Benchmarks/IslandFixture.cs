@@ -18,12 +18,12 @@ public sealed class IslandFixture : IDisposable
     private bool _clockRuns = true;
     private float _circleAngle;
 
-    private IslandFixture()
+    private IslandFixture(string? mapPath = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "estatia-bench-island", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         // The same registration as the host's game, with the fixture's clock in place of the system one.
-        var options = new GameLaunchOptions { DataFolder = _folder, SkipIntro = true };
+        var options = new GameLaunchOptions { DataFolder = _folder, SkipIntro = true, MapPath = mapPath };
         World = new World(_folder, () => _now);
         World.Scenes.Register(SceneIndex.Game, "Game", w => GameScene.Build(w, options));
         World.Scenes.LoadScene(SceneIndex.Game);
@@ -48,13 +48,15 @@ public sealed class IslandFixture : IDisposable
     /// Every tile open, up to <paramref name="rentedHouses"/> houses rented by the player's followers, paid rent lying
     /// beside them as cheques, and <paramref name="queue"/> more followers trailing the player.
     /// </summary>
-    public static IslandFixture LateGame(int rentedHouses = 12, int queue = 6)
+    /// <param name="betweenHouses">Seconds played between two houses taking their tenants: short for many houses,
+    /// so the first have not paid more often than the last by the time the rent is counted.</param>
+    public static IslandFixture LateGame(int rentedHouses = 12, int queue = 6, string? mapPath = null, float betweenHouses = 0.5f)
     {
-        var fixture = new IslandFixture();
+        var fixture = new IslandFixture(mapPath);
         fixture.Settle(1f);
         fixture.OpenEveryTile();
         fixture.Settle(5f);
-        fixture.RentHouses(rentedHouses);
+        fixture.RentHouses(rentedHouses, betweenHouses);
         // Past the first rent and two ordinary rent intervals: every house has paid three times.
         fixture.Settle(Balance.FirstRentTime + 2 * Balance.BaseRentPayTime + 1f);
         fixture.GatherFollowers(queue);
@@ -138,7 +140,7 @@ public sealed class IslandFixture : IDisposable
     }
 
     /// <summary>The way the player rents in play: tenants from the harbor follow, then a house takes them in.</summary>
-    private void RentHouses(int count)
+    private void RentHouses(int count, float betweenHouses)
     {
         var spawner = World.FindFirst<TenantSpawner>() ?? throw new InvalidOperationException("The island has no harbor to give tenants.");
         int rented = 0;
@@ -150,7 +152,7 @@ public sealed class IslandFixture : IDisposable
             house.AddTenant(Player.Transform);
             if (house.IsRented) rented++;
             // Lets the tenants start walking in and their arrival timers run, as between two houses in play.
-            Settle(0.5f);
+            Settle(betweenHouses);
         }
     }
 

@@ -6,10 +6,22 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // "--probe": the islands the frame benchmarks measure, and where a frame's allocations go.
+        // "--probe [scaling]": the islands the frame benchmarks measure, and where a frame's allocations go.
         if (args.Length > 0 && args[0] == "--probe")
         {
-            AllocationProbe.Run();
+            AllocationProbe.Run(scalingOnly: args.Length > 1 && args[1] == "scaling");
+            return;
+        }
+        // "--startup GAME.dll HELLO.dll": cold start against a hello-world.
+        if (args.Length > 0 && args[0] == "--startup")
+        {
+            StartupProbe.Run(args);
+            return;
+        }
+        // "--render [frames] [screenshot]": window frame rates (needs a display).
+        if (args.Length > 0 && args[0] == "--render")
+        {
+            RenderProbe.Run(args);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

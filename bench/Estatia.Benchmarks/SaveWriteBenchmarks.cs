@@ -13,6 +13,8 @@ public class SaveWriteBenchmarks
     private DataSaver _dataSaver = null!;
     private byte[] _documentBytes = Array.Empty<byte>();
     private string _plainPath = "";
+    private byte[] _digestBytes = Array.Empty<byte>();
+    private string _digestPath = "";
 
     [GlobalSetup]
     public void Setup()
@@ -30,6 +32,8 @@ public class SaveWriteBenchmarks
         _store.SaveData(SaveMode.Force);
         _documentBytes = File.ReadAllBytes(Path.Combine(_folder, "SaveData"));
         _plainPath = Path.Combine(_folder, "Plain");
+        _digestBytes = File.ReadAllBytes(Path.Combine(_folder, "SaveData_hash"));
+        _digestPath = Path.Combine(_folder, "PlainDigest");
     }
 
     [GlobalCleanup]
@@ -45,6 +49,18 @@ public class SaveWriteBenchmarks
             stream.Flush(flushToDisk: true);
         }
         File.Move(tmp, _plainPath, overwrite: true);
+    }
+
+    /// <summary>The digest's way: the same temp file and rename, without the flush (a small file in the real save).</summary>
+    [Benchmark]
+    public void UnflushedAtomicWriteOfTheDigest()
+    {
+        string tmp = _digestPath + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(_digestBytes);
+        }
+        File.Move(tmp, _digestPath, overwrite: true);
     }
 
     [Benchmark]

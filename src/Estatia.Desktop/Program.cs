@@ -13,6 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Readies the save's serializer on a worker thread while the map is read and the scene is built.
+        SaveSerializerWarmUp.Start();
         DesignTools.Register();
         if (HostSubcommands.TryRun(args, out int toolExit)) return toolExit;
 

@@ -14,6 +14,9 @@ public static class WindowHost
 {
     private const int DefaultFrameRate = 60;
 
+    // With developer tools on, how often the log reports the frame rate and the renderer's draw calls.
+    private const int RenderReportFrames = 300;
+
     public static void Run(GameSession session, HostOptions options, RaylibSoundOutput? sound = null)
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
@@ -53,6 +56,7 @@ public static class WindowHost
         WindowMenuActions.ApplyFullscreen(session.Settings.Fullscreen);
         // Focus changes count only once the window has had focus, so a window manager that never gives it stays quiet.
         bool hadFocus = false, focused = false;
+        long frames = 0;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -127,6 +131,8 @@ public static class WindowHost
             session.PendingShots.Clear();
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (options.DeveloperTools && ++frames % RenderReportFrames == 0)
+                GameLog.Info(FormattableString.Invariant($"Render: {Raylib.GetFPS()} fps, {renderer.Drawer.DrawCalls} mesh draw calls, {renderer.Drawer.Triangles} triangles per frame"));
             if (last) break;
         }
 

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Estatia.Desktop.Rendering;
 
 /// <summary>
-/// Flat colours under one directional sun plus a sky/ground ambient. GLSL 330 so Mesa's software GL runs it; if it
-/// does not compile, the default shader draws everything unlit instead.
+/// Flat colours (a uniform, times the vertex colour of batched shapes) under one directional sun plus a sky/ground
+/// ambient. GLSL 330 so Mesa's software GL runs it; if it does not compile, the default shader draws everything unlit
+/// instead.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -14,12 +15,15 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -27,6 +31,7 @@ public sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -36,11 +41,13 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // Batched shapes carry their colour in their vertices; single shapes in colDiffuse (vertex colour white).
+            vec4 base = colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + sunColor * sun);
-            finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
+            vec3 lit = base.rgb * (ambient + sunColor * sun);
+            finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
         }
         """;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using Estatia.Desktop.Rendering.Batching;
 using Raylib_cs;
 using PColor = Estatia.Platform.Color;
 using RColor = Raylib_cs.Color;
@@ -27,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D _dot;
     private Material _material;
 
+    private readonly OpaqueBatcher _opaqueBatches;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<DepthItem> _transparent = new();
     private readonly List<DepthItem> _labels = new();
@@ -68,15 +70,37 @@ public sealed class SceneRenderer : IDisposable
         _ui = new UiRenderer(_text, _icons, _overlayMask);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        Drawer = new MeshDrawer(_shader, _material);
+        _opaqueBatches = new OpaqueBatcher(_meshes);
         _drawCharacterMesh = DrawCharacterMesh;
     }
 
     public TextDrawer Text => _text;
 
+
+    /// <summary>Where the scene's meshes are drawn; it counts the frame's draw calls.</summary>
+    public MeshDrawer Drawer { get; }
+
+    /// <summary>
+    /// Opaque shapes merged into batches (the default); off, each is drawn on its own in scene order, as a reference
+    /// picture for the batches.
+    /// </summary>
+    public bool BatchOpaque { get; set; } = true;
+
+    /// <summary>
+    /// Particles, sprites, world labels and the UI (the default); off, only the scene's meshes are drawn, to measure
+    /// them alone.
+    /// </summary>
+    public bool DrawOverlays { get; set; } = true;
+
+    /// <summary>The camera of the last frame drawn.</summary>
+    public Camera3D Camera => _camera;
+
     public void Draw(World world, Vector2 screen)
     {
         _frame++;
         _screen = screen;
+        Drawer.BeginFrame();
         var rig = world.Cameras;
         _pose = rig.Pose;
         var live = rig.Live;
@@ -87,31 +111,38 @@ public sealed class SceneRenderer : IDisposable
         var eye = RenderSpace.Point(_pose.Position);
         _camera = new Camera3D(eye, eye + RenderSpace.Direction(forward), RenderSpace.Direction(up), _pose.FieldOfView, CameraProjection.Perspective);
         if (live != null) Rlgl.SetClipPlanes(MathF.Max(0.02f, live.NearClip), MathF.Max(live.NearClip + 1f, live.FarClip));
-
         Collect(world);
 
         Raylib.BeginMode3D(_camera);
+        _opaqueBatches.Draw(Drawer);
         for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i]);
         _silhouettes.Draw(_drawCharacterMesh);
         _transparent.Sort(FarToNear.Instance);
         for (int i = 0; i < _transparent.Count; i++)
         {
             if (_transparent[i].Item is MeshRenderer m) DrawMesh(m);
-            else if (_transparent[i].Item is ParticleSystem p) DrawParticles(p);
+            else if (DrawOverlays && _transparent[i].Item is ParticleSystem p) DrawParticles(p);
         }
-        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i]);
+        if (DrawOverlays)
+        {
+            for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i]);
+        }
         Raylib.EndMode3D();
 
-        _overlayMask.Collect(world);
-        _labels.Sort(FarToNear.Instance);
-        for (int i = 0; i < _labels.Count; i++) DrawLabel((TextLabel3D)_labels[i].Item);
+        if (DrawOverlays)
+        {
+            _overlayMask.Collect(world);
+            _labels.Sort(FarToNear.Instance);
+            for (int i = 0; i < _labels.Count; i++) DrawLabel((TextLabel3D)_labels[i].Item);
 
-        _ui.Draw(world, screen);
+            _ui.Draw(world, screen);
+        }
         if (_frame % 600 == 0) ForgetDestroyedLabels();
     }
 
     private void Collect(World world)
     {
+        _opaqueBatches.BeginFrame(ViewFrustum.Of(_camera, _screen.Y > 0 ? _screen.X / _screen.Y : 1f));
         _opaque.Clear();
         _transparent.Clear();
         _labels.Clear();
@@ -135,8 +166,12 @@ public sealed class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer m:
+                    // Characters keep their own pass (their silhouette shows through what hides them).
                     if (m.Color.a >= 0.999f && inCharacter) _silhouettes.Add(m);
-                    else if (m.Color.a >= 0.999f) _opaque.Add(m);
+                    else if (m.Color.a >= 0.999f)
+                    {
+                        if (!BatchOpaque || !_opaqueBatches.Add(m)) _opaque.Add(m);
+                    }
                     else if (m.Color.a > 0.001f) _transparent.Add(new DepthItem(m, Depth(t.Position), m.SortOrder));
                     break;
                 case TextLabel3D label when label.Text.Length > 0:
@@ -155,16 +190,14 @@ public sealed class SceneRenderer : IDisposable
 
     private float Depth(Vector3 world) => CameraRig.WorldToScreen(world, _pose, _screen).Z;
 
-    private unsafe void DrawMesh(MeshRenderer m)
+    private void DrawMesh(MeshRenderer m)
     {
         var mesh = _meshes.For(m);
         if (mesh.VertexCount == 0) return;
-        _shader.SetUnlit(m.Unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(m.Color);
-        Raylib.DrawMesh(mesh, _material, RenderSpace.Model(m.WorldMatrix));
+        Drawer.Draw(mesh, RenderSpace.Model(m.WorldMatrix), Palette.ToRaylib(m.Color), m.Unlit);
     }
 
-    private unsafe void DrawCharacterMesh(MeshRenderer m, PColor? tint)
+    private void DrawCharacterMesh(MeshRenderer m, PColor? tint)
     {
         if (tint is not { } silhouette)
         {
@@ -173,9 +206,7 @@ public sealed class SceneRenderer : IDisposable
         }
         var mesh = _meshes.For(m);
         if (mesh.VertexCount == 0) return;
-        _shader.SetUnlit(true);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.ToRaylib(silhouette);
-        Raylib.DrawMesh(mesh, _material, RenderSpace.Model(m.WorldMatrix));
+        Drawer.Draw(mesh, RenderSpace.Model(m.WorldMatrix), Palette.ToRaylib(silhouette), unlit: true);
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -266,6 +297,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _opaqueBatches.Dispose();
         _icons.Dispose();
         _text.Dispose();
         _meshes.Dispose();

@@ -52,6 +52,7 @@ public sealed class SaveSystemJson : ISaveSystem
     private bool _rawCopyKept;
     private readonly byte[] _digestKeyBytes;
     private SaveSystemJson? _digestStore;
+    private bool _flushToDisk = true;
     private string? _corruptPath;
     private bool _writePending;
     private ITimer? _pendingWriteTimer;
@@ -320,7 +321,7 @@ public sealed class SaveSystemJson : ISaveSystem
         IsEmptySave = false;
 
         byte[] bytes = SerializeDocument(SavedData);
-        AtomicFile.Write(Path, bytes);
+        AtomicFile.Write(Path, bytes, _flushToDisk);
         savedToFileCallback?.Invoke(true);
 
         if (_saveCooldown)
@@ -571,8 +572,10 @@ public sealed class SaveSystemJson : ISaveSystem
     private byte[] CreateAndGetHash(string saveDataPath) =>
         HMACMD5.HashData(_digestKeyBytes, File.ReadAllBytes(saveDataPath));
 
+    // The digest only ever turns the next load's validity line to "False", so its document is renamed into place
+    // without a flush of its own: a crash can at worst leave the previous digest or none.
     private SaveSystemJson OpenDigestStore() =>
-        new(_fileName + HashFileSuffix, false, null, _dataFolder, _digestKey, _timeProvider);
+        new(_fileName + HashFileSuffix, false, null, _dataFolder, _digestKey, _timeProvider) { _flushToDisk = false };
 
     private byte[] SerializeDocument(Dictionary<string, string> document)
     {

@@ -5,7 +5,13 @@ namespace Estatia.Platform;
 /// <summary>A box volume; rotated objects are tested by the box that encloses them.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     public override Bounds WorldBounds
     {

@@ -5,7 +5,13 @@ namespace Estatia.Platform;
 /// <summary>A collision volume, solid or a trigger; its object's layer decides which ray casts see it.</summary>
 public abstract class Collider : Component
 {
-    public Vector3 Center { get; set; }
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     public bool IsTrigger { get; set; }
 
@@ -22,6 +28,22 @@ public abstract class Collider : Component
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
     internal abstract bool Overlaps(Collider other);
+
+    // Physics bookkeeping: the order the world met the volume in, whether the broad phase's copy of its box is out of
+    // date, and its box and solidity at the last step (to wake bodies resting on ground that changed).
+    internal long PhysicsSequence;
+    internal bool InPhysics;
+    internal bool PhysicsStale;
+    internal bool HasStepState;
+    internal bool StepSolid;
+    internal int StepLayer;
+    internal Bounds StepBounds;
+
+    /// <summary>A shape setting changed: the world's broad phase must look at the volume afresh.</summary>
+    protected void ShapeChanged()
+    {
+        if (InPhysics) GameObject.World.Physics.MarkStale(this);
+    }
 
     internal abstract bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance);
 }

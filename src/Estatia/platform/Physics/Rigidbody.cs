@@ -24,5 +24,17 @@ public sealed class Rigidbody : Component
 
     public bool IsGrounded { get; internal set; }
 
+    /// <summary>
+    /// Resting on the ground with nothing moving it, so physics steps skip it until it, its ground or its settings
+    /// change; its volumes still report contacts.
+    /// </summary>
+    public bool IsSleeping { get; internal set; }
+
+    // What the body looked like when it fell asleep; any difference wakes it.
+    internal int SleepVersion;
+    internal bool SleepUseGravity;
+    internal int SleepGroundMask;
+    internal float SleepProbeHeight;
+
     public void MovePosition(Vector3 position) => Transform.Position = position;
 }

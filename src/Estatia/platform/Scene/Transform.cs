@@ -13,6 +13,10 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
 
+    // Live colliders on this object, and whether physics has heard of a move since its broad phase was built.
+    internal int PhysicsColliders;
+    internal bool PhysicsMoved;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -226,6 +230,11 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        if (PhysicsColliders > 0 && !PhysicsMoved)
+        {
+            PhysicsMoved = true;
+            GameObject.World.Physics.TransformMoved(this);
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

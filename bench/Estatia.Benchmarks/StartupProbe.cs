@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Estatia.Benchmarks;
+
+/// <summary>
+/// Cold start of the game against a Release-built hello-world: each is started as a fresh process in turn, the game
+/// headless for one frame in a new data folder (start, map, scene, first frame, the new game's first writes, the
+/// shutdown's final save, exit), and the medians of the wall times are compared. One more run shows where the
+/// game's time goes, from its log's timestamps.
+/// </summary>
+public static class StartupProbe
+{
+    private const int Runs = 15;
+
+    public static void Run(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine("usage: --startup GAME.dll HELLO.dll (the game published in Release, the hello-world built in Release)");
+            return;
+        }
+        string game = args[1], hello = args[2];
+        string folder = Path.Combine(Path.GetTempPath(), "estatia-startup-probe", Guid.NewGuid().ToString("N"));
+        var gameTimes = new List<double>();
+        var helloTimes = new List<double>();
+        try
+        {
+            for (int i = 0; i < Runs + 2; i++)
+            {
+                string data = Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture));
+                double g = Time(game, "--headless", "--skip-intro", "--frames", "1", "--data-dir", data);
+                double h = Time(hello);
+                // The first two of each warm the disk cache.
+                if (i < 2) continue;
+                gameTimes.Add(g);
+                helloTimes.Add(h);
+            }
+            double gm = Median(gameTimes), hm = Median(helloTimes);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Cold start, medians of {Runs}: game headless to its first frame and out {gm:F0} ms, hello-world {hm:F0} ms, ratio {gm / hm:F2}"));
+
+            string traced = Path.Combine(folder, "traced");
+            var started = DateTime.Now;
+            Time(game, "--headless", "--skip-intro", "--frames", "1", "--data-dir", traced);
+            Console.WriteLine("  phases of one run (ms after the process was started, from the log):");
+            foreach (var line in File.ReadLines(Path.Combine(traced, "estatia.log")))
+            {
+                // "HH:mm:ss.fff LEVEL message" (the log's header lines start otherwise).
+                if (line.Length < 13 || !TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var at)) continue;
+                double ms = (at - started.TimeOfDay).TotalMilliseconds;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {ms,5:F0}  {line[13..].TrimStart()}"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static double Time(string dll, params string[] arguments)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
+}
