@@ -19,6 +19,7 @@ public sealed class QuestNavigation : Behaviour
     /// the arrow never hides what they read.
     /// </summary>
     public float topMargin = EdgeMargin;
+    public float bottomMargin = EdgeMargin;
 
     public Image? arrow;
 
@@ -117,7 +118,7 @@ public sealed class QuestNavigation : Behaviour
         if (p.Z <= 0f) point = area - point;
         rect.AnchoredPosition = new Vector2(
             Math.Clamp(point.X, EdgeMargin, MathF.Max(EdgeMargin, area.X - EdgeMargin)),
-            Math.Clamp(point.Y, topMargin, MathF.Max(topMargin, area.Y - EdgeMargin)));
+            Math.Clamp(point.Y, topMargin, MathF.Max(topMargin, area.Y - bottomMargin)));
     }
 
     private void StopTracking()

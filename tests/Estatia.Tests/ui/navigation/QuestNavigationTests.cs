@@ -119,7 +119,10 @@ public sealed class QuestNavigationTests : IDisposable
     [InlineData(90f, 150f)]
     [InlineData(-90f, 40f)]
     [InlineData(90f, 40f)]
-    public void TestOnTheGameHudTheArrowNeverCoversACounter(float x, float z)
+    [InlineData(0f, -40f)]
+    [InlineData(30f, -60f)]
+    [InlineData(-60f, -30f)]
+    public void TestOnTheGameHudTheArrowNeverCoversACounterOrTheTipBanner(float x, float z)
     {
         using var f = new Ui.Hud.HudFixture(addToScene: w =>
         {
@@ -146,6 +149,13 @@ public sealed class QuestNavigationTests : IDisposable
                 var drawn = arrow.Find(part)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
                 Assert.False(Overlap(counter, drawn), $"the arrow's {part} at {drawn} covers the {box} at {counter}");
             }
+        }
+        var screen = f.World.Input.ScreenSize;
+        float bannerTop = screen.Y - AdCardsBuilder.BannerHeight * screen.Y / 1920f;
+        foreach (var part in new[] { "Pointer", "Badge" })
+        {
+            var drawn = arrow.Find(part)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(drawn.Y + drawn.Height <= bannerTop, $"the arrow's {part} at {drawn} reaches into the tip banner below {bannerTop}");
         }
     }
 

@@ -276,6 +276,8 @@ public static class HudBuilder
             arrow = arrowImage,
             star = starImage,
             topMargin = countersBottom + QuestArrowSize / 2f + 2f * RowGap,
+            // Above the tip banner, also when the arrow is turned on its corner.
+            bottomMargin = AdCardsBuilder.BannerHeight + QuestArrowSize,
         });
     }
 
