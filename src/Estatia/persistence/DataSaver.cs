@@ -201,11 +201,32 @@ public sealed class DataSaver
     public BranchOfficeData? GetBranchOfficeData(Vector2 gridPosition) =>
         FindByPosition(BranchOfficeData, gridPosition, static r => r.gridPos);
 
+    /// <summary>
+    /// The cheques the workers carry (one count for all collectors), put into every branch office's record as the count
+    /// changes. Not written by itself: the record of the house they came from, or of the office they went to, is saved
+    /// with the same change and takes both to disk in one write, so no write holds the cheques twice or not at all.
+    /// </summary>
+    public void SaveWorkerCheques(int carried)
+    {
+        bool changed = false;
+        for (int i = 0; i < BranchOfficeData.Count; i++)
+        {
+            if (BranchOfficeData[i].chequeCollectorCheques == carried) continue;
+            BranchOfficeData[i].chequeCollectorCheques = carried;
+            changed = true;
+        }
+        if (changed) _saveSystem.SetValue(BranchOfficesKey, BranchOfficeData, SaveMode.Skip);
+    }
+
     // ---- Harbor office ----
 
     public bool HarborOfficeDataExists() => _saveSystem.HasKey(HarborOfficesKey);
 
-    public void LoadHarborOfficeData() => HarborData = LoadList<HarborData>(HarborOfficesKey);
+    public void LoadHarborOfficeData()
+    {
+        HarborData = LoadList<HarborData>(HarborOfficesKey);
+        for (int i = 0; i < HarborData.Count; i++) SavedValueCheck.RepairHarborOffice(HarborData[i]);
+    }
 
     /// <summary>The record replaces one stored at its cell, at the same index; otherwise it is added.</summary>
     public void SaveHarborOfficeData(HarborData newData)

@@ -64,12 +64,24 @@ internal static class SavedValueCheck
         if (!double.IsFinite(house.rentTime)) house.rentTime = 0d;
     }
 
+    /// <summary>
+    /// The last level of every office upgrade track: the balance reports its maximum there and no upgrade goes past
+    /// it. The level formulas overflow far beyond it, so a higher saved level can only be damage.
+    /// </summary>
+    public const int HighestUpgradeLevel = 20;
+
     public static void RepairBranchOffice(BranchOfficeData office)
     {
         office.chequesStored = Math.Max(office.chequesStored, 0);
         office.chequeCollectorCheques = Math.Max(office.chequeCollectorCheques, 0);
-        office.officeUpgradeLevel = Math.Max(office.officeUpgradeLevel, 0);
-        office.chequeCollectorLevel = Math.Max(office.chequeCollectorLevel, 0);
+        office.officeUpgradeLevel = Math.Clamp(office.officeUpgradeLevel, 0, HighestUpgradeLevel);
+        office.chequeCollectorLevel = Math.Clamp(office.chequeCollectorLevel, 0, HighestUpgradeLevel);
+    }
+
+    public static void RepairHarborOffice(HarborData office)
+    {
+        office.officeUpgradeLevel = Math.Clamp(office.officeUpgradeLevel, 0, HighestUpgradeLevel);
+        office.tenantCollectorLevel = Math.Clamp(office.tenantCollectorLevel, 0, HighestUpgradeLevel);
     }
 
     public static void RepairCommodity(CommodityItemData item) => item.Amount = Math.Max(item.Amount, 0);

@@ -59,12 +59,8 @@ public class ChequeCollector : AutomatedWorker, IChequeCarrier
         set => _carriedCheques = Math.Max(0, value);
     }
 
-    public void ChequeLanded()
-    {
-        _carriedCheques++;
-        // The house has just saved the cheque as gone; the load must be in the save too, or a kill loses it.
-        GetComponentInParent<BranchOffice>()?.RecordCarriedCheques();
-    }
+    // The save already has the load: the house's record went out with the workers' new count.
+    public void ChequeLanded() => _carriedCheques++;
 
     public override bool ChequesFull() => ResourceHandler.WorkerCheques >= BaseChequeCapacity + _capacityModifier;
 }

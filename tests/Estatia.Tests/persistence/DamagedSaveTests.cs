@@ -306,6 +306,39 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal((0, 2, 0d), (house.uncollectedCheques, house.numberOfTenants, house.occupationTime));
     }
 
+    [Theory]
+    [InlineData(DataSaver.BranchOfficesKey, "{\"chequesStored\":-2,\"chequeCollectorCheques\":-1,\"officeUpgradeLevel\":-3,\"chequeCollectorLevel\":1000}", "0 0 0 20")]
+    [InlineData(DataSaver.BranchOfficesKey, "{\"chequesStored\":70,\"chequeCollectorCheques\":9,\"officeUpgradeLevel\":20,\"chequeCollectorLevel\":0}", "70 9 20 0")]
+    [InlineData(DataSaver.HarborOfficesKey, "{\"officeUpgradeLevel\":-1,\"tenantCollectorLevel\":2147483647}", "0 20")]
+    [InlineData(DataSaver.HarborOfficesKey, "{\"officeUpgradeLevel\":19,\"tenantCollectorLevel\":1}", "19 1")]
+    [InlineData(DataSaver.CommodityItemsKey, "{\"Amount\":-4,\"Name\":\"bread\"}", "0")]
+    public void TestOfficeAndCommodityRecordsAreReadWithinWhatPlayCanReach(string key, string record, string expected)
+    {
+        WriteDocument(new Dictionary<string, string> { [key] = "[" + record + "]" });
+
+        var saver = new DataSaver(_folder.OpenGameStore());
+
+        string read = key switch
+        {
+            DataSaver.BranchOfficesKey => Fields(saver.BranchOfficeData.Single(), o => new[] { o.chequesStored, o.chequeCollectorCheques, o.officeUpgradeLevel, o.chequeCollectorLevel }),
+            DataSaver.HarborOfficesKey => Fields(saver.HarborData.Single(), o => new[] { o.officeUpgradeLevel, o.tenantCollectorLevel }),
+            _ => Fields(saver.CommodityItems.Single(), o => new[] { o.Amount }),
+        };
+        Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void TestTheHighestSavedUpgradeLevelIsWhereEveryTrackReportsItsMaximum()
+    {
+        const int top = SavedValueCheck.HighestUpgradeLevel;
+        Assert.True(Balance.GetBranchOfficeLevelStats(top).isMaxLevel && Balance.GetHarborOfficeLevelStats(top).isMaxLevel
+            && Balance.GetChequeWorkerLevelStats(top).isMaxLevel && Balance.GetTenantWorkerLevelStats(top).isMaxLevel);
+        Assert.False(Balance.GetBranchOfficeLevelStats(top - 1).isMaxLevel || Balance.GetHarborOfficeLevelStats(top - 1).isMaxLevel
+            || Balance.GetChequeWorkerLevelStats(top - 1).isMaxLevel || Balance.GetTenantWorkerLevelStats(top - 1).isMaxLevel);
+    }
+
+    private static string Fields<T>(T record, Func<T, int[]> fields) => string.Join(' ', fields(record));
+
     private void AssertUnreadableDocumentIsKept(byte[] content)
     {
         File.WriteAllBytes(_folder.SavePath, content);

@@ -223,10 +223,10 @@ public class BranchOffice : Behaviour
         {
             if (_resourceHandler == null) return;
             int carried = _resourceHandler.WorkerCheques;
+            // The count drops in the records first; the storage's save below writes both at once.
             _resourceHandler.WorkerCheques = 0;
             _chequeCollector.CarriedCheques = 0;
             StoreCheques(carried);
-            RecordCarriedCheques();
             return;
         }
         if (body.CompareTag(PlayerTag)) TransferStoredCheques();
@@ -247,24 +247,6 @@ public class BranchOffice : Behaviour
 
     /// <summary>What was paid for is on disk at once, with the payment, rather than after the save store's cool-down.</summary>
     private void SavePurchase() => _dataSaver?.SaveData(SaveMode.Force, static _ => { });
-
-    /// <summary>
-    /// Writes the workers' carried count into every office's record whenever it changes: cheques a collector takes
-    /// have left their house's record, and delivered ones are stored, so after a crash a restart neither loses the
-    /// first nor hands the second to the workers again.
-    /// </summary>
-    public void RecordCarriedCheques()
-    {
-        if (_resourceHandler == null) return;
-        var offices = World.FindAll<BranchOffice>();
-        for (int i = 0; i < offices.Length; i++)
-        {
-            var office = offices[i];
-            if (!office.IsLoaded || office._stats.chequeCollectorCheques == _resourceHandler.WorkerCheques) continue;
-            office._stats.chequeCollectorCheques = _resourceHandler.WorkerCheques;
-            office.SaveData();
-        }
-    }
 
     private void ApplyWorkerModifiers()
     {

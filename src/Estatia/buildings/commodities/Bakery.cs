@@ -69,6 +69,8 @@ public sealed class Bakery : CommodityBuilding
     {
         if (itemBundle == null || _bread == null) return;
         int amount = itemBundle.Amount;
+        // The bread leaves the shop's unsaved stock now; it is saved as carried while its particles fly.
+        resourceHandler.AddCommodityItemsInFlight(_bread, amount);
         if (_breadParticles != null)
         {
             _inFlight += amount;

@@ -46,8 +46,6 @@ public sealed class CommodityHandler : IDisposable
 
     public DataSaver DataSaver => _dataSaver;
 
-    public IReadOnlyList<CommodityBuilding> CommodityBuildings => _commodityBuildings;
-
     public IReadOnlyList<CommodityQuest> ActiveQuests => _activeQuests;
 
     public bool Initialized => _interval != null;

@@ -16,10 +16,13 @@ public sealed class CommodityItemBundle
 
     public int Amount;
 
-    /// <summary>The save record with the current amount copied in.</summary>
+    /// <summary>Items already given but still flying to the HUD: not in <see cref="Amount"/> yet, but saved with it.</summary>
+    public int InFlight;
+
+    /// <summary>The save record with the current amount, and what is on its way, copied in.</summary>
     public CommodityItemData GetSaveData()
     {
-        _saveData.Amount = Amount;
+        _saveData.Amount = Amount + InFlight;
         return _saveData;
     }
 }

@@ -646,6 +646,7 @@ public class House : Behaviour
         }
 
         data.uncollectedCheques = Math.Max(data.uncollectedCheques - 1, 0);
+        // Also takes the workers' new count to disk, in the same write.
         SaveRecord();
         TopUpCheques();
         if (data.uncollectedCheques > 0) return;

@@ -10,6 +10,9 @@ using Vantrel.Estatia;
 public sealed class ChequeBackpack : Behaviour
 {
     public const int FullBulgeCount = 50;
+
+    /// <summary>The tallest stack shown; a bigger count (a full office or a restored save) still reads as a full pack.</summary>
+    public const int MaxShown = 4 * FullBulgeCount;
     public const float MaxBlendWeight = 100f;
     public const float HeightJitter = 0.001f;
     public const float SideJitter = 0.0125f;
@@ -68,15 +71,16 @@ public sealed class ChequeBackpack : Behaviour
     public void UpdateCheques(OnChequesUpdated data)
     {
         int c = _resourceHandler.CurrentCheques;
+        int shown = Math.Min(c, MaxShown);
         if (c <= 0) RemoveCheques();
         else
         {
-            int d = c - lastChequeAmount;
+            int d = shown - lastChequeAmount;
             for (int i = 0; i < d; i++) AddCheque();
             for (int i = 0; i < -d; i++) RemoveCheque();
         }
         // Nothing is shown below zero; counting from a negative total would stack cheques nobody carries.
-        lastChequeAmount = Math.Max(c, 0);
+        lastChequeAmount = Math.Max(shown, 0);
         SetBlendWeight(Math.Clamp(MaxBlendWeight * c / FullBulgeCount, 0f, MaxBlendWeight));
     }
 

@@ -43,6 +43,8 @@ public sealed class GameManager : Behaviour
         if (minute <= _lastPlaytimeMinute) return;
         AnalyticsEvents.PlaytimeReached(minute);
         _lastPlaytimeMinute = minute;
+        // Stored with each minute, so after a crash or a kill no minute is reported twice.
+        _dataSaver.SavePlaytime(_clock.Playtime);
     }
 
     protected internal override void OnApplicationFocus(bool hasFocus)

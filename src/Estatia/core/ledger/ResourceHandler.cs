@@ -18,6 +18,12 @@ public sealed class ResourceHandler
     public const int BreadIcon = 2;
     public const int StarIcon = 3;
 
+    /// <summary>
+    /// At most this many cheque icons fly at once (the developer key's hundred still fly one each); a bigger gain, such as
+    /// a full office's storage, splits among them, so a huge count costs a hundred icons rather than one per cheque.
+    /// </summary>
+    public const int MaxChequeIconsInFlight = 100;
+
     private Tile? _currentTile;
     private float _currentMoney;
     private int _currentCheques;
@@ -38,6 +44,7 @@ public sealed class ResourceHandler
     private readonly Action _refreshTileCounter;
     private readonly Action _updateFameUI;
     private int _chequesInFlight;
+    private int _chequeIconsInFlight;
     private float _moneyInLockedTiles;
 
     public ResourceHandler(IMessageBroker messageBroker, DataSaver dataSaver, CollectionUI collectionUI)
@@ -90,10 +97,18 @@ public sealed class ResourceHandler
         set => _vipSpawned = value;
     }
 
+    /// <summary>
+    /// Cheques the cheque collectors carry. Every change is put into the offices' records and reaches the disk with the
+    /// house's or office's record that the same change saves.
+    /// </summary>
     public int WorkerCheques
     {
         get => _workerCheques;
-        set => _workerCheques = value;
+        set
+        {
+            _workerCheques = value;
+            _dataSaver.SaveWorkerCheques(value);
+        }
     }
 
     public int CurrentTenants
@@ -168,14 +183,27 @@ public sealed class ResourceHandler
         }
         // The total is stored before the icons land, and every landing keeps it, so a close mid-flight loses nothing.
         _chequesInFlight += amount;
-        _collectionUI.AddItem(ChequeIcon, amount, null, _addOneCheque);
+        int icons = Math.Min(amount, MaxChequeIconsInFlight - _chequeIconsInFlight);
+        if (icons <= 0)
+        {
+            // Icons enough are on their way: the last of them brings this gain along.
+            StoreCheques();
+            return;
+        }
+        _chequeIconsInFlight += icons;
+        _collectionUI.AddItem(ChequeIcon, icons, null, _addOneCheque);
         StoreCheques();
     }
 
+    // Each icon brings an even share of what is still flying (one cheque each, unless a gain had more cheques than
+    // icons), and the last one brings the rest.
     private void LandCheque()
     {
-        if (_chequesInFlight > 0) _chequesInFlight--;
-        AddCheques(1);
+        int count = _chequeIconsInFlight > 1 ? (_chequesInFlight + _chequeIconsInFlight - 1) / _chequeIconsInFlight : _chequesInFlight;
+        if (_chequeIconsInFlight > 0) _chequeIconsInFlight--;
+        count = Math.Max(count, 0);
+        _chequesInFlight -= count;
+        if (count > 0) AddCheques(count);
     }
 
     private void AddCheques(int count)
@@ -367,12 +395,25 @@ public sealed class ResourceHandler
         if (amount > 0)
         {
             bundle.Amount += amount;
+            bundle.InFlight = Math.Max(bundle.InFlight - amount, 0);
             _collectionUI.AddItem(uiIndex, position, rotation, 1, pickupSource, () => UpdateCommodityUI(bundle));
         }
         else if (amount < 0)
         {
             RemoveCommodityItems(itemToAdd, -amount);
         }
+        SaveItemData(bundle);
+    }
+
+    /// <summary>
+    /// Items given that still have a way to fly before they reach <see cref="AddCommodityItems"/>: stored at once, so a
+    /// close or a kill meanwhile keeps them.
+    /// </summary>
+    public void AddCommodityItemsInFlight(CommodityItem item, int amount)
+    {
+        if (amount <= 0) return;
+        var bundle = GetCommodityItemBundleFromInventory(item, true)!;
+        bundle.InFlight += amount;
         SaveItemData(bundle);
     }
 

@@ -88,7 +88,16 @@ public sealed class StardustMeter : Behaviour
     private void AddHalf()
     {
         _fillCurrent += FillStep;
-        _dataSaver.StarMeterFill = _fillCurrent;
+        if (_fillCurrent >= 1f)
+        {
+            // A full meter's star is booked and stored now; the fill and the pop only show it, so a close meanwhile keeps it.
+            _resourceHandler.AddFame(1f);
+            _dataSaver.StarMeterFill = 0f;
+        }
+        else
+        {
+            _dataSaver.StarMeterFill = _fillCurrent;
+        }
         if (starFill == null)
         {
             AfterFill();
@@ -118,12 +127,10 @@ public sealed class StardustMeter : Behaviour
 
     private void PayStar(RectTransform? star)
     {
-        _resourceHandler.AddFame(1f);
         if (star != null) _resourceHandler.MoveFameToUI(star);
         else _resourceHandler.UpdateFameUI();
         _fillCurrent = 0f;
         if (starFill != null) starFill.FillAmount = 0f;
-        _dataSaver.StarMeterFill = 0f;
         SetContainerX(OffScreenX);
         // The star is back at its resting size for the next time the meter slides in.
         if (star != null) star.SizeDelta = _starRestSize;

@@ -20,10 +20,6 @@ public sealed class FindTargetTileState : AiState
         _targetTile = targetTile;
     }
 
-    public Tile? StartTile => _startTile;
-
-    public Tile? TargetTileOfSearch => _targetTile;
-
     public override void Enter()
     {
         // A cheque collector remembers where it is heading, so a house emptied meanwhile turns it to the next one.

@@ -22,9 +22,6 @@ public class MoveToTargetState : AiState
 
     public Transform Target => _currentTarget;
 
-    /// <summary>The tile a later path search starts from: the last-but-one tile of the route that led here.</summary>
-    public Tile? LastTile => _lastTile;
-
     public float Reach => reachRange;
 
     public override void Enter() => GameLog.Info("MoveToTargetState");

@@ -145,6 +145,81 @@ public class BranchOfficeTests
     }
 
     [Fact]
+    public void TestChequesACollectorTookFromAHouseAreOnDiskBeforeItDeliversThem()
+    {
+        using var b = new WorkerBench(new[] { "ogh" });
+        b.Hire(b.OfficeAt(0, 0));
+        var house = b.HouseAt(2, 0);
+        b.W.AddFollower(b.W.Player.Transform);
+        b.W.MovePlayer(house.Transform.Position);
+        b.W.PlayerAway();
+        Assert.True(b.Until(() => b.Ledger.WorkerCheques > 0 && !house.HasUncollectedCheques(), Balance.FirstRentTime + 8),
+            "the collector took no cheques");
+        int carried = b.Ledger.WorkerCheques;
+
+        // Killed a cool-down later, before the delivery and with no focus loss: what a restart reads.
+        b.W.Folder.Advance(1.1);
+        var onDisk = new DataSaver(b.W.Folder.OpenGameStore());
+        Assert.Equal(0, onDisk.GetHouseData(house.GridPos)!.uncollectedCheques);
+        Assert.Equal(carried, onDisk.GetBranchOfficeData(OfficeCell)!.chequeCollectorCheques);
+    }
+
+    [Fact]
+    public void TestADeliveryReachesTheDiskInOneWrite()
+    {
+        using var b = new WorkerBench(new[] { "og" });
+        var office = b.OfficeAt(0, 0);
+        var collector = b.Hire(office);
+        collector.Transform.Position = office.Transform.Position + new Vector3(0f, 0f, -6f);
+        b.W.Step(2);
+        b.Ledger.WorkerCheques = 7;
+        // Past any write's cool-down as the collector walks in: the delivery's first write goes out at once.
+        b.W.Folder.Advance(1.1);
+        b.W.Folder.Advance(1.1);
+        collector.Transform.Position = office.ActivationCircle!.Position;
+        b.W.Step(2);
+        Assert.Equal(7, office.ChequesStored);
+
+        // Neither lost (in neither place) nor doubled (stored and still carried), by that write or the next.
+        var first = new DataSaver(b.W.Folder.OpenGameStore()).GetBranchOfficeData(OfficeCell)!;
+        Assert.Equal((7, 0), (first.chequesStored, first.chequeCollectorCheques));
+        b.W.Folder.Advance(1.1);
+        var settled = new DataSaver(b.W.Folder.OpenGameStore()).GetBranchOfficeData(OfficeCell)!;
+        Assert.Equal((7, 0), (settled.chequesStored, settled.chequeCollectorCheques));
+    }
+
+    [Fact]
+    public void TestTheChequesOnDiskNeverChangeInNumberWhileCollectorsCarryThemToTheirOffices()
+    {
+        // Two offices and three vacant houses with cheques waiting: no rent, so the cheques only move.
+        const int waiting = 6;
+        using var b = new WorkerBench(new[] { "ohghgo", "gggggg", "gghggg" }, store => store.SetValue(DataSaver.HouseDataKey, new List<HouseData>
+        {
+            new() { gridPos = new Vector2(1, 0), occupationTime = 1, uncollectedCheques = waiting, size = HouseSize.Small },
+            new() { gridPos = new Vector2(3, 0), occupationTime = 1, uncollectedCheques = waiting, size = HouseSize.Small },
+            new() { gridPos = new Vector2(2, 2), occupationTime = 1, uncollectedCheques = waiting, size = HouseSize.Small },
+        }));
+        var offices = new[] { b.OfficeAt(0, 0), b.OfficeAt(5, 0) };
+        foreach (var office in offices) b.Hire(office);
+
+        // A kill at any of these moments finds every cheque once: in a yard, an office or the collectors' hands.
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            b.W.Step();
+            b.W.Folder.Advance(1.0 / 60.0);
+            // Every frame: a write held back by the cool-down may be due on the very next one.
+            var disk = new DataSaver(b.W.Folder.OpenGameStore());
+            int onDisk = disk.HouseData.Sum(h => h.uncollectedCheques) + disk.BranchOfficeData.Sum(o => o.chequesStored)
+                + disk.BranchOfficeData[0].chequeCollectorCheques;
+            Assert.True(onDisk == 3 * waiting, $"frame {frame}: {onDisk} cheques on disk, not {3 * waiting}");
+        }
+        // The minute saw every kind of move: the yards emptied and loads delivered.
+        Assert.Equal(0, new[] { b.HouseAt(1, 0), b.HouseAt(3, 0), b.HouseAt(2, 2) }.Sum(h => h.UncollectedCheques));
+        Assert.True(offices.Sum(o => o.ChequesStored) > 0, "no load was delivered");
+        Assert.Equal(3 * waiting, offices.Sum(o => o.ChequesStored) + b.Ledger.WorkerCheques);
+    }
+
+    [Fact]
     public void TestChequesACollectorTakesAreSavedAsCarriedBeforeItGetsHome()
     {
         // A house's record loses a cheque as soon as a collector takes it; a kill before the collector is home must

@@ -203,6 +203,27 @@ public class BreadQuestTests
     }
 
     [Fact]
+    public void TestBreadStillFlyingFromTheBakeryIsAlreadyOnDisk()
+    {
+        using var w = new BuildingWorld();
+        var bakery = w.AddBakery(position: BakeryPosition);
+        bakery.SetItemAmount(2);
+        w.Folder.Advance(1.1);
+
+        WalkIn(w, bakery);
+        Assert.Equal(0, Carried(w, bakery));
+        // Killed a cool-down later, the bread still in the air: a restart reads it as carried.
+        w.Folder.Advance(1.1);
+        Assert.Equal(2, new DataSaver(w.Folder.OpenGameStore()).GetItemData(Bread.ItemName)?.Amount ?? 0);
+
+        w.StepSeconds(1.5);
+        w.LandAllIcons();
+        Assert.Equal(2, Carried(w, bakery));
+        w.Folder.Advance(1.1);
+        Assert.Equal(2, new DataSaver(w.Folder.OpenGameStore()).GetItemData(Bread.ItemName)?.Amount ?? 0);
+    }
+
+    [Fact]
     public void TestBreadBakedWhileThePlayerWaitsInsideIsTakenAtOnce()
     {
         using var w = new BuildingWorld();

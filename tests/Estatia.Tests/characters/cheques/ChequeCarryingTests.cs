@@ -41,6 +41,22 @@ public class ChequeCarryingTests
     }
 
     [Fact]
+    public void TestAHugeCarriedCountShowsAFullStackAndFollowsItDown()
+    {
+        using var w = new BuildingWorld();
+        var backpack = Backpack(w);
+        w.Ledger.UpdateCheques(1_000_000, setAmount: true);
+        Assert.Equal(ChequeBackpack.MaxShown, backpack.ActiveCheques());
+        Assert.Equal(ChequeBackpack.MaxShown, backpack.BackpackCheques.Count);
+        Assert.Equal(100f, backpack.BlendShapeWeight, 3);
+
+        w.Ledger.DepositCheque(200f);
+        Assert.Equal(ChequeBackpack.MaxShown, backpack.ActiveCheques());
+        w.Ledger.UpdateCheques(ChequeBackpack.MaxShown - 3, setAmount: true);
+        Assert.Equal(ChequeBackpack.MaxShown - 3, backpack.ActiveCheques());
+    }
+
+    [Fact]
     public void TestCountBackFromBelowZeroShowsOnlyTheCarriedCheques()
     {
         using var w = new BuildingWorld();

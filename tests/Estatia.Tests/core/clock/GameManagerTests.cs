@@ -63,6 +63,24 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void TestAKilledSessionReportsNoMinuteTwiceAfterTheRestart()
+    {
+        using var folder = new SaveTestFolder();
+        var analytics = new RecordingAnalyticsService();
+        using (var first = new Session(folder, analytics))
+        {
+            first.Play(125.5);
+            // Killed: no focus loss, no final write; only what reached the disk a cool-down later counts.
+            folder.Advance(1.1);
+        }
+
+        using var second = new Session(folder, analytics);
+        Assert.InRange(GameManager.Playtime, 120f, 125.8f);
+        second.Play(60);
+        Assert.Equal(new[] { 1, 2, 3 }, Minutes(analytics));
+    }
+
+    [Fact]
     public void TestLongStallReportsOnlyTheLaterMinute()
     {
         using var folder = new SaveTestFolder();

@@ -59,6 +59,24 @@ public class ResourceHandlerTests
         Assert.Equal(8, f.DataSaver.ChequeData);
     }
 
+    [Theory]
+    [InlineData(new[] { 1_000_000 })]
+    [InlineData(new[] { 40, 5 })]
+    [InlineData(new[] { ResourceHandler.MaxChequeIconsInFlight, 1 })]
+    public void TestBigGainsFlyAFewDozenIconsAndLandEveryCheque(int[] gains)
+    {
+        using var f = new LedgerFixture(s => s.SetValue(DataSaver.ChequesKey, 2));
+        foreach (int gain in gains) f.Ledger.UpdateCheques(gain, false);
+        int total = 2 + gains.Sum();
+
+        Assert.InRange(f.Collection.PendingIcons, 1, ResourceHandler.MaxChequeIconsInFlight);
+        Assert.Equal(total, f.DataSaver.ChequeData);
+        f.LandAllIcons();
+        Assert.Equal(total, f.Ledger.CurrentCheques);
+        Assert.Equal(0, f.Ledger.ChequesInFlight);
+        Assert.Equal(total, f.DataSaver.ChequeData);
+    }
+
     [Fact]
     public void TestDepositAndCashInAll()
     {

@@ -12,10 +12,15 @@ public class StardustMeterTests
         Assert.Equal(0.5f, f.Meter.FillCurrent);
         f.Bus.Publish(new OnStarMeterAdded());
 
-        // Slide in (0.5 s), fill to full (1 s), the star's pop (0.5 s).
-        f.StepSeconds(1.9f);
-        Assert.Equal(0f, f.Ledger.CurrentFame);
-        Assert.Equal(1f, f.DataSaver.StarMeterFill);
+        // Slide in (0.5 s), fill to full (1 s), the star's pop (0.5 s). The star is stored as the fill reaches full, so
+        // a kill while the meter still shows it loses nothing; the counter waits for its icon.
+        f.StepSeconds(0.6f);
+        Assert.Equal(1f, f.Ledger.CurrentFame);
+        Assert.Equal(1f, f.DataSaver.FameData);
+        Assert.Equal(0f, f.DataSaver.StarMeterFill);
+        f.StepSeconds(1.3f);
+        Assert.Equal(0, f.Collection.PendingIcons);
+        Assert.True(f.Meter.starFill!.FillAmount > 0.9f, "the meter should still show its full star");
         f.StepSeconds(0.2f);
         Assert.Equal(1f, f.Ledger.CurrentFame);
         Assert.Equal(1f, f.DataSaver.FameData);
