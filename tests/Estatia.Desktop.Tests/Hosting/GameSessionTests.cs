@@ -85,4 +85,18 @@ public class GameSessionTests
         string backup = Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, SaveBackups.FolderName), "SaveData-*"), f => !f.EndsWith("_hash", StringComparison.Ordinal));
         Assert.Contains("4321", File.ReadAllText(backup));
     }
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    public void TestTheCommandLineAndThePlayersSettingBothTurnInterstitialsOff(bool noInterstitials, bool settingOn, bool disabled)
+    {
+        using var folder = new TempFolder();
+        var options = new HostOptions { DataDir = folder.Path, SkipIntro = true, Headless = true, DisableInterstitials = noInterstitials };
+        using var session = new GameSession(options, script: null, settings: new DesktopSettings { Interstitials = settingOn });
+        session.Step(GameSession.FixedFrameSeconds, default);
+
+        Assert.Equal(disabled, session.World.FindFirst<MonetizationManager>()!.DisableInterstitals);
+    }
 }

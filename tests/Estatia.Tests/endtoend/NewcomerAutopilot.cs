@@ -118,6 +118,8 @@ internal sealed class NewcomerAutopilot
     private Vector3? BuyTile(Tile tile)
     {
         if (tile.IsOpened()) return null;
+        // Out of reach across ground still for sale (the bridge beyond the ground in front of it): that ground first.
+        if (!TouchesOpenedGround(tile.GridPosition) && GroundInTheWay(tile.GridPosition) is { } before) return BuyTile(before);
         return _ledger.CurrentMoney + 0.01f < tile.CostLeft ? EarnMoney() : Route(tile.Transform.Position);
     }
 
@@ -137,6 +139,25 @@ internal sealed class NewcomerAutopilot
     {
         var spot = house.chequeSpawnPoint?.Position ?? house.Transform.Position;
         return Route(new Vector3(spot.X, 0f, spot.Z));
+    }
+
+    private bool TouchesOpenedGround(Vector2Int cell)
+    {
+        foreach (var next in Neighbours(cell))
+        {
+            if (_byCell[next].IsOpened()) return true;
+        }
+        return false;
+    }
+
+    private Tile? GroundInTheWay(Vector2Int cell)
+    {
+        foreach (var next in Neighbours(cell))
+        {
+            var tile = _byCell[next];
+            if (!tile.IsOpened() && tile.CurrentState == TileState.Locked && TouchesOpenedGround(next)) return tile;
+        }
+        return null;
     }
 
     private Vector3? EarnMoney()
@@ -166,12 +187,26 @@ internal sealed class NewcomerAutopilot
         var d = bank - _player.Position;
         if (new Vector2(d.X, d.Z).Length() < 1f) _leavingBank = true;
         if (_leavingBank && new Vector2(d.X, d.Z).Length() > 4f) _leavingBank = false;
-        return _leavingBank ? bank + new Vector3(0f, 0f, -5f) : Route(bank);
+        return _leavingBank ? Route(StartArea()) : Route(bank);
     }
 
     private bool _leavingBank;
 
-    private Vector3 BankPosition() => Entry(4).Content?.GetComponentInChildren<Bank>()?.Transform.Position ?? Entry(4).Transform.Position;
+    // The bank is entered through its ring, in front of the counter.
+    private Vector3 BankPosition()
+    {
+        var bank = Entry(4).Content?.GetComponentInChildren<Bank>();
+        return (bank?.ActivationCircle ?? bank?.Transform ?? Entry(4).Transform).Position;
+    }
+
+    private Vector3 StartArea()
+    {
+        foreach (var tile in _byCell.Values)
+        {
+            if (tile.Name.Contains("Start Area", StringComparison.Ordinal)) return tile.Transform.Position;
+        }
+        return _player.Position;
+    }
 
     private Tile Entry(int entry) => _tiles[entry].Tile!;
 

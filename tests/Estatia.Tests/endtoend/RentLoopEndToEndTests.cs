@@ -70,13 +70,17 @@ public class RentLoopEndToEndTests
         Assert.True(d.WalkTo(start, 10f), $"could not walk back to the start area ({d.Where()})");
         Assert.True(d.WalkTo(road.Transform.Position, 8f, until: road.IsOpened), $"the road did not open ({road.CostLeft} left, {d.Where()})");
         Assert.True(bankTile.CurrentState == TileState.Locked, $"the bank tile should be for sale once the road is open, is {bankTile.CurrentState}");
+        // The bank lies beside the road, its counter toward it: onto the road's near half first (out of the zone of the
+        // ground beyond it, which takes money once the bank is open), then across.
+        var onRoad = road.Transform.Position + new System.Numerics.Vector3(0f, 0f, -1f);
+        Assert.True(d.WalkTo(onRoad, 8f), $"could not walk onto the road ({d.Where()})");
         Assert.True(d.WalkTo(bankTile.Transform.Position, 8f, until: bankTile.IsOpened), $"the bank tile did not open ({bankTile.CostLeft} left, {d.Where()})");
         var bank = bankTile.Content?.GetComponentInChildren<Bank>() ?? throw new XunitException("the bank tile spawned no Bank");
 
         // Cash in: walk into the bank and let the show credit every cheque.
         float beforeCashIn = d.Ledger.CurrentMoney;
         int moneyMessagesBefore = d.Count<OnMoneyUpdated>();
-        Assert.True(d.WalkTo(bank.Transform.Position, 10f, until: () => d.Messages.OfType<OnBankInteraction>().Any(m => m.entering)), $"the bank never noticed the player ({d.Where()})");
+        Assert.True(d.WalkTo(bank.Transform.TransformPoint(BankTemplate.RingPosition), 10f, until: () => d.Messages.OfType<OnBankInteraction>().Any(m => m.entering)), $"the bank never noticed the player ({d.Where()})");
         Assert.True(d.StandUntil(() => d.Ledger.CurrentCheques == 0, 3f), $"the bank did not take the cheques ({d.Ledger.CurrentCheques} still carried)");
         float expected = beforeCashIn + carried * Balance.ChequeValue;
         Assert.True(MathF.Abs(d.Ledger.CurrentMoney - expected) < 0.01f, $"{carried} cheques should bring the money to {expected}, it is {d.Ledger.CurrentMoney}");

@@ -18,10 +18,10 @@ public class WorkersEndToEndTests
     private static readonly Vector2Int BranchCell = new(3, 13);
     private static readonly Vector2Int HarborCell = new(6, 13);
     private static readonly Vector2Int SmallHouseCell = new(5, 12);
-    private static readonly Vector2Int MediumHouseCell = new(7, 11);
+    private static readonly Vector2Int MediumHouseCell = new(5, 11);
     private static readonly Vector2Int BigHouseCell = new(2, 11);
     private static readonly Vector2Int StartCell = new(6, 12);
-    private static readonly Vector2Int BankCell = new(6, 10);
+    private static readonly Vector2Int BankCell = new(7, 11);
 
     /// <summary>The south of the island, open, except the big house (bought in the test), the subway and the bakery.</summary>
     private static readonly Vector2Int[] OpenCells =

@@ -7,7 +7,9 @@ namespace Vantrel.Estatia;
 /// The advert service of a game without an ad network: it shows the game's own cards. The banner is a strip at the
 /// bottom with a tip; an interstitial is a card with a tip and a picture of the island that closes by its button or
 /// by itself; a rewarded "video" is a full-window card that counts down <see cref="RewardedSeconds"/> seconds of real
-/// time: closing it early fails the show, sitting it out pays the reward. Nothing leaves the machine.
+/// time: closing it early fails the show, sitting it out pays the reward. While either card fills the window the
+/// player stands still (the backdrop takes the pointer; the keyboard and the gamepad are held here). Nothing leaves the
+/// machine.
 /// </summary>
 public sealed class LocalAdService : Behaviour, IAdService
 {
@@ -35,6 +37,8 @@ public sealed class LocalAdService : Behaviour, IAdService
     private bool _rewardedAvailable = true;
     private int _tip;
     private int _shownSecond = -1;
+    private bool _holdingPlayer;
+    private bool _controlsBeforeHold = true;
 
     public event Action<string>? BannerLoaded;
 
@@ -79,6 +83,7 @@ public sealed class LocalAdService : Behaviour, IAdService
         InterstitialCard?.SetActive(true);
         _interstitialLeft = InterstitialSeconds;
         InterstitialsShown++;
+        HoldPlayer();
         GameLog.Info("Interstitial shown");
     }
 
@@ -86,6 +91,7 @@ public sealed class LocalAdService : Behaviour, IAdService
     {
         _interstitialLeft = -1f;
         InterstitialCard?.SetActive(false);
+        HoldPlayer();
     }
 
     public void ShowRewardedVideo(string? placement = null)
@@ -100,6 +106,7 @@ public sealed class LocalAdService : Behaviour, IAdService
         _rewardedLeft = RewardedSeconds;
         RefreshCountdown();
         RewardedCard?.SetActive(true);
+        HoldPlayer();
     }
 
     /// <summary>The card's close button: before the countdown ends the show counts as failed.</summary>
@@ -132,6 +139,33 @@ public sealed class LocalAdService : Behaviour, IAdService
         _rewardedLeft = -1f;
         RewardedCard?.SetActive(false);
         _reloadLeft = RewardedReloadSeconds;
+        HoldPlayer();
+    }
+
+    // The flags outlive the scene: a card that goes away with it must give the controls back.
+    protected internal override void OnDestroy()
+    {
+        _interstitialLeft = -1f;
+        _rewardedLeft = -1f;
+        HoldPlayer();
+    }
+
+    /// <summary>Stops the player's steering while a card is up and gives it back, as it was, when the last one closes.</summary>
+    private void HoldPlayer()
+    {
+        bool cardUp = InterstitialVisible || RewardedVisible;
+        if (cardUp == _holdingPlayer) return;
+        _holdingPlayer = cardUp;
+        var flags = World.Local<GameFlags>();
+        if (cardUp)
+        {
+            _controlsBeforeHold = flags.PlayerControlsEnabled;
+            flags.PlayerControlsEnabled = false;
+        }
+        else
+        {
+            flags.PlayerControlsEnabled = _controlsBeforeHold;
+        }
     }
 
     private void SetAvailable(bool available)

@@ -25,6 +25,12 @@ public static class GuideBuilder
     public static readonly Vector2 GuidePosition = new(150f, -275f);
     public static readonly Vector2 BubblePosition = new(640f, -265f);
     public static readonly Vector2 BubbleSize = new(760f, 190f);
+    public const float FontSize = 62f;
+
+    // A landscape window: the bubble stands above the guide, in the sea left of the island, clear of the price labels.
+    public static readonly Vector2 LandscapeBubbleSize = new(500f, 250f);
+    public static readonly Vector2 LandscapeBubblePosition = new(30f + 250f, -275f - 140f - 30f - 125f);
+    public const float LandscapeFontSize = 52f;
 
     private static readonly Color BubbleColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color TextColor = new(0.16f, 0.19f, 0.3f);
@@ -67,11 +73,28 @@ public static class GuideBuilder
         text.Background = AddImage(back, "", BubbleColor, 60f);
         var label = Element(world, bubble.Transform, "Text");
         label.Stretch(40f, 20f, 40f, 20f);
-        text.Text = AddLabel(label, "", 62f, TextColor, bold: true);
+        text.Text = AddLabel(label, "", FontSize, TextColor, bold: true);
 
         text.OKButton = AddButton(world, root.Transform, OkButtonName, "OK", BottomLeft,
             BubblePosition + new Vector2(BubbleSize.X * 0.5f - 110f, -BubbleSize.Y * 0.5f - 70f), new Vector2(200f, 100f), OkColor,
             manager.OKButtonClicked, 56f);
+        root.AddComponent(new GuideLayout
+        {
+            canvas = text.TutorialCanvas,
+            bubble = bubble,
+            tail = tail,
+            okButton = text.OKButton.GetComponent<RectTransform>(),
+            text = text.Text,
+            portrait = new GuideLayout.Layout
+            {
+                BubblePosition = BubblePosition, BubbleSize = BubbleSize, TailAnchor = new Vector2(0f, 0.5f), TailOffset = new Vector2(-6f, 20f), FontSize = FontSize,
+            },
+            landscape = new GuideLayout.Layout
+            {
+                BubblePosition = LandscapeBubblePosition, BubbleSize = LandscapeBubbleSize, TailAnchor = new Vector2(0.25f, 1f), TailOffset = new Vector2(0f, 6f),
+                FontSize = LandscapeFontSize,
+            },
+        });
 
         text.Effects = BuildConfetti(world, root.Transform).Transform;
         text.Effects.GameObject.SetActive(false);
