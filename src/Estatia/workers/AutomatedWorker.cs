@@ -150,21 +150,7 @@ public class AutomatedWorker : Behaviour
     /// <summary>The tile of the nearest house with cheques to fetch; none (and the worker waits) when there is none.</summary>
     public Tile? ReturnPaidHouseTile()
     {
-        var pos = Position();
-        House? best = null;
-        float bestDistance = float.PositiveInfinity;
-        var list = houses;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var house = list[i];
-            if (!house.IsAlive || !HasChequesToFetch(house)) continue;
-            float d = Vector3.DistanceSquared(pos, house.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = house;
-            }
-        }
+        var best = NearestHouse(HasChequesToFetch);
         if (best?.ParentTile != null) return best.ParentTile;
         ChangeState(new WaitForChequesStates(this));
         return null;
@@ -217,7 +203,10 @@ public class AutomatedWorker : Behaviour
     }
 
     /// <summary>The tile of the nearest house with room; none when every house is full.</summary>
-    public Tile? ReturnClosestHouseTileWithRoom()
+    public Tile? ReturnClosestHouseTileWithRoom() => NearestHouse(static house => house.HasRoom())?.ParentTile;
+
+    /// <summary>The nearest living house that <paramref name="wanted"/> accepts; none when no house is.</summary>
+    private House? NearestHouse(Func<House, bool> wanted)
     {
         var pos = Position();
         House? best = null;
@@ -226,7 +215,7 @@ public class AutomatedWorker : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var house = list[i];
-            if (!house.IsAlive || !house.HasRoom()) continue;
+            if (!house.IsAlive || !wanted(house)) continue;
             float d = Vector3.DistanceSquared(pos, house.Transform.Position);
             if (d < bestDistance)
             {
@@ -234,7 +223,7 @@ public class AutomatedWorker : Behaviour
                 best = house;
             }
         }
-        return best?.ParentTile;
+        return best;
     }
 
     // ---- Tenants about ----

@@ -32,8 +32,9 @@ internal static class UiParts
             RaycastTarget = blocksPointer,
         });
 
-    public static Label AddLabel(RectTransform rect, string text, float size, Color color, bool bold = false) =>
-        rect.GameObject.AddComponent(new Label { Text = text, FontSize = size, Color = color, Bold = bold, WordWrap = true });
+    public static Label AddLabel(RectTransform rect, string text, float size, Color color, bool bold = false,
+        TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        rect.GameObject.AddComponent(new Label { Text = text, FontSize = size, Color = color, Bold = bold, WordWrap = true, Alignment = alignment });
 
     /// <summary>A round-cornered button with a word on it; the listener runs on click.</summary>
     public static Button AddButton(World world, Transform parent, string name, string word, Vector2 anchor, Vector2 offset, Vector2 size,
@@ -54,6 +55,21 @@ internal static class UiParts
     public static Canvas AddOverlayCanvas(GameObject root, int sortOrder)
     {
         var canvas = root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenOverlay, MatchWidthOrHeight = 0.5f, SortOrder = sortOrder });
+        root.AddComponent<RectTransform>();
+        return canvas;
+    }
+
+    /// <summary>A canvas drawn in the world, <paramref name="unitsPerPixel"/> world units to a reference pixel; it takes no presses.</summary>
+    public static Canvas AddWorldCanvas(GameObject root, Vector2 size, float unitsPerPixel, int sortOrder)
+    {
+        var canvas = root.AddComponent(new Canvas
+        {
+            RenderMode = CanvasRenderMode.WorldSpace,
+            Size = size,
+            WorldUnitsPerPixel = unitsPerPixel,
+            RaycastEnabled = false,
+        });
+        canvas.SortOrder = sortOrder;
         root.AddComponent<RectTransform>();
         return canvas;
     }

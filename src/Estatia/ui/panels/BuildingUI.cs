@@ -69,26 +69,10 @@ public class BuildingUI : Behaviour
                 });
             }
         }
-        if (houseUI.container == null) return;
-        ShowContainer(houseUI.container, true, 0f, false);
-        ShowExitButton(_hideHouse ??= HideHouse, houseUI.container);
+        ShowPanel(houseUI.container, false, _hideHouse ??= HideHouse);
     }
 
-    public void HideHouse(bool hard)
-    {
-        var container = houseUI.container;
-        if (container == null) return;
-        HideExitButtonOf(container);
-        if (hard)
-        {
-            container.Transform.KillTweens();
-            container.Transform.LocalScale = Vector3.One;
-            container.SetActive(false);
-            return;
-        }
-        if (!container.ActiveSelf) return;
-        ShowContainer(container, false, 0f, false);
-    }
+    public void HideHouse(bool hard) => HidePanel(houseUI.container, hard);
 
     public void UpdateHouseStats(House house)
     {
@@ -127,38 +111,16 @@ public class BuildingUI : Behaviour
         var worker = ui.WorkerUpgradeButton;
         if (stats.chequeCollectorPurchased)
         {
-            int level = stats.chequeCollectorLevel;
-            SetText(ui.workerLevel, OfficePanelText.Level(level));
-            var current = Balance.GetChequeWorkerLevelStats(level);
-            var mover = branchOffice.ChequeCollector?.Mover;
-            int capacity = ChequeCollector.BaseChequeCapacity + current.carryingModifier;
-            float speed = OfficePanelText.SpeedAt(mover, current);
-            if (current.isMaxLevel)
-            {
-                worker?.MaxLevelReached();
-                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, speed));
-            }
-            else
-            {
-                var next = Balance.GetChequeWorkerLevelStats(level + 1);
-                worker?.SetCost(Balance.GetOfficeUpgradeCost(level)).SetCallback(result =>
-                {
-                    if (result.Success) branchOffice.DoWorkerUpgrade();
-                });
-                worker?.SetLabel(UpgradeLabel);
-                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, next.carryingModifier - current.carryingModifier,
-                    speed, OfficePanelText.SpeedAt(mover, next) - speed));
-            }
+            ShowWorkerLevel(worker, ui.workerLevel, ui.workerDetailsText, stats.chequeCollectorLevel, Balance.GetChequeWorkerLevelStats,
+                ChequeCollector.BaseChequeCapacity, branchOffice.ChequeCollector?.Mover, branchOffice.DoWorkerUpgrade);
         }
-        else if (worker != null)
+        else
         {
-            worker.SetCost(Balance.GetChequeWorkerCost()).SetCallback(result =>
+            OfferHire(worker, Balance.GetChequeWorkerCost(), () =>
             {
-                if (!result.Success) return;
                 branchOffice.SpawnChequeCollector();
                 DisplayBranchOffice(branchOffice, hard: true);
             });
-            worker.SetLabel(HireLabel);
         }
 
         var office = Balance.GetBranchOfficeLevelStats(stats.officeUpgradeLevel);
@@ -170,17 +132,12 @@ public class BuildingUI : Behaviour
         }
         else
         {
-            ui.OfficeUpgradeButton?.SetCost(Balance.GetOfficeUpgradeCost(stats.officeUpgradeLevel)).SetCallback(result =>
-            {
-                if (result.Success) branchOffice.DoOfficeUpgrade();
-            });
+            OfferUpgrade(ui.OfficeUpgradeButton, stats.officeUpgradeLevel, branchOffice.DoOfficeUpgrade);
             var next = Balance.GetBranchOfficeLevelStats(stats.officeUpgradeLevel + 1);
             SetText(ui.chequeAmount, OfficePanelText.Storage(storage, next.capacityModifier - office.capacityModifier));
         }
 
-        if (ui.container == null) return;
-        ShowContainer(ui.container, true, 0f, hard);
-        ShowExitButton(_hideBranchOffice ??= HideBranchOffice, ui.container);
+        ShowPanel(ui.container, hard, _hideBranchOffice ??= HideBranchOffice);
     }
 
     public void HideBranchOffice(bool hard) => HidePanel(branchOfficeUI.container, hard);
@@ -197,38 +154,17 @@ public class BuildingUI : Behaviour
         var worker = ui.WorkerUpgradeButton;
         if (harborOffice.Stats.tenantCollectorPurchased)
         {
-            int level = harborOffice.WorkerLevel;
-            SetText(ui.workerLevel, OfficePanelText.Level(level));
-            var current = Balance.GetTenantWorkerLevelStats(level);
             var collector = harborOffice.TenantCollector;
-            int capacity = (collector?.TenantCapacity ?? TenantCollector.BaseTenantCapacity) + current.carryingModifier;
-            float speed = OfficePanelText.SpeedAt(collector?.Mover, current);
-            if (current.isMaxLevel)
-            {
-                worker?.MaxLevelReached();
-                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, speed));
-            }
-            else
-            {
-                var next = Balance.GetTenantWorkerLevelStats(level + 1);
-                worker?.SetCost(Balance.GetOfficeUpgradeCost(level)).SetCallback(result =>
-                {
-                    if (result.Success) harborOffice.DoWorkerUpgrade();
-                });
-                worker?.SetLabel(UpgradeLabel);
-                SetText(ui.workerDetailsText, OfficePanelText.Worker(capacity, next.carryingModifier - current.carryingModifier,
-                    speed, OfficePanelText.SpeedAt(collector?.Mover, next) - speed));
-            }
+            ShowWorkerLevel(worker, ui.workerLevel, ui.workerDetailsText, harborOffice.WorkerLevel, Balance.GetTenantWorkerLevelStats,
+                collector?.TenantCapacity ?? TenantCollector.BaseTenantCapacity, collector?.Mover, harborOffice.DoWorkerUpgrade);
         }
-        else if (worker != null)
+        else
         {
-            worker.SetCost(Balance.GetTenantWorkerCost()).SetCallback(result =>
+            OfferHire(worker, Balance.GetTenantWorkerCost(), () =>
             {
-                if (!result.Success) return;
                 harborOffice.SpawnTenantCollector();
                 DisplayHarborOffice(harborOffice, hard: true);
             });
-            worker.SetLabel(HireLabel);
         }
 
         SetText(ui.currentLevel, OfficePanelText.Level(harborOffice.Level));
@@ -240,20 +176,63 @@ public class BuildingUI : Behaviour
         }
         else
         {
-            ui.OfficeUpgradeButton?.SetCost(Balance.GetOfficeUpgradeCost(harborOffice.Level)).SetCallback(result =>
-            {
-                if (result.Success) harborOffice.DoOfficeUpgrade();
-            });
+            OfferUpgrade(ui.OfficeUpgradeButton, harborOffice.Level, harborOffice.DoOfficeUpgrade);
             var next = Balance.GetHarborOfficeLevelStats(harborOffice.Level + 1);
             SetText(ui.officeDetailsText, OfficePanelText.Quay(harborOffice.CurrentSpace, next.capacityModifier - office.capacityModifier));
         }
 
-        if (ui.container == null) return;
-        ShowContainer(ui.container, true, 0f, hard);
-        ShowExitButton(_hideHarborOffice ??= HideHarborOffice, ui.container);
+        ShowPanel(ui.container, hard, _hideHarborOffice ??= HideHarborOffice);
     }
 
     public void HideHarborOffice(bool hard) => HidePanel(harborUI.container, hard);
+
+    /// <summary>
+    /// A worker's row once hired: its level, its capacity and speed with what the next level adds, and the button
+    /// that buys that level; at the last level the button says so and only the figures stay.
+    /// </summary>
+    private static void ShowWorkerLevel(UpgradeButton? button, Label? levelLabel, Label? details, int level, Func<int, WorkerLevel> levelStats,
+        int baseCapacity, CharacterMover? mover, Action upgrade)
+    {
+        SetText(levelLabel, OfficePanelText.Level(level));
+        var current = levelStats(level);
+        int capacity = baseCapacity + current.carryingModifier;
+        float speed = OfficePanelText.SpeedAt(mover, current);
+        if (current.isMaxLevel)
+        {
+            button?.MaxLevelReached();
+            SetText(details, OfficePanelText.Worker(capacity, speed));
+            return;
+        }
+        var next = levelStats(level + 1);
+        OfferUpgrade(button, level, upgrade);
+        button?.SetLabel(UpgradeLabel);
+        SetText(details, OfficePanelText.Worker(capacity, next.carryingModifier - current.carryingModifier,
+            speed, OfficePanelText.SpeedAt(mover, next) - speed));
+    }
+
+    /// <summary>The office price of the level after <paramref name="level"/> on <paramref name="button"/>; paid, it buys it.</summary>
+    private static void OfferUpgrade(UpgradeButton? button, int level, Action upgrade) =>
+        button?.SetCost(Balance.GetOfficeUpgradeCost(level)).SetCallback(result =>
+        {
+            if (result.Success) upgrade();
+        });
+
+    private static void OfferHire(UpgradeButton? button, ResourceBundle cost, Action hire)
+    {
+        if (button == null) return;
+        button.SetCost(cost).SetCallback(result =>
+        {
+            if (result.Success) hire();
+        });
+        button.SetLabel(HireLabel);
+    }
+
+    private void ShowPanel(GameObject? container, bool hard, Action<bool> hide)
+    {
+        if (container == null) return;
+        ShowContainer(container, true, 0f, hard);
+        ShowExitButton(hide, container);
+    }
 
     private void HidePanel(GameObject? container, bool hard)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using static Vantrel.Estatia.UiParts;
 
 namespace Vantrel.Estatia;
 
@@ -18,13 +19,8 @@ public static class BuildingPanelBuilder
     public const int SortOrder = 20;
 
     public static readonly Vector2 PanelSize = new(960f, 600f);
-    // On the tip banner along the bottom, so neither cuts into the other and the guide stays covered while open.
-    public const float BottomInset = AdCardsBuilder.BannerHeight;
 
-    // Opaque: the guide's bubble under an open panel would show through a see-through card.
-    private static readonly Color Card = new(1f, 0.98f, 0.95f);
-    private static readonly Color CardShadow = new(0.1f, 0.14f, 0.25f, 0.25f);
-    private static readonly Color Title = new(0.2f, 0.23f, 0.36f);
+    private static readonly Color Title = PanelCard.Title;
     // Dark enough, at the sizes below, to read at 540 x 960, where a reference pixel is half a screen pixel.
     private static readonly Color Muted = new(0.33f, 0.36f, 0.48f);
     private static readonly Color Slot = new(0.93f, 0.92f, 0.97f);
@@ -36,8 +32,7 @@ public static class BuildingPanelBuilder
     public static BuildingUI Build(World world)
     {
         var root = world.CreateObject(RootName);
-        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenOverlay, MatchWidthOrHeight = 0.5f, SortOrder = SortOrder });
-        root.AddComponent<RectTransform>();
+        AddOverlayCanvas(root, SortOrder);
 
         var ui = root.AddComponent(new BuildingUI());
         var panel = BuildHousePanel(world, root.Transform, ui.houseUI);
@@ -49,20 +44,8 @@ public static class BuildingPanelBuilder
 
     private static GameObject BuildHousePanel(World world, Transform parent, HouseUI house)
     {
-        var panel = Element(world, parent, HousePanelName);
-        panel.SetAnchors(new Vector2(0.5f, 1f));
-        panel.Pivot = new Vector2(0.5f, 1f);
-        panel.AnchoredPosition = new Vector2(0f, -BottomInset);
-        panel.SizeDelta = PanelSize;
+        var panel = PanelCard.Build(world, parent, HousePanelName);
         house.container = panel.GameObject;
-
-        var shadow = Element(world, panel.Transform, "Shadow");
-        shadow.Stretch(0f, 12f, 0f, -12f);
-        AddImage(shadow, "", CardShadow, 56f);
-        var card = Element(world, panel.Transform, "Card");
-        card.Stretch();
-        // The card swallows presses, so tapping it never steers the player.
-        AddImage(card, "", Card, 56f).RaycastTarget = true;
 
         var titleIcon = Element(world, panel.Transform, "Title Icon");
         Place(titleIcon, new Vector2(0.5f, 0f), new Vector2(-150f, 70f), new Vector2(76f, 76f));
@@ -130,8 +113,7 @@ public static class BuildingPanelBuilder
     {
         var rect = Element(world, parent, UpgradeButtonName);
         Place(rect, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 130f));
-        var image = AddImage(rect, "", new Color(0f, 1f, 0f), 65f);
-        image.RaycastTarget = true;
+        var image = AddImage(rect, "", new Color(0f, 1f, 0f), 65f, blocksPointer: true);
         var button = rect.GameObject.AddComponent(new Button());
 
         var word = Element(world, rect.Transform, "Label");
@@ -201,38 +183,12 @@ public static class BuildingPanelBuilder
     private static Button BuildExitButton(World world, Transform parent)
     {
         var rect = Element(world, parent, ExitButtonName);
-        Place(rect, new Vector2(0.5f, 1f), new Vector2(PanelSize.X * 0.5f - 40f, -BottomInset - PanelSize.Y + 30f), new Vector2(110f, 110f));
-        var image = AddImage(rect, "circle", Exit);
-        image.RaycastTarget = true;
+        Place(rect, new Vector2(0.5f, 1f), new Vector2(PanelSize.X * 0.5f - 40f, -PanelCard.BottomInset - PanelSize.Y + 30f), new Vector2(110f, 110f));
+        AddImage(rect, "circle", Exit, blocksPointer: true);
         var button = rect.GameObject.AddComponent(new Button());
         var cross = Element(world, rect.Transform, "X");
         cross.Stretch();
         AddLabel(cross, "X", 58f, Color.White, bold: true);
         return button;
     }
-
-    private static RectTransform Element(World world, Transform parent, string name) =>
-        world.CreateObject(name, parent).AddComponent<RectTransform>();
-
-    /// <summary>Centres an element on <paramref name="offset"/> from an anchor point of its parent.</summary>
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        rect.SetAnchors(anchor);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
-    }
-
-    private static Image AddImage(RectTransform rect, string sprite, Color color, float cornerRadius = 0f) =>
-        rect.GameObject.AddComponent(new Image
-        {
-            Sprite = sprite,
-            Color = color,
-            CornerRadius = cornerRadius,
-            PreserveAspect = sprite.Length > 0,
-            RaycastTarget = false,
-        });
-
-    private static Label AddLabel(RectTransform rect, string text, float size, Color color, bool bold = false) =>
-        rect.GameObject.AddComponent(new Label { Text = text, FontSize = size, Color = color, Bold = bold, WordWrap = true });
 }

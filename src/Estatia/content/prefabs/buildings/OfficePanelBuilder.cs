@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using static Vantrel.Estatia.UiParts;
 
 namespace Vantrel.Estatia;
 
@@ -16,12 +17,11 @@ public static class OfficePanelBuilder
     public const string WorkerButtonName = "Worker Upgrade Button";
     public const string NotHiredText = "Not hired yet";
 
-    private const float BottomInset = BuildingPanelBuilder.BottomInset;
     private static readonly Vector2 ButtonSize = new(380f, 116f);
+    private const float OfficeRowTop = 150f;
+    private const float WorkerRowTop = 380f;
 
-    private static readonly Color Card = new(1f, 0.98f, 0.95f);
-    private static readonly Color CardShadow = new(0.1f, 0.14f, 0.25f, 0.25f);
-    private static readonly Color Title = new(0.2f, 0.23f, 0.36f);
+    private static readonly Color Title = PanelCard.Title;
     private static readonly Color Muted = new(0.45f, 0.48f, 0.6f);
     private static readonly Color Divider = new(0.88f, 0.87f, 0.93f);
     private static readonly Color ChequeAccent = new(0.36f, 0.7f, 0.45f);
@@ -32,38 +32,35 @@ public static class OfficePanelBuilder
     {
         var branch = ui.branchOfficeUI;
         var b = Panel(world, canvas, BranchPanelName, "Branch Office", "cheque", ChequeAccent);
-        (branch.officeLevel, branch.chequeAmount, branch.OfficeUpgradeButton) = Row(world, b, 150f, "Storage", OfficeButtonName);
-        (branch.workerLevel, branch.workerDetailsText, branch.WorkerUpgradeButton) = Row(world, b, 380f, "Cheque Collector", WorkerButtonName);
-        branch.workerLevel.Text = NotHiredText;
-        branch.workerDetailsText.Text = "Fetches the rent from your houses";
-        branch.container = b.GameObject;
-        b.GameObject.SetActive(false);
+        (branch.officeLevel, branch.chequeAmount, branch.OfficeUpgradeButton) = Row(world, b, OfficeRowTop, "Storage", OfficeButtonName);
+        (branch.workerLevel, branch.workerDetailsText, branch.WorkerUpgradeButton) = WorkerRow(world, b, "Cheque Collector", "Fetches the rent from your houses");
+        branch.container = Hidden(b);
 
         var harbor = ui.harborUI;
         var h = Panel(world, canvas, HarborPanelName, "Harbor Office", "tenant", HarborAccent);
-        (harbor.currentLevel, harbor.officeDetailsText, harbor.OfficeUpgradeButton) = Row(world, h, 150f, "Quay", OfficeButtonName);
-        (harbor.workerLevel, harbor.workerDetailsText, harbor.WorkerUpgradeButton) = Row(world, h, 380f, "Tenant Collector", WorkerButtonName);
-        harbor.workerLevel.Text = NotHiredText;
-        harbor.workerDetailsText.Text = "Brings new tenants to your houses";
-        harbor.container = h.GameObject;
-        h.GameObject.SetActive(false);
+        (harbor.currentLevel, harbor.officeDetailsText, harbor.OfficeUpgradeButton) = Row(world, h, OfficeRowTop, "Quay", OfficeButtonName);
+        (harbor.workerLevel, harbor.workerDetailsText, harbor.WorkerUpgradeButton) = WorkerRow(world, h, "Tenant Collector", "Brings new tenants to your houses");
+        harbor.container = Hidden(h);
+    }
+
+    private static GameObject Hidden(RectTransform panel)
+    {
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    /// <summary>The worker's row, as it reads before the worker is hired: what the worker does.</summary>
+    private static (Label Level, Label Details, UpgradeButton Button) WorkerRow(World world, RectTransform panel, string caption, string duty)
+    {
+        var row = Row(world, panel, WorkerRowTop, caption, WorkerButtonName);
+        row.Level.Text = NotHiredText;
+        row.Details.Text = duty;
+        return row;
     }
 
     private static RectTransform Panel(World world, Transform parent, string name, string title, string icon, Color accent)
     {
-        var panel = Element(world, parent, name);
-        panel.SetAnchors(new Vector2(0.5f, 1f));
-        panel.Pivot = new Vector2(0.5f, 1f);
-        panel.AnchoredPosition = new Vector2(0f, -BottomInset);
-        panel.SizeDelta = BuildingPanelBuilder.PanelSize;
-
-        var shadow = Element(world, panel.Transform, "Shadow");
-        shadow.Stretch(0f, 12f, 0f, -12f);
-        AddImage(shadow, "", CardShadow, 56f);
-        var card = Element(world, panel.Transform, "Card");
-        card.Stretch();
-        // The card swallows presses, so tapping it never steers the player.
-        AddImage(card, "", Card, 56f).RaycastTarget = true;
+        var panel = PanelCard.Build(world, parent, name);
 
         var titleIcon = Element(world, panel.Transform, "Title Icon");
         Place(titleIcon, new Vector2(0.5f, 0f), new Vector2(-262f, 66f), new Vector2(76f, 76f));
@@ -98,29 +95,4 @@ public static class OfficePanelBuilder
         button.GameObject.Name = buttonName;
         return (level, details, button);
     }
-
-    private static RectTransform Element(World world, Transform parent, string name) =>
-        world.CreateObject(name, parent).AddComponent<RectTransform>();
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        rect.SetAnchors(anchor);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
-    }
-
-    private static Image AddImage(RectTransform rect, string sprite, Color color, float cornerRadius = 0f) =>
-        rect.GameObject.AddComponent(new Image
-        {
-            Sprite = sprite,
-            Color = color,
-            CornerRadius = cornerRadius,
-            PreserveAspect = sprite.Length > 0,
-            RaycastTarget = false,
-        });
-
-    private static Label AddLabel(RectTransform rect, string text, float size, Color color, bool bold = false,
-        TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        rect.GameObject.AddComponent(new Label { Text = text, FontSize = size, Color = color, Bold = bold, WordWrap = true, Alignment = alignment });
 }

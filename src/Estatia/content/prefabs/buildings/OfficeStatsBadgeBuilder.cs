@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using static Vantrel.Estatia.UiParts;
 
 namespace Vantrel.Estatia;
 
@@ -27,37 +28,26 @@ public static class OfficeStatsBadgeBuilder
         var root = world.CreateObject(BadgeName, parent);
         root.Transform.LocalPosition = position;
         root.Transform.EulerAngles = OfficeStatsUI.FacingEuler;
-        var canvas = root.AddComponent(new Canvas
-        {
-            RenderMode = CanvasRenderMode.WorldSpace,
-            Size = BadgeSize,
-            WorldUnitsPerPixel = 0.006f,
-            RaycastEnabled = false,
-        });
-        canvas.SortOrder = 1;
-        root.AddComponent<RectTransform>();
+        AddWorldCanvas(root, BadgeSize, 0.006f, sortOrder: 1);
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(ShowVolume) });
 
-        var back = Rect(world, root.Transform, "Back");
+        var back = Element(world, root.Transform, "Back");
         back.Stretch();
-        back.GameObject.AddComponent(new Image { Color = Back, CornerRadius = 44f, RaycastTarget = false });
+        AddImage(back, "", Back, 44f);
 
-        var icon = Rect(world, root.Transform, "Icon");
-        icon.SetAnchors(new Vector2(0f, 0.5f));
-        icon.AnchoredPosition = new Vector2(60f, 16f);
-        icon.SizeDelta = new Vector2(80f, 80f);
-        icon.GameObject.AddComponent(new Image { Sprite = "cheque", Color = Color.White, PreserveAspect = true, RaycastTarget = false });
+        var icon = Element(world, root.Transform, "Icon");
+        Place(icon, new Vector2(0f, 0.5f), new Vector2(60f, 16f), new Vector2(80f, 80f));
+        AddImage(icon, "cheque", Color.White);
 
-        var text = Rect(world, root.Transform, "Stored");
+        var text = Element(world, root.Transform, "Stored");
         text.Stretch(110f, 10f, 14f, 50f);
-        var label = text.GameObject.AddComponent(new Label { Text = "0 / 50", FontSize = 58f, Bold = true, Color = Text, WordWrap = false });
+        var label = AddLabel(text, "0 / 50", 58f, Text, bold: true);
+        label.WordWrap = false;
 
-        var bar = Rect(world, root.Transform, "Bar");
-        bar.SetAnchors(new Vector2(0.5f, 1f));
-        bar.AnchoredPosition = new Vector2(0f, -34f);
-        bar.SizeDelta = new Vector2(250f, 26f);
-        bar.GameObject.AddComponent(new Image { Color = BarBack, CornerRadius = 13f, RaycastTarget = false });
-        var fill = Rect(world, bar.Transform, "Fill");
+        var bar = Element(world, root.Transform, "Bar");
+        Place(bar, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(250f, 26f));
+        AddImage(bar, "", BarBack, 13f);
+        var fill = Element(world, bar.Transform, "Fill");
         fill.Stretch();
         var fillImage = fill.GameObject.AddComponent(new Image
         {
@@ -71,7 +61,4 @@ public static class OfficeStatsBadgeBuilder
 
         return root.AddComponent(new OfficeStatsUI { tenantsText = label, progressBar = fillImage });
     }
-
-    private static RectTransform Rect(World world, Transform parent, string name) =>
-        world.CreateObject(name, parent).AddComponent<RectTransform>();
 }

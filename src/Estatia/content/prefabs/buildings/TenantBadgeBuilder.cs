@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using static Vantrel.Estatia.UiParts;
 
 namespace Vantrel.Estatia;
 
@@ -15,40 +16,21 @@ public static class TenantBadgeBuilder
         root.Transform.LocalPosition = position;
 
         var canvasObject = world.CreateObject("Canvas", root.Transform);
-        var canvas = canvasObject.AddComponent(new Canvas
-        {
-            RenderMode = CanvasRenderMode.WorldSpace,
-            Size = BadgeSize,
-            WorldUnitsPerPixel = 0.006f,
-            RaycastEnabled = false,
-        });
-        canvas.SortOrder = 1;
-        canvasObject.AddComponent<RectTransform>();
+        AddWorldCanvas(canvasObject, BadgeSize, 0.006f, sortOrder: 1);
 
-        var back = Rect(world, canvasObject.Transform, "Back");
+        var back = Element(world, canvasObject.Transform, "Back");
         back.Stretch();
-        back.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.94f), CornerRadius = 48f, RaycastTarget = false });
+        AddImage(back, "", new Color(1f, 1f, 1f, 0.94f), 48f);
 
-        var icon = Rect(world, canvasObject.Transform, "Icon");
-        icon.SetAnchors(new Vector2(0f, 0.5f));
-        icon.AnchoredPosition = new Vector2(58f, 0f);
-        icon.SizeDelta = new Vector2(76f, 76f);
-        icon.GameObject.AddComponent(new Image { Sprite = "tenant", Color = new Color(0.36f, 0.6f, 0.86f), PreserveAspect = true, RaycastTarget = false });
+        var icon = Element(world, canvasObject.Transform, "Icon");
+        Place(icon, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(76f, 76f));
+        AddImage(icon, "tenant", new Color(0.36f, 0.6f, 0.86f));
 
-        var text = Rect(world, canvasObject.Transform, "Tenants");
+        var text = Element(world, canvasObject.Transform, "Tenants");
         text.Stretch(100f, 0f, 14f, 0f);
-        var label = text.GameObject.AddComponent(new Label
-        {
-            Text = "0 / 1",
-            FontSize = 64f,
-            Bold = true,
-            Color = new Color(0.2f, 0.24f, 0.36f),
-            WordWrap = false,
-        });
+        var label = AddLabel(text, "0 / 1", 64f, new Color(0.2f, 0.24f, 0.36f), bold: true);
+        label.WordWrap = false;
 
         return root.AddComponent(new HouseStatsUI { tenantsText = label });
     }
-
-    private static RectTransform Rect(World world, Transform parent, string name) =>
-        world.CreateObject(name, parent).AddComponent<RectTransform>();
 }

@@ -26,11 +26,16 @@ public static class PlayerTemplate
     public const float CapsuleRadius = 0.35f;
     public const float CapsuleHeight = 1.6f;
 
+    // The figure's feet and arms; the workers are built to the same measure.
+    private static readonly Vector3 RightFootPosition = new(0.15f, 0.08f, 0.04f);
+    private static readonly Vector3 FootSize = new(0.2f, 0.16f, 0.3f);
+    private static readonly Vector3 RightShoulder = new(0.38f, 0.92f, 0f);
+    private static readonly Vector3 ArmSize = new(0.16f, 0.48f, 0.16f);
+    private const float ArmHang = -0.22f;
+
     private static readonly Color Shirt = new(0.96f, 0.55f, 0.38f);
     private static readonly Color Skin = new(1f, 0.86f, 0.72f);
     private static readonly Color Cap = new(0.3f, 0.72f, 0.75f);
-    private static readonly Color Eye = new(0.16f, 0.16f, 0.22f);
-    private static readonly Color Cheek = new(1f, 0.62f, 0.64f);
     private static readonly Color Pack = new(0.98f, 0.8f, 0.36f);
     private static readonly Color Shoe = new(0.35f, 0.3f, 0.42f);
 
@@ -56,14 +61,7 @@ public static class PlayerTemplate
         root.Tag = PlayerTag;
         root.Layer = playerLayer;
 
-        root.AddComponent(new Rigidbody { UseGravity = false, FreezePositionY = true, GroundMask = groundLayers });
-        root.AddComponent(new CapsuleCollider
-        {
-            Radius = CapsuleRadius,
-            Height = CapsuleHeight,
-            Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f),
-        });
-        var animator = root.AddComponent(new Animator());
+        var (body, animator) = CharacterParts.Body(root, groundLayers, CapsuleRadius, CapsuleHeight);
         var detect = root.AddComponent(new GroundDetect { groundLayer = groundLayers });
         var mover = root.AddComponent(new CharacterMover
         {
@@ -73,7 +71,7 @@ public static class PlayerTemplate
             MoveSpeeds = CreateSpeedTable(),
             Animator = animator,
         });
-        mover.Rigidbody = root.GetComponent<Rigidbody>();
+        mover.Rigidbody = body;
         root.AddComponent(new PlayerControls { gradualInput = gradualInput });
         root.AddComponent(new FootstepListener());
         // The player rides the subway.
@@ -89,8 +87,7 @@ public static class PlayerTemplate
         var world = root.World;
         var rootT = root.Transform;
 
-        walk.LeftFoot = MeshParts.Shape(rootT, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
-        walk.RightFoot = MeshParts.Shape(rootT, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
+        Feet(rootT, walk, Shoe);
 
         var model = world.CreateObject(ModelName, rootT).Transform;
         walk.Model = model;
@@ -98,15 +95,12 @@ public static class PlayerTemplate
         MeshParts.Shape(model, "Body", MeshShape.Capsule, Shirt, new Vector3(0f, 0.62f, 0f), new Vector3(0.62f, 0.85f, 0.55f));
         var head = MeshParts.Shape(model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.32f, 0f), new Vector3(0.7f, 0.64f, 0.66f)).Transform;
         // The face looks along +Z, the character's forward.
-        MeshParts.Shape(head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
-        MeshParts.Shape(head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
-        MeshParts.Shape(head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
-        MeshParts.Shape(head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
+        CharacterParts.Pair(head, "Eye", MeshShape.Sphere, CharacterParts.Eye, new Vector3(0.13f, -0.02f, 0.3f), new Vector3(0.1f, 0.14f, 0.08f));
+        CharacterParts.Pair(head, "Cheek", MeshShape.Sphere, CharacterParts.Cheek, new Vector3(0.22f, -0.12f, 0.26f), new Vector3(0.1f, 0.07f, 0.05f));
         MeshParts.Shape(head, "Cap", MeshShape.Cylinder, Cap, new Vector3(0f, 0.27f, -0.02f), new Vector3(0.62f, 0.14f, 0.62f));
         MeshParts.Shape(head, "Visor", MeshShape.Cube, Cap, new Vector3(0f, 0.23f, 0.32f), new Vector3(0.44f, 0.04f, 0.14f));
 
-        walk.LeftArm = Arm(world, model, "LeftArm", -0.38f);
-        walk.RightArm = Arm(world, model, "RightArm", 0.38f);
+        Arms(model, walk, Skin);
 
         var pack = MeshParts.Shape(model, "Backpack", MeshShape.Cube, Pack, new Vector3(0f, 0.72f, -0.34f), new Vector3(0.46f, 0.52f, 0.2f)).Transform;
         MeshParts.Shape(pack, "Flap", MeshShape.Cube, Shirt, new Vector3(0f, 0.2f, -0.02f), new Vector3(0.48f, 0.12f, 0.22f));
@@ -114,18 +108,14 @@ public static class PlayerTemplate
         slot.LocalPosition = new Vector3(0f, 1.02f, -0.36f);
     }
 
-    /// <summary>An arm hangs from its shoulder pivot, so swinging it rotates about the shoulder.</summary>
-    private static Transform Arm(World world, Transform parent, string name, float x)
+    /// <summary>The feet the walk steps with, on the root so the body's bob leaves them on the ground.</summary>
+    internal static void Feet(Transform root, WalkAnimation walk, Color shoe) =>
+        (walk.LeftFoot, walk.RightFoot) = CharacterParts.Pair(root, "Foot", MeshShape.Sphere, shoe, RightFootPosition, FootSize);
+
+    /// <summary>The arms the walk swings, in <paramref name="sleeve"/>.</summary>
+    internal static void Arms(Transform model, WalkAnimation walk, Color sleeve)
     {
-        var shoulder = world.CreateObject(name, parent).Transform;
-        shoulder.LocalPosition = new Vector3(x, 0.92f, 0f);
-        shoulder.GameObject.AddComponent(new MeshRenderer
-        {
-            Shape = MeshShape.Capsule,
-            Color = Skin,
-            Size = new Vector3(0.16f, 0.48f, 0.16f),
-            Offset = new Vector3(0f, -0.22f, 0f),
-        });
-        return shoulder;
+        walk.LeftArm = CharacterParts.Arm(model, "LeftArm", new Vector3(-RightShoulder.X, RightShoulder.Y, 0f), sleeve, ArmSize, ArmHang);
+        walk.RightArm = CharacterParts.Arm(model, "RightArm", RightShoulder, sleeve, ArmSize, ArmHang);
     }
 }

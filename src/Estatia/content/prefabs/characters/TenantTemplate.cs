@@ -40,8 +40,13 @@ public static class TenantTemplate
         new(1f, 0.86f, 0.72f), new(0.93f, 0.74f, 0.58f), new(0.76f, 0.56f, 0.42f),
     };
 
-    private static readonly Color Eye = new(0.16f, 0.16f, 0.22f);
-    private static readonly Color Cheek = new(1f, 0.62f, 0.64f);
+    // The figure's measure, shared with the tenant who asks for bread at a house.
+    private static readonly Vector3 RightFootPosition = new(0.14f, 0.08f, 0.04f);
+    private static readonly Vector3 FootSize = new(0.19f, 0.15f, 0.28f);
+    private static readonly Vector3 RightShoulder = new(0.37f, 0.9f, 0f);
+    private static readonly Vector3 ArmSize = new(0.15f, 0.44f, 0.15f);
+    private const float ArmHang = -0.2f;
+
     private static readonly Color Shoe = new(0.35f, 0.3f, 0.42f);
     private static readonly Color Gold = new(0.99f, 0.8f, 0.36f);
     private static readonly Color GoldDeep = new(0.86f, 0.64f, 0.22f);
@@ -64,14 +69,7 @@ public static class TenantTemplate
         root.Tag = TenantTag;
         root.Layer = tenantLayer;
 
-        var body = root.AddComponent(new Rigidbody { UseGravity = false, FreezePositionY = true, GroundMask = groundLayers });
-        root.AddComponent(new CapsuleCollider
-        {
-            Radius = CapsuleRadius,
-            Height = CapsuleHeight,
-            Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f),
-        });
-        var animator = root.AddComponent(new Animator());
+        var (body, animator) = CharacterParts.Body(root, groundLayers, CapsuleRadius, CapsuleHeight);
         var mover = root.AddComponent(new CharacterMover
         {
             walkableLayers = groundLayers,
@@ -96,8 +94,7 @@ public static class TenantTemplate
         var skin = SkinTones[random.Next(SkinTones.Length)];
         var hair = Hair[random.Next(Hair.Length)];
 
-        walk.LeftFoot = MeshParts.Shape(scaled, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
-        walk.RightFoot = MeshParts.Shape(scaled, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f)).Transform;
+        (walk.LeftFoot, walk.RightFoot) = Feet(scaled, Shoe);
 
         var model = world.CreateObject(ModelName, scaled).Transform;
         walk.Model = model;
@@ -105,11 +102,8 @@ public static class TenantTemplate
         MeshParts.Shape(model, "Legs", MeshShape.Cylinder, bottom, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.34f, 0.4f));
         MeshParts.Shape(model, "Body", MeshShape.Capsule, top, new Vector3(0f, 0.66f, 0f), new Vector3(0.64f, 0.72f, 0.56f));
         var head = MeshParts.Shape(model, "Head", MeshShape.Sphere, skin, new Vector3(0f, 1.28f, 0f), new Vector3(0.6f, 0.56f, 0.56f)).Transform;
-        // The face looks along +Z, the character's forward.
-        MeshParts.Shape(head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
-        MeshParts.Shape(head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
-        MeshParts.Shape(head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
-        MeshParts.Shape(head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
+        Eyes(head);
+        CharacterParts.Pair(head, "Cheek", MeshShape.Sphere, CharacterParts.Cheek, new Vector3(0.19f, -0.08f, 0.22f), new Vector3(0.09f, 0.06f, 0.04f));
 
         if (vip)
         {
@@ -124,22 +118,17 @@ public static class TenantTemplate
             MeshParts.Shape(head, "Hair", MeshShape.Sphere, hair, new Vector3(0f, 0.12f, -0.05f), new Vector3(0.64f, 0.42f, 0.6f));
         }
 
-        walk.LeftArm = Arm(world, model, "LeftArm", -0.37f, top);
-        walk.RightArm = Arm(world, model, "RightArm", 0.37f, top);
+        walk.LeftArm = Arm(model, "LeftArm", right: false, top);
+        walk.RightArm = Arm(model, "RightArm", right: true, top);
     }
 
-    /// <summary>An arm hangs from its shoulder pivot, so swinging it rotates about the shoulder.</summary>
-    private static Transform Arm(World world, Transform parent, string name, float x, Color sleeve)
-    {
-        var shoulder = world.CreateObject(name, parent).Transform;
-        shoulder.LocalPosition = new Vector3(x, 0.9f, 0f);
-        shoulder.GameObject.AddComponent(new MeshRenderer
-        {
-            Shape = MeshShape.Capsule,
-            Color = sleeve,
-            Size = new Vector3(0.15f, 0.44f, 0.15f),
-            Offset = new Vector3(0f, -0.2f, 0f),
-        });
-        return shoulder;
-    }
+    internal static (Transform Left, Transform Right) Feet(Transform parent, Color shoe) =>
+        CharacterParts.Pair(parent, "Foot", MeshShape.Sphere, shoe, RightFootPosition, FootSize);
+
+    /// <summary>The eyes; the face looks along +Z, the character's forward.</summary>
+    internal static void Eyes(Transform head) =>
+        CharacterParts.Pair(head, "Eye", MeshShape.Sphere, CharacterParts.Eye, new Vector3(0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
+
+    internal static Transform Arm(Transform model, string name, bool right, Color sleeve) =>
+        CharacterParts.Arm(model, name, right ? RightShoulder : new Vector3(-RightShoulder.X, RightShoulder.Y, 0f), sleeve, ArmSize, ArmHang);
 }

@@ -33,8 +33,7 @@ public static class WorkerTemplates
     public const float RunSpeed = 9f;
 
     private static readonly Color Skin = new(1f, 0.86f, 0.72f);
-    private static readonly Color Eye = new(0.16f, 0.16f, 0.22f);
-    private static readonly Color Cheek = new(1f, 0.62f, 0.64f);
+    private static readonly Color Eye = CharacterParts.Eye;
     private static readonly Color Shoe = new(0.3f, 0.27f, 0.33f);
 
     private static readonly Color ChequeShirt = new(0.42f, 0.76f, 0.5f);
@@ -121,9 +120,7 @@ public static class WorkerTemplates
     {
         root.Tag = tag;
         root.Layer = Layers.Characters;
-        var body = root.AddComponent(new Rigidbody { UseGravity = false, FreezePositionY = true, GroundMask = Layers.GroundMask });
-        root.AddComponent(new CapsuleCollider { Radius = CapsuleRadius, Height = CapsuleHeight, Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f) });
-        var animator = root.AddComponent(new Animator());
+        var (body, animator) = CharacterParts.Body(root, Layers.GroundMask, CapsuleRadius, CapsuleHeight);
         var mover = root.AddComponent(new CharacterMover
         {
             walkableLayers = Layers.GroundMask,
@@ -137,36 +134,17 @@ public static class WorkerTemplates
     /// <summary>Feet, body, head with a face, and two arms on shoulder pivots.</summary>
     private static Transform Model(GameObject root, WalkAnimation walk, Color top, Color bottom)
     {
-        var world = root.World;
         var rootT = root.Transform;
-        walk.LeftFoot = MeshParts.Shape(rootT, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
-        walk.RightFoot = MeshParts.Shape(rootT, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.15f, 0.08f, 0.04f), new Vector3(0.2f, 0.16f, 0.3f)).Transform;
+        PlayerTemplate.Feet(rootT, walk, Shoe);
 
-        var model = world.CreateObject(ModelName, rootT).Transform;
+        var model = root.World.CreateObject(ModelName, rootT).Transform;
         walk.Model = model;
         MeshParts.Shape(model, "Legs", MeshShape.Cylinder, bottom, new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.34f, 0.44f));
         MeshParts.Shape(model, "Body", MeshShape.Capsule, top, new Vector3(0f, 0.68f, 0f), new Vector3(0.64f, 0.78f, 0.56f));
         var head = MeshParts.Shape(model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.3f, 0f), new Vector3(0.66f, 0.6f, 0.62f)).Transform;
-        MeshParts.Shape(head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.12f, -0.01f, 0.28f), new Vector3(0.09f, 0.13f, 0.07f));
-        MeshParts.Shape(head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.12f, -0.01f, 0.28f), new Vector3(0.09f, 0.13f, 0.07f));
-        MeshParts.Shape(head, "LeftCheek", MeshShape.Sphere, Cheek, new Vector3(-0.21f, -0.11f, 0.24f), new Vector3(0.09f, 0.06f, 0.05f));
-        MeshParts.Shape(head, "RightCheek", MeshShape.Sphere, Cheek, new Vector3(0.21f, -0.11f, 0.24f), new Vector3(0.09f, 0.06f, 0.05f));
-        walk.LeftArm = Arm(world, model, "LeftArm", -0.38f, top);
-        walk.RightArm = Arm(world, model, "RightArm", 0.38f, top);
+        CharacterParts.Pair(head, "Eye", MeshShape.Sphere, Eye, new Vector3(0.12f, -0.01f, 0.28f), new Vector3(0.09f, 0.13f, 0.07f));
+        CharacterParts.Pair(head, "Cheek", MeshShape.Sphere, CharacterParts.Cheek, new Vector3(0.21f, -0.11f, 0.24f), new Vector3(0.09f, 0.06f, 0.05f));
+        PlayerTemplate.Arms(model, walk, top);
         return model;
-    }
-
-    private static Transform Arm(World world, Transform parent, string name, float x, Color sleeve)
-    {
-        var shoulder = world.CreateObject(name, parent).Transform;
-        shoulder.LocalPosition = new Vector3(x, 0.92f, 0f);
-        shoulder.GameObject.AddComponent(new MeshRenderer
-        {
-            Shape = MeshShape.Capsule,
-            Color = sleeve,
-            Size = new Vector3(0.16f, 0.48f, 0.16f),
-            Offset = new Vector3(0f, -0.22f, 0f),
-        });
-        return shoulder;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using static Vantrel.Estatia.UiParts;
 
 namespace Vantrel.Estatia;
 
@@ -24,7 +25,6 @@ public static class QuestGiverBuilder
     private static readonly Color Bottom = new(0.5f, 0.44f, 0.52f);
     private static readonly Color Skin = new(0.93f, 0.74f, 0.58f);
     private static readonly Color Hair = new(0.42f, 0.3f, 0.24f);
-    private static readonly Color Eye = new(0.16f, 0.16f, 0.22f);
     private static readonly Color Shoe = new(0.35f, 0.3f, 0.42f);
     private static readonly Color StarGold = new(1f, 0.86f, 0.3f);
 
@@ -78,33 +78,17 @@ public static class QuestGiverBuilder
         var world = parent.GameObject.World;
         var model = world.CreateObject("Model", parent).Transform;
         model.LocalScale = new Vector3(0.85f);
-        MeshParts.Shape(model, "LeftFoot", MeshShape.Sphere, Shoe, new Vector3(-0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f));
-        MeshParts.Shape(model, "RightFoot", MeshShape.Sphere, Shoe, new Vector3(0.14f, 0.08f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f));
+        TenantTemplate.Feet(model, Shoe);
         MeshParts.Shape(model, "Legs", MeshShape.Cylinder, Bottom, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.34f, 0.4f));
         MeshParts.Shape(model, "Body", MeshShape.Capsule, Top, new Vector3(0f, 0.66f, 0f), new Vector3(0.64f, 0.72f, 0.56f));
         var head = MeshParts.Shape(model, "Head", MeshShape.Sphere, Skin, new Vector3(0f, 1.28f, 0f), new Vector3(0.6f, 0.56f, 0.56f)).Transform;
-        MeshParts.Shape(head, "LeftEye", MeshShape.Sphere, Eye, new Vector3(-0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
-        MeshParts.Shape(head, "RightEye", MeshShape.Sphere, Eye, new Vector3(0.11f, 0.03f, 0.26f), new Vector3(0.08f, 0.11f, 0.05f));
+        TenantTemplate.Eyes(head);
         MeshParts.Shape(head, "Hair", MeshShape.Sphere, Hair, new Vector3(0f, 0.12f, -0.05f), new Vector3(0.64f, 0.42f, 0.6f));
-        Arm(model, "LeftArm", -0.37f, 0f);
+        TenantTemplate.Arm(model, "LeftArm", right: false, Top);
         // The right arm is raised a little: the tenant is asking for something.
-        var arm = Arm(model, "RightArm", 0.37f, 35f);
+        var arm = TenantTemplate.Arm(model, "RightArm", right: true, Top);
+        arm.LocalEulerAngles = new Vector3(0f, 0f, 35f);
         return (model, arm);
-    }
-
-    private static Transform Arm(Transform parent, string name, float x, float raise)
-    {
-        var shoulder = parent.GameObject.World.CreateObject(name, parent).Transform;
-        shoulder.LocalPosition = new Vector3(x, 0.9f, 0f);
-        shoulder.LocalEulerAngles = new Vector3(0f, 0f, raise);
-        shoulder.GameObject.AddComponent(new MeshRenderer
-        {
-            Shape = MeshShape.Capsule,
-            Color = Top,
-            Size = new Vector3(0.15f, 0.44f, 0.15f),
-            Offset = new Vector3(0f, -0.2f, 0f),
-        });
-        return shoulder;
     }
 
     /// <summary>A white speech bubble over the tenant's head with the wanted item in it.</summary>
@@ -114,30 +98,20 @@ public static class QuestGiverBuilder
         var root = world.CreateObject(BubbleName, tenant);
         root.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
         var canvasObject = world.CreateObject("Canvas", root.Transform);
-        var canvas = canvasObject.AddComponent(new Canvas
-        {
-            RenderMode = CanvasRenderMode.WorldSpace,
-            Size = BubbleSize,
-            WorldUnitsPerPixel = 0.0065f,
-            RaycastEnabled = false,
-        });
-        canvas.SortOrder = 2;
-        canvasObject.AddComponent<RectTransform>();
+        AddWorldCanvas(canvasObject, BubbleSize, 0.0065f, sortOrder: 2);
 
-        var tail = Rect(world, canvasObject.Transform, "Tail");
-        tail.SetAnchors(new Vector2(0.5f, 1f));
-        tail.AnchoredPosition = new Vector2(-30f, -8f);
-        tail.SizeDelta = new Vector2(46f, 46f);
+        var tail = Element(world, canvasObject.Transform, "Tail");
+        Place(tail, new Vector2(0.5f, 1f), new Vector2(-30f, -8f), new Vector2(46f, 46f));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        tail.GameObject.AddComponent(new Image { Color = Color.White, CornerRadius = 6f, RaycastTarget = false });
+        AddImage(tail, "", Color.White, 6f);
 
-        var back = Rect(world, canvasObject.Transform, "Back");
+        var back = Element(world, canvasObject.Transform, "Back");
         back.Stretch(0f, 0f, 0f, 20f);
-        back.GameObject.AddComponent(new Image { Color = Color.White, CornerRadius = 70f, RaycastTarget = false });
+        AddImage(back, "", Color.White, 70f);
 
-        var item = Rect(world, canvasObject.Transform, "Wanted Item");
+        var item = Element(world, canvasObject.Transform, "Wanted Item");
         item.Stretch(30f, 14f, 30f, 34f);
-        return item.GameObject.AddComponent(new Image { Sprite = "bread", Color = Color.White, PreserveAspect = true, RaycastTarget = false });
+        return AddImage(item, "bread", Color.White);
     }
 
     private static void BuildFloater(GameObject root)
@@ -149,7 +123,4 @@ public static class QuestGiverBuilder
         text.Transform.LocalPosition = new Vector3(0.75f, 0f, 0f);
         floater._text = text.AddComponent(new TextLabel3D { Text = "", Size = 0.6f, Color = StarGold });
     }
-
-    private static RectTransform Rect(World world, Transform parent, string name) =>
-        world.CreateObject(name, parent).AddComponent<RectTransform>();
 }
