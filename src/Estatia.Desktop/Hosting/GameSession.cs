@@ -19,6 +19,12 @@ public sealed class GameSession : IDisposable
     private readonly IslandContent? _island;
     private readonly ISoundOutput? _sound;
     private readonly List<string> _pendingShots = new();
+    private readonly List<Key> _scriptMenuKeys = new();
+    // The script plays into this while the world stands still, so nothing it presses in the menu reaches the game.
+    private readonly InputState _menuInput = new();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    // Script time is game time plus the time the world stood still, so a script plays on through the pause menu.
+    private double _pausedSeconds;
     private volatile bool _quitRequested;
     private bool _windowFocused = true;
     private bool _disposed;
@@ -61,6 +67,12 @@ public sealed class GameSession : IDisposable
     /// <summary>The input script pressed Escape during the last step.</summary>
     public bool ScriptOpenedMenu { get; private set; }
 
+    /// <summary>The menu keys the input script pressed during the last step, while the world stood still.</summary>
+    public IReadOnlyList<Key> ScriptMenuKeys => _scriptMenuKeys;
+
+    /// <summary>Seconds of script time: the world's game time plus the time it stood still.</summary>
+    public double ScriptTime => World.Time.Time + _pausedSeconds;
+
     /// <summary>Script screenshots due this frame, taken by the windowed host after drawing.</summary>
     public List<string> PendingShots => _pendingShots;
 
@@ -73,6 +85,8 @@ public sealed class GameSession : IDisposable
 
     public void SetPaused(bool paused)
     {
+        // Nothing the script holds stays held while the world stands still.
+        if (paused && !Paused) ReleaseInput(World.Input);
         Paused = paused;
         ApplyFocus();
     }
@@ -84,12 +98,21 @@ public sealed class GameSession : IDisposable
         ApplyFocus();
     }
 
-    /// <summary>Feeds the script (and the devices' stick) into the input, then runs one frame, unless paused.</summary>
+    /// <summary>
+    /// Feeds the script (and the devices' stick) into the input, then runs one frame. While paused the world is not
+    /// stepped; the script plays on in the frame's time and its menu keys are kept in <see cref="ScriptMenuKeys"/>.
+    /// </summary>
     public void Step(float deltaTime, Vector2 deviceStick)
     {
         FrameCount++;
-        if (Paused) return;
-        if (Player != null) Player.Update(World.Input, World.Time.Time, deviceStick);
+        _scriptMenuKeys.Clear();
+        ScriptOpenedMenu = false;
+        if (Paused)
+        {
+            if (Player != null) PlayIntoMenu(deltaTime);
+            return;
+        }
+        if (Player != null) Player.Update(World.Input, ScriptTime, deviceStick);
         else World.Input.Stick = deviceStick;
         // A script's Escape opens the pause menu as the key does; the host looks after this frame.
         ScriptOpenedMenu = Player != null && World.Input.GetKeyDown(Key.Escape);
@@ -111,6 +134,29 @@ public sealed class GameSession : IDisposable
         ApplyFocus();
         GameLog.Info(kept != null ? $"New game started; the previous save is kept as {kept}" : "New game started.");
         return kept;
+    }
+
+    private void PlayIntoMenu(float deltaTime)
+    {
+        Player!.Update(_menuInput, ScriptTime);
+        _pausedSeconds += deltaTime;
+        // A press shows as a held key here; letting go at once makes the next press of the same key count again.
+        var keys = MenuScriptKeys.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (!_menuInput.GetKey(keys[i])) continue;
+            _menuInput.SetKey(keys[i], false);
+            _scriptMenuKeys.Add(keys[i]);
+        }
+    }
+
+    private static void ReleaseInput(InputState input)
+    {
+        foreach (var key in AllKeys)
+        {
+            if (input.GetKey(key)) input.SetKey(key, false);
+        }
+        input.SetPointer(input.PointerPosition, false);
     }
 
     private EstatiaGame StartGame(bool skipIntro)

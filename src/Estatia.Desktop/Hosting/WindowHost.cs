@@ -96,6 +96,7 @@ public static class WindowHost
             {
                 menuView.Layout(menu, screen);
                 menuView.HandleInput(menu);
+                MenuScriptKeys.Apply(menu, session.ScriptMenuKeys);
             }
             if (menu.IsOpen && !wasOpen)
             {
