@@ -125,12 +125,15 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public string? StartNewGame()
     {
+        double scriptTime = ScriptTime;
         Game.SetFocus(false);
         Game.Dispose();
         string? kept = SaveBackups.KeepBeforeNewGame(_options.DataDir, DateTimeOffset.Now);
         RemoveSave();
         Paused = false;
         Game = StartGame(skipIntro: true);
+        // The script keeps its own timeline through a new game, whose clock starts again from zero.
+        _pausedSeconds = scriptTime - World.Time.Time;
         ApplyFocus();
         GameLog.Info(kept != null ? $"New game started; the previous save is kept as {kept}" : "New game started.");
         return kept;

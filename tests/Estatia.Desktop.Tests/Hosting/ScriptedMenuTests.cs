@@ -40,4 +40,24 @@ public class ScriptedMenuTests
         Assert.Equal((volume, muted), (MathF.Round(kept.MasterVolume, 2), kept.Muted));
         Assert.Equal((volume, muted), (MathF.Round(session.Settings.MasterVolume, 2), session.Settings.Muted));
     }
+
+    [Fact]
+    public void TestANewGameChosenByTheScriptKeepsTheScriptsTimeline()
+    {
+        using var folder = new TempFolder();
+        // Up twice to "New game", Enter, up from "Cancel" to "Start a new game", Enter.
+        var script = InputScript.Parse("0 key ESCAPE\n0.5 key UP\n0.6 key UP\n0.7 key ENTER\n0.8 key UP\n0.9 key ENTER\n3 quit\n", "new.txt");
+        var options = new HostOptions { DataDir = folder.Path, SkipIntro = true, Headless = true, Frames = FrameLimit };
+        using var session = new GameSession(options, script);
+        var oldWorld = session.World;
+
+        HeadlessHost.Run(session, options);
+
+        Assert.NotSame(oldWorld, session.World);
+        Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, SaveBackups.FolderName), "*" + SaveBackups.NewGameSuffix + "*"),
+            f => !f.EndsWith("_hash", StringComparison.Ordinal));
+        Assert.False(session.Paused);
+        // The quit at 3 s of script time came about 2.1 s into the new game, not 3 s into it.
+        Assert.InRange(session.World.Time.Time, 2.05, 2.15);
+    }
 }
