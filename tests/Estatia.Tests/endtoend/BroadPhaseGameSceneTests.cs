@@ -10,7 +10,6 @@ namespace Estatia.Tests.EndToEnd;
 /// The real game scene on the shipped island, played the same way twice, with the physics broad phase and with the
 /// exhaustive scans: every trigger call, every ray cast and the player's every position agree.
 /// </summary>
-[Collection("GameScene")]
 public class BroadPhaseGameSceneTests
 {
     private const float Frame = 1f / 60f;

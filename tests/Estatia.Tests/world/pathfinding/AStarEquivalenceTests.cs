@@ -6,53 +6,32 @@ namespace Estatia.Tests.WorldPathfinding;
 /// The array-and-heap search against the list search it replaced: the same outcome and the same tiles, cell for
 /// cell, on random islands, mazes and a large open grid, in both rounds.
 /// </summary>
-[Collection("GameLog")]
 public class AStarEquivalenceTests
 {
-    private sealed class Node : IPathNode
-    {
-        public Node(string name, int x, int y, bool opened)
-        {
-            Name = name;
-            GridPosition = new Vector2Int(x, y);
-            Opened = opened;
-        }
-
-        public Vector2Int GridPosition { get; }
-
-        public string Name { get; }
-
-        public bool Opened { get; }
-
-        public bool IsOpened() => Opened;
-
-        public override string ToString() => $"{Name}{GridPosition}";
-    }
-
     // Ground, the wider round's ground, and tiles no round may cross (a bank, lower-case grass).
     private static readonly string[] Names = { "Grass", "Grass", "Grass", "Wooden Bridge", "Player Tile", "House", "Branch Office", "Start Area", "Bank", "grass" };
 
-    private static Node?[,] RandomIsland(Random random, int rows, int columns, double filled)
+    private static TestPathNode?[,] RandomIsland(Random random, int rows, int columns, double filled)
     {
-        var grid = new Node?[rows, columns];
+        var grid = new TestPathNode?[rows, columns];
         for (int y = 0; y < rows; y++)
         {
             for (int x = 0; x < columns; x++)
             {
                 if (random.NextDouble() >= filled) continue;
-                grid[y, x] = new Node(Names[random.Next(Names.Length)], x, y, opened: random.NextDouble() < 0.9);
+                grid[y, x] = new TestPathNode(Names[random.Next(Names.Length)], x, y, opened: random.NextDouble() < 0.9);
             }
         }
         return grid;
     }
 
     // A perfect maze of corridors carved by a depth-first walk, with a few walls knocked out so that routes can tie.
-    private static Node?[,] Maze(Random random, int cells, int extraOpenings)
+    private static TestPathNode?[,] Maze(Random random, int cells, int extraOpenings)
     {
         int size = 2 * cells + 1;
-        var grid = new Node?[size, size];
+        var grid = new TestPathNode?[size, size];
         var stack = new Stack<(int X, int Y)>();
-        grid[1, 1] = new Node("Grass", 1, 1, true);
+        grid[1, 1] = new TestPathNode("Grass", 1, 1, true);
         stack.Push((1, 1));
         var steps = new[] { (0, -2), (0, 2), (-2, 0), (2, 0) };
         while (stack.Count > 0)
@@ -65,24 +44,24 @@ public class AStarEquivalenceTests
                 continue;
             }
             var (dx, dy) = open[random.Next(open.Length)];
-            grid[y + dy / 2, x + dx / 2] = new Node("Grass", x + dx / 2, y + dy / 2, true);
-            grid[y + dy, x + dx] = new Node("Grass", x + dx, y + dy, true);
+            grid[y + dy / 2, x + dx / 2] = new TestPathNode("Grass", x + dx / 2, y + dy / 2, true);
+            grid[y + dy, x + dx] = new TestPathNode("Grass", x + dx, y + dy, true);
             stack.Push((x + dx, y + dy));
         }
         for (int i = 0; i < extraOpenings; i++)
         {
             int x = random.Next(1, size - 1), y = random.Next(1, size - 1);
-            grid[y, x] ??= new Node("Bridge", x, y, true);
+            grid[y, x] ??= new TestPathNode("Bridge", x, y, true);
         }
         return grid;
     }
 
-    private static Node?[,] OpenGrid(int size)
+    private static TestPathNode?[,] OpenGrid(int size)
     {
-        var grid = new Node?[size, size];
+        var grid = new TestPathNode?[size, size];
         for (int y = 0; y < size; y++)
         {
-            for (int x = 0; x < size; x++) grid[y, x] = new Node("Grass", x, y, true);
+            for (int x = 0; x < size; x++) grid[y, x] = new TestPathNode("Grass", x, y, true);
         }
         return grid;
     }
@@ -180,7 +159,7 @@ public class AStarEquivalenceTests
     {
         // A start tile outside the array still sends the search out to its neighbours that lie on the grid.
         var grid = OpenGrid(4);
-        var start = new Node("Harbor", x, y, true);
+        var start = new TestPathNode("Harbor", x, y, true);
         var search = new AStar();
 
         AssertSameRoute(grid, start, grid[2, 2]!, false, search, "off-grid start");

@@ -5,46 +5,26 @@ namespace Estatia.Tests.WorldPathfinding;
 
 public class AStarTests
 {
-    private sealed class Node : IPathNode
-    {
-        public Node(string name, int x, int y, bool opened)
-        {
-            Name = name;
-            GridPosition = new Vector2Int(x, y);
-            Opened = opened;
-        }
-
-        public Vector2Int GridPosition { get; }
-
-        public string Name { get; }
-
-        public bool Opened { get; }
-
-        public bool IsOpened() => Opened;
-
-        public override string ToString() => $"{Name}{GridPosition}";
-    }
-
     // One character per cell: g Grass, b Bridge, p Player, h House, o Branch, s Start Area, k Bank,
     // w a tile named "grass" in lower case, L a locked Grass tile, . no tile.
-    private static Node?[,] Grid(params string[] rows)
+    private static TestPathNode?[,] Grid(params string[] rows)
     {
-        var grid = new Node?[rows.Length, rows[0].Length];
+        var grid = new TestPathNode?[rows.Length, rows[0].Length];
         for (int y = 0; y < rows.Length; y++)
         {
             for (int x = 0; x < rows[y].Length; x++)
             {
                 grid[y, x] = rows[y][x] switch
                 {
-                    'g' => new Node("Grass", x, y, true),
-                    'b' => new Node("Wooden Bridge", x, y, true),
-                    'p' => new Node("Player Tile", x, y, true),
-                    'h' => new Node("House", x, y, true),
-                    'o' => new Node("Branch Office", x, y, true),
-                    's' => new Node("Start Area", x, y, true),
-                    'k' => new Node("Bank", x, y, true),
-                    'w' => new Node("grass", x, y, true),
-                    'L' => new Node("Grass", x, y, false),
+                    'g' => new TestPathNode("Grass", x, y, true),
+                    'b' => new TestPathNode("Wooden Bridge", x, y, true),
+                    'p' => new TestPathNode("Player Tile", x, y, true),
+                    'h' => new TestPathNode("House", x, y, true),
+                    'o' => new TestPathNode("Branch Office", x, y, true),
+                    's' => new TestPathNode("Start Area", x, y, true),
+                    'k' => new TestPathNode("Bank", x, y, true),
+                    'w' => new TestPathNode("grass", x, y, true),
+                    'L' => new TestPathNode("Grass", x, y, false),
                     _ => null,
                 };
             }
@@ -52,7 +32,7 @@ public class AStarTests
         return grid;
     }
 
-    private static (bool Found, string Route) Search(Node?[,] grid, (int X, int Y) start, (int X, int Y) finish, bool secondRound = false)
+    private static (bool Found, string Route) Search(TestPathNode?[,] grid, (int X, int Y) start, (int X, int Y) finish, bool secondRound = false)
     {
         var astar = new AStar();
         astar.Init(grid[start.Y, start.X]!, grid[finish.Y, finish.X]!, grid, secondRound);
