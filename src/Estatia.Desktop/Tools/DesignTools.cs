@@ -7,5 +7,6 @@ public static class DesignTools
     {
         HostSubcommands.Register(TileCountsCommand.Name, TileCountsCommand.Run);
         HostSubcommands.Register(FetchTiersCommand.Name, FetchTiersCommand.Run);
+        HostSubcommands.Register(BalanceCommand.Name, BalanceCommand.Run);
     }
 }
