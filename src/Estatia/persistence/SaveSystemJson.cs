@@ -53,7 +53,7 @@ public sealed class SaveSystemJson : ISaveSystem
     /// <summary>The store the game uses.</summary>
     /// <param name="dataFolder">Folder of the document: the data folder the host chose, passed down.</param>
     /// <param name="digestKey">The positive integer whose decimal digits key the digest.</param>
-    /// <param name="timeProvider">Real time for the cool-down and local time for the stamp; null means the system clock.</param>
+    /// <param name="timeProvider">Real time for the cool-down and local time for the stamp; none means the current world's real time.</param>
     /// <param name="recordTypes">
     /// The record types a stored type name may resolve to (the user's own records); none allows no type name at all.
     /// </param>
@@ -73,7 +73,7 @@ public sealed class SaveSystemJson : ISaveSystem
         _dataFolder = dataFolder ?? throw new ArgumentNullException(nameof(dataFolder), "A save store needs the data folder to keep its document in.");
         _digestKey = digestKey;
         _digestKeyBytes = Encoding.ASCII.GetBytes(digestKey.ToString(CultureInfo.InvariantCulture));
-        _timeProvider = timeProvider ?? TimeProvider.System;
+        _timeProvider = timeProvider ?? World.RequireCurrent("a save store without a time provider").RealTimeProvider;
         _startTimestamp = _timeProvider.GetTimestamp();
         var binder = new SaveTypeBinder(recordTypes ?? Type.EmptyTypes);
         _serializerSettings = CreateValueSettings(binder);
