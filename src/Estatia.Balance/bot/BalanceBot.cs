@@ -400,8 +400,7 @@ public sealed class BalanceBot
 
     private Goal Pay(Tile tile)
     {
-        var side = Island.OpenedSide(tile.GridPosition);
-        return new Goal(PayPoint.For(tile, Island), $"pay for {OfferBook.Describe(tile)}", side);
+        return new Goal(PayPoint.For(tile), $"pay for {OfferBook.Describe(tile)}", PayPoint.FromCell(tile, Island));
     }
 
     private static Goal Press(Offer offer)

@@ -10,14 +10,14 @@ public static class OfferBook
         var offers = new List<Offer>();
         foreach (var tile in island.PayableTiles())
         {
-            offers.Add(new Offer(OfferKind.Tile, Describe(tile), ResourceType.Money, tile.CostLeft, tile));
+            offers.Add(new Offer(OfferKind.Tile, Describe(tile), ResourceType.Money, tile.CostLeft, TileKind.BringsSomethingNew(TileKind.Of(tile)), tile));
         }
         if (island.BranchOffice() is { } branch)
         {
             if (!branch.ChequeCollectorSpawned())
             {
                 var cost = Balance.GetChequeWorkerCost();
-                offers.Add(new Offer(OfferKind.Hire, "cheque collector", cost.Type, cost.Amount, Building: branch, Button: OfferButton.Worker));
+                offers.Add(new Offer(OfferKind.Hire, "cheque collector", cost.Type, cost.Amount, true, Building: branch, Button: OfferButton.Worker));
             }
             else if (!Balance.GetChequeWorkerLevelStats(branch.WorkerLevel).isMaxLevel)
             {
@@ -33,7 +33,7 @@ public static class OfferBook
             if (!harbor.Stats.tenantCollectorPurchased)
             {
                 var cost = Balance.GetTenantWorkerCost();
-                offers.Add(new Offer(OfferKind.Hire, "tenant collector", cost.Type, cost.Amount, Building: harbor, Button: OfferButton.Worker));
+                offers.Add(new Offer(OfferKind.Hire, "tenant collector", cost.Type, cost.Amount, true, Building: harbor, Button: OfferButton.Worker));
             }
             else if (!Balance.GetTenantWorkerLevelStats(harbor.WorkerLevel).isMaxLevel)
             {
@@ -48,7 +48,7 @@ public static class OfferBook
         {
             if (house.HouseSize == HouseSize.Big) continue;
             var cost = Balance.GetHouseUpgradeCost(house.HouseSize);
-            offers.Add(new Offer(OfferKind.Upgrade, $"house at {Cell(house.ParentTile)} to {house.HouseSize + 1}", cost.Type, cost.Amount, Building: house, Button: OfferButton.House));
+            offers.Add(new Offer(OfferKind.Upgrade, $"house at {Cell(house.ParentTile)} to {house.HouseSize + 1}", cost.Type, cost.Amount, false, Building: house, Button: OfferButton.House));
         }
         return offers;
     }
@@ -65,6 +65,6 @@ public static class OfferBook
     private static void AddUpgrade(List<Offer> offers, string what, int level, Estatia.Platform.Component building, OfferButton button)
     {
         var cost = Balance.GetOfficeUpgradeCost(level);
-        offers.Add(new Offer(OfferKind.Upgrade, what, cost.Type, cost.Amount, Building: building, Button: button));
+        offers.Add(new Offer(OfferKind.Upgrade, what, cost.Type, cost.Amount, false, Building: building, Button: button));
     }
 }

@@ -1,22 +1,23 @@
 using System.Numerics;
+using Estatia.Platform;
 using Vantrel.Estatia;
 
 namespace Estatia.Autoplay;
 
-/// <summary>Where the player stands to pour money into a tile: on its edge with opened ground, just inside the zone.</summary>
+/// <summary>Where the player stands to pour money into a tile: on its pay pad, reached from the cell the pad juts from.</summary>
 public static class PayPoint
 {
-    // How far past the shared edge the player stands, in parts of a tile.
-    private const float Inside = 0.2f;
-
-    public static Vector3 For(Tile tile, IslandView island)
+    public static Vector3 For(Tile tile)
     {
-        var centre = tile.Transform.Position;
-        if (island.OpenedSide(tile.GridPosition) is not { } side) return centre;
-        var from = island.At(side)!.Transform.Position;
-        var across = centre - from;
-        // From the opened cell's centre to the shared edge (half a tile), then a little further in.
-        var point = from + across * (0.5f + Inside);
-        return new Vector3(point.X, 0f, point.Z);
+        if (tile.GetComponent<PayPad>() is { IsPlaced: true } pad)
+        {
+            var stand = pad.StandPoint;
+            return new Vector3(stand.X, 0f, stand.Z);
+        }
+        return tile.Transform.Position;
     }
+
+    /// <summary>The opened cell the pad juts from: the last cell of the way there.</summary>
+    public static Vector2Int? FromCell(Tile tile, IslandView island) =>
+        tile.GetComponent<PayPad>() is { IsPlaced: true } pad ? pad.FromCell : island.OpenedSide(tile.GridPosition);
 }

@@ -27,7 +27,8 @@ public sealed class Router
     {
         var start = _island.CellOf(from);
         var goal = lastCell ?? _island.CellOf(target);
-        if (start == goal) return target;
+        // Already in the target's own cell (on a pay pad inside a cell for sale, say): straight there.
+        if (start == goal || start == _island.CellOf(target)) return target;
         _previous.Clear();
         _queue.Clear();
         _previous[start] = start;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
 using Estatia.Autoplay;
 using Estatia.Platform;
@@ -14,28 +15,30 @@ public static class BalanceCommand
 {
     public const string Name = "balance";
     public const string DefaultOut = "balance-report";
+    public const int MaxMinutes = 24 * 60;
 
     public static Command Create(TextWriter output, TextWriter errors)
     {
         var minutes = new Option<double>("--minutes")
         {
-            Description = "Minutes of play (default 120)",
+            Description = "Minutes of play",
+            HelpName = "N",
             DefaultValueFactory = _ => BalanceRunOptions.DefaultMinutes,
         };
-        minutes.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<double>() is not (> 0 and <= 24 * 60)) result.AddError("--minutes must be between 0 and 1440.");
-        });
-        var outDir = new Option<string>("--out") { Description = "Folder the report is written to (default balance-report)", DefaultValueFactory = _ => DefaultOut };
-        var map = new Option<string?>("--map") { Description = "Another island map (.tmx)" };
-        var tiers = new Option<string?>("--tiers") { Description = "Another unlock-tier table (.csv)" };
-        var compare = new Option<string?>("--compare-tiers") { Description = "A second tier table, played too and compared in the same report" };
+        var outDir = new Option<string>("--out") { Description = "Folder the report is written to", HelpName = "DIR", DefaultValueFactory = _ => DefaultOut };
+        var map = new Option<string?>("--map") { Description = "Another island map (.tmx)", HelpName = "FILE" };
+        var tiers = new Option<string?>("--tiers") { Description = "Another unlock-tier table (.csv)", HelpName = "FILE" };
+        var compare = new Option<string?>("--compare-tiers") { Description = "A second tier table, played too and compared in the same report", HelpName = "FILE" };
         var seed = new Option<int>("--seed")
         {
             Description = "Seed of the game's randomness",
+            HelpName = "N",
             DefaultValueFactory = _ => GameLaunchOptions.SteppedRandomSeed,
         };
-        var command = new Command(Name, "Plays a new game with the autoplay bot and writes the pacing report") { minutes, outDir, map, tiers, compare, seed };
+        var command = new Command(Name, "Plays a new game with the autoplay bot and writes the pacing report")
+        {
+            minutes, outDir, map, tiers, compare, seed, new HelpOption(),
+        };
         command.SetAction(parse => Run(new Request(parse.GetValue(minutes), parse.GetValue(outDir)!, parse.GetValue(map), parse.GetValue(tiers),
             parse.GetValue(compare), parse.GetValue(seed)), output, errors));
         return command;
@@ -61,6 +64,11 @@ public static class BalanceCommand
 
     public static int Run(Request request, TextWriter output, TextWriter errors)
     {
+        if (request.Minutes is not (> 0 and <= MaxMinutes))
+        {
+            errors.WriteLine($"--minutes must be more than 0 and at most {MaxMinutes}.");
+            return Program.ExitUsage;
+        }
         string assets = ToolPaths.FindAssetsFolder();
         var tables = new List<string?> { request.TiersPath };
         if (request.CompareTiersPath != null) tables.Add(request.CompareTiersPath);
