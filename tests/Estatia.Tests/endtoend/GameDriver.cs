@@ -2,7 +2,6 @@ using System.Numerics;
 using Estatia.Platform;
 using Microsoft.Extensions.DependencyInjection;
 using Vantrel.Estatia;
-using Vantrel.Lite;
 
 namespace Estatia.Tests.EndToEnd;
 
