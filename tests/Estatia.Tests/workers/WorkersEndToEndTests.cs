@@ -122,12 +122,12 @@ public class WorkersEndToEndTests
             var f = m.tenantTransform.GameObject.GetComponent<FollowingTenant>();
             if (f != null && f.Target == tenantCollector.Transform) followedCollector.Add(f);
         });
-        // Round the subway's corner: along row 12 to the cell below the big house, then up into it (a tile's zone
-        // takes no money from its diagonal neighbours' corners).
+        // Round the subway's corner: along row 12, then up to the grass east of the big house, which carries its pad.
         Assert.True(d.WalkTo(TileAt(d, StartCell).Transform.Position, 10f), $"could not walk back to the start area ({d.Where()})");
         Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 12)).Transform.Position, 10f), $"could not walk along row 12 ({d.Where()})");
-        Assert.True(d.WalkTo(TileAt(d, new Vector2Int(2, 12)).Transform.Position, 10f), $"could not walk below the big house ({d.Where()})");
-        Assert.True(d.WalkTo(bigHouseTile.Transform.Position, 20f, until: bigHouseTile.IsOpened), $"the big house did not open ({bigHouseTile.CostLeft} left, {d.Where()})");
+        Assert.True(bigHouseTile.PayPad!.FromCell == new Vector2Int(3, 11), $"the big house's pad should jut from the grass east of it, juts from {bigHouseTile.PayPad.FromCell}");
+        Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 11)).Transform.Position, 10f), $"could not walk beside the big house ({d.Where()})");
+        Assert.True(d.BuyFromPad(bigHouseTile, 20f), $"the big house did not open ({bigHouseTile.CostLeft} left, {d.Where()})");
         var bigHouse = bigHouseTile.Content!.GetComponentInChildren<House>()!;
         Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 12)).Transform.Position, 10f), $"could not step off the big house ({d.Where()})");
 
