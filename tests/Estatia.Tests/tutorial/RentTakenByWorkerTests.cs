@@ -18,14 +18,20 @@ public class RentTakenByWorkerTests
 
     private static void Seed(string folder)
     {
-        var store = new SaveSystemJson(GameInstaller.SaveFileName, saveCooldown: false, 1f, useHash: true, saveDataValid: null, dataFolder: folder);
+        var store = new SaveSystemJson(GameInstaller.SaveFileName, saveCooldown: false, 1f, useHash: true, saveDataValid: null, dataFolder: folder,
+            timeProvider: TimeProvider.System);
         var saver = new DataSaver(store);
         foreach (var cell in OpenCells) saver.SaveTileState(cell.ToVector2(), TileState.Opened);
         saver.TileSaveDataCreated();
         saver.SaveHouseData(new HouseData
         {
-            gridPos = FirstHouseCell.ToVector2(), isRented = true, occupationTime = 1, remainingOccupationTime = 3600,
-            numberOfTenants = 1, size = HouseSize.Small, uncollectedCheques = 0,
+            gridPos = FirstHouseCell.ToVector2(),
+            isRented = true,
+            occupationTime = 1,
+            remainingOccupationTime = 3600,
+            numberOfTenants = 1,
+            size = HouseSize.Small,
+            uncollectedCheques = 0,
         });
         saver.TutorialState = 4;
         saver.SaveData(SaveMode.Force, static _ => { });
