@@ -34,7 +34,7 @@ public sealed class HostCommandLine
         _root.SetAction(result => (runGame ?? (_ => Program.ExitOk))(GameOptions.Bind(result, environment)));
         foreach (var tool in new[]
                  {
-                     TileCountsCommand.Create(), FetchTiersCommand.Create(), BalanceCommand.Create(), ReplayCommand.Create(environment),
+                     TileCountsCommand.Create(), FetchTiersCommand.Create(), BalanceCommand.Create(), ReplayCommand.Create(),
                  })
             _root.Add(tool);
     }

@@ -17,7 +17,7 @@ public static class ReplayCommand
           --help          show this text
         """;
 
-    public static HostToolCommand Create(Func<string, string?> environment)
+    public static HostToolCommand Create()
     {
         var command = new HostToolCommand(Name, Usage, Help);
         command.AddRequiredArgument("FILE", "replay needs the recording to play.");
