@@ -23,6 +23,9 @@ public sealed class PhysicsWorld
     // Steps a volume keeps still before it settles.
     private const int QuietStepsToSettle = 2;
 
+    // A body's step that moves it less than this (a tenth of a millimetre) leaves it where it is.
+    private const float StillDistance = 1e-4f;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _awake = new();
@@ -97,6 +100,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Volumes a step looks at (the rest are settled).</summary>
     internal int MovingCount => _movingList.Count;
+
+    /// <summary>Contacts between settled volumes, reported every step without being tested.</summary>
+    internal int RestingContacts => _resting.Count;
 
     /// <summary>Bodies a step moves (the rest sleep).</summary>
     internal int AwakeCount => _awake.Count;
@@ -491,7 +497,8 @@ public sealed class PhysicsWorld
         var v = rb.Velocity;
         if (rb.UseGravity && !rb.FreezePositionY) v += Rigidbody.Gravity * dt;
         if (rb.FreezePositionY) v.Y = 0;
-        var pos = rb.Transform.Position + v * dt;
+        var start = rb.Transform.Position;
+        var pos = start + v * dt;
         rb.IsGrounded = false;
         if (!rb.FreezePositionY && v.Y <= 0)
         {
@@ -504,7 +511,9 @@ public sealed class PhysicsWorld
             }
         }
         rb.Velocity = v;
-        rb.Transform.Position = pos;
+        // A step that leaves the body where it was, to a rounding error, does not write it back: under a parent, the
+        // round trip through the parent's matrix would nudge it by that error on every step, and it would never rest.
+        if (Vector3.DistanceSquared(pos, start) > StillDistance * StillDistance) rb.Transform.Position = pos;
         // Two steps at rest in a row: every later step would repeat this one exactly, so it can stop stepping.
         if (!BroadPhase || !rb.IsGrounded || startVelocity != Vector3.Zero || v != Vector3.Zero || rb.Transform.LocalPosition != startLocal)
             return false;
@@ -555,7 +564,7 @@ public sealed class PhysicsWorld
         if (BroadPhase)
         {
             for (int i = 0; i < _movingList.Count; i++) FindMovingContacts(_movingList[i]);
-            CollectionsMarshal.AsSpan(_found).Sort(default(PairOrder));
+            if (_found.Count > 1) CollectionsMarshal.AsSpan(_found).Sort(ScanOrder);
         }
         else
         {
@@ -626,32 +635,47 @@ public sealed class PhysicsWorld
     private void SendEnter(ContactPair p)
     {
         ContactTrace?.Invoke("enter", p.A, p.B);
-        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerEnter(o));
-        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerEnter(o));
+        Notify(p.A.GameObject, p.B, TriggerCall.Enter);
+        Notify(p.B.GameObject, p.A, TriggerCall.Enter);
     }
 
     private void SendStay(ContactPair p)
     {
         ContactTrace?.Invoke("stay", p.A, p.B);
-        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerStay(o));
-        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerStay(o));
+        Notify(p.A.GameObject, p.B, TriggerCall.Stay);
+        Notify(p.B.GameObject, p.A, TriggerCall.Stay);
     }
 
     private void SendExit(ContactPair p)
     {
         ContactTrace?.Invoke("exit", p.A, p.B);
-        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerExit(o));
-        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerExit(o));
+        Notify(p.A.GameObject, p.B, TriggerCall.Exit);
+        Notify(p.B.GameObject, p.A, TriggerCall.Exit);
     }
 
-    private static void Notify(GameObject target, Collider other, Action<Component, Collider> call)
+    private enum TriggerCall { Enter, Stay, Exit }
+
+    // Only components that handle the call hear it: most volumes' objects listen to entering alone.
+    private static void Notify(GameObject target, Collider other, TriggerCall call)
     {
         if (target.IsDestroyed) return;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Callbacks.Triggers && c.IsActiveAndEnabled) call(c, other);
+            var cb = c.Callbacks;
+            switch (call)
+            {
+                case TriggerCall.Enter:
+                    if (cb.TriggerEnter && c.IsActiveAndEnabled) c.OnTriggerEnter(other);
+                    break;
+                case TriggerCall.Stay:
+                    if (cb.TriggerStay && c.IsActiveAndEnabled) c.OnTriggerStay(other);
+                    break;
+                default:
+                    if (cb.TriggerExit && c.IsActiveAndEnabled) c.OnTriggerExit(other);
+                    break;
+            }
         }
     }
 
@@ -743,6 +767,9 @@ public sealed class PhysicsWorld
     }
 
     private readonly record struct ContactPair(Collider A, Collider B);
+
+    // Cached, so sorting a step's pairs allocates nothing.
+    private static readonly Comparison<ContactPair> ScanOrder = static (x, y) => default(PairOrder).Compare(x, y);
 
     // The order a scan meets pairs in: by the first volume, then the second, each in the order the world met them.
     private readonly struct PairOrder : IComparer<ContactPair>
