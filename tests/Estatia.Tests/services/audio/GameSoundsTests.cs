@@ -24,6 +24,10 @@ public class GameSoundsTests
         ["a ship brings two tenants"] = g => { Publish(g, new OnTenantSpawned()); Publish(g, new OnTenantSpawned()); },
         ["bread is delivered"] = g => Publish(g, new OnQuestComplete(null!)),
         ["a medium pulse"] = g => g.Service<HapticManager>().HapticImpact(HapticImpactType.Medium),
+        ["an upgrade too dear is pressed"] = g => g.Service<BuildingUI>().houseUI.HouseUpgradeButton!
+            .SetCost(new ResourceBundle(ResourceType.Stars, 10f)).ResourceButtonClicked(),
+        ["an affordable upgrade is pressed"] = g => { g.Ledger.AddFame(10f); g.Step(); g.Service<BuildingUI>().houseUI.HouseUpgradeButton!
+            .SetCost(new ResourceBundle(ResourceType.Stars, 10f)).ResourceButtonClicked(); },
     };
 
     public static TheoryData<string, SoundCue[]> Moments => new()
@@ -41,6 +45,8 @@ public class GameSoundsTests
         { "a ship brings two tenants", new[] { SoundCue.ShipHorn } },
         { "bread is delivered", new[] { SoundCue.QuestCompleted } },
         { "a medium pulse", new[] { SoundCue.HapticMedium } },
+        { "an upgrade too dear is pressed", new[] { SoundCue.Refused } },
+        { "an affordable upgrade is pressed", new[] { SoundCue.UpgradeBought } },
     };
 
     [Theory]
