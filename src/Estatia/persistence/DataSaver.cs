@@ -29,7 +29,6 @@ public sealed class DataSaver
     public const string LastMilestoneKey = "LAST_MILESTONE";
     public const string MilestoneKey = "MILESTONE_UNLOCKED_";
 
-    // The engine's vector equality: squared distance below 1e-10.
     /// <summary>The game's save records: the only types a type name in the save may stand for.</summary>
     public static readonly IReadOnlyList<Type> RecordTypes = new[]
     {
