@@ -1,6 +1,5 @@
 using Estatia.Platform;
 using R3;
-using Vantrel.Lite;
 
 namespace Vantrel.Estatia;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Estatia.Platform;
 using Estatia.Tests.EndToEnd;
 using Vantrel.Estatia;
-using Estatia.Platform;
 using Vantrel.Native;
 
 namespace Estatia.Tests.Services;
