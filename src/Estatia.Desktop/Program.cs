@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Estatia.Platform;
 using Estatia.Desktop.Audio;
+using Estatia.Platform;
 using Vantrel.Estatia;
 
 namespace Estatia.Desktop;
