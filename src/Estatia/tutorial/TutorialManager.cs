@@ -64,7 +64,15 @@ public sealed partial class TutorialManager : Behaviour
 
     public bool OtherTutorialInProgress => _otherTutorialInProgress;
 
-    protected internal override void Start() => StartCoroutine(StartUp());
+    protected internal override void Start()
+    {
+        tutorialText.Clock = RealTime;
+        StartCoroutine(StartUp());
+    }
+
+    private double RealTime() => Time.RealtimeSinceStartup;
+
+    protected internal override void Update() => tutorialText.Tick();
 
     protected internal override void OnDestroy()
     {
@@ -268,7 +276,7 @@ public sealed partial class TutorialManager : Behaviour
         _flags.TutorialActive = false;
     }
 
-    public void OKButtonClicked() => tutorialText.OK(true);
+    public void OKButtonClicked() => tutorialText.OKClicked();
 
     // ---- Side tutorials ----
 

@@ -60,11 +60,30 @@ public class TutorialManagerTests
 
         Open(d, 0);
         Assert.Equal(1, d.DataSaver.TutorialState);
-        d.Seconds(0.5f);
-        Assert.Equal("", Said(d));
-        d.Seconds(0.6f);
-        Assert.Equal("Unlock the Harbor!", Said(d));
+        d.Seconds(1.1f);
         Assert.Same(d.TutorialTile(5).Transform, Arrow(d).target);
+        // A goal reached at once still leaves its words up for two seconds; the next words wait for them.
+        Assert.Equal("Open a new tile!", Said(d));
+        d.Seconds(1f);
+        Assert.Equal("Unlock the Harbor!", Said(d));
+    }
+
+    // Each step's words stay at least two seconds, however soon the goal is reached; the stage moves on at once.
+    [Fact]
+    public void TestWordsOfAStepReachedAtOnceStayTwoSecondsAndTheStageSavesAtOnce()
+    {
+        using var d = new GameDriver();
+        Open(d, 0, 5);
+        RestartAt(d, 1);
+        Assert.Equal("Unlock the Harbor!", Said(d));
+        Assert.Equal(2, d.DataSaver.TutorialState);
+        d.Seconds(1.2f);
+        Assert.Equal("Unlock the Harbor!", Said(d));
+        Assert.True(View(d).Background!.Enabled, "the bubble stays up while its words are read");
+        d.Seconds(0.5f);
+        // The tenant step waits silently: once the words have had their time, the bubble empties.
+        Assert.Equal("", Said(d));
+        Assert.False(View(d).Background!.Enabled);
     }
 
     public static TheoryData<int, int[], string, int> SavedStages => new()
