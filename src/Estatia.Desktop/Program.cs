@@ -77,6 +77,12 @@ public static class Program
             }
             return Run(options, script, island);
         }
+        catch (LevelFormatException e)
+        {
+            // A map fault found while the scene is built (an unknown template) is the map's, like those found before.
+            Console.Error.WriteLine(e.Message);
+            return ExitUsage;
+        }
         catch (Exception e)
         {
             GameLog.Error($"Unhandled error, the game stops: {e}");
