@@ -23,7 +23,8 @@ public static class Program
             return 2;
         }
 
-        var store = new SaveSystemJson("SaveData", saveCooldown: true, saveCooldownFrequency: 1f, useHash: true, saveDataValid: null, dataFolder: args[0]);
+        var store = new SaveSystemJson("SaveData", saveCooldown: true, saveCooldownFrequency: 1f, useHash: true, saveDataValid: null, dataFolder: args[0],
+            timeProvider: TimeProvider.System);
         _ = new DataSaver(store);
         int counter = store.GetValue(CounterKey, 0);
         var payload = new List<TileData>(PayloadRecords);

@@ -22,14 +22,9 @@ public sealed class SaveSystemJson : ISaveSystem
 
     public const string HashSaveKey = "hash";
     public const string HashFileSuffix = "_hash";
-    public const string CorruptFileSuffix = ".corrupt";
-
-    /// <summary>How many kept copies of damaged documents stay beside the save; the oldest makes room for a new one.</summary>
-    public const int KeptCorruptCopies = 5;
 
     private const string TimeStampFormat = "MM/dd/yyyy HH:mm:ss";
     private const string KeyMustHaveValue = "Key must have a value";
-    private const string UnreadableLogPrefix = "VANTREL LITE: Save data unreadable, kept as ";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -47,22 +42,18 @@ public sealed class SaveSystemJson : ISaveSystem
     private readonly int _digestKey;
     private readonly TimeProvider _timeProvider;
     private readonly long _startTimestamp;
-    private Dictionary<string, string> _loadedDocument = new(StringComparer.Ordinal);
-    private Dictionary<string, string>? _corruptDocument;
-    private bool _rawCopyKept;
     private readonly byte[] _digestKeyBytes;
     private SaveSystemJson? _digestStore;
     private bool _flushToDisk = true;
-    private string? _corruptPath;
-    private bool _writePending;
-    private ITimer? _pendingWriteTimer;
+    private readonly DamagedCopyKeeper _damagedCopies;
+    private readonly HeldBackWriteTimer _heldBackWrite;
     // Held-back writes are flushed by a timer; with the system clock it fires on another thread.
     private readonly object _gate = new();
 
     /// <summary>The store the game uses.</summary>
     /// <param name="dataFolder">Folder of the document: the data folder the host chose, passed down.</param>
     /// <param name="digestKey">The positive integer whose decimal digits key the digest.</param>
-    /// <param name="timeProvider">Real time for the cool-down and local time for the stamp; null means the system clock.</param>
+    /// <param name="timeProvider">Real time for the cool-down and local time for the stamp; none means the current world's real time.</param>
     /// <param name="recordTypes">
     /// The record types a stored type name may resolve to (the user's own records); none allows no type name at all.
     /// </param>
@@ -82,7 +73,7 @@ public sealed class SaveSystemJson : ISaveSystem
         _dataFolder = dataFolder ?? throw new ArgumentNullException(nameof(dataFolder), "A save store needs the data folder to keep its document in.");
         _digestKey = digestKey;
         _digestKeyBytes = Encoding.ASCII.GetBytes(digestKey.ToString(CultureInfo.InvariantCulture));
-        _timeProvider = timeProvider ?? TimeProvider.System;
+        _timeProvider = timeProvider ?? World.RequireCurrent("a save store without a time provider").RealTimeProvider;
         _startTimestamp = _timeProvider.GetTimestamp();
         var binder = new SaveTypeBinder(recordTypes ?? Type.EmptyTypes);
         _serializerSettings = CreateValueSettings(binder);
@@ -95,6 +86,9 @@ public sealed class SaveSystemJson : ISaveSystem
             CheckAdditionalContent = true,
             Formatting = Formatting.None,
         });
+
+        _damagedCopies = new DamagedCopyKeeper(Path, SerializeDocument);
+        _heldBackWrite = new HeldBackWriteTimer(_timeProvider, WritePendingNow);
 
         Directory.CreateDirectory(_dataFolder);
         LoadData(saveDataValid);
@@ -286,7 +280,7 @@ public sealed class SaveSystemJson : ISaveSystem
         get
         {
             lock (_gate)
-                return _writePending;
+                return _heldBackWrite.Pending;
         }
     }
 
@@ -300,7 +294,7 @@ public sealed class SaveSystemJson : ISaveSystem
                 {
                     // A held-back change still reaches the disk: once, with the latest values, when the cool-down ends.
                     if (saveMode == SaveMode.Normal)
-                        SchedulePendingWrite();
+                        _heldBackWrite.Schedule(_lastSaveTime + _saveCooldownFrequency - RealTimeSinceStart());
                     return;
                 }
             }
@@ -314,7 +308,7 @@ public sealed class SaveSystemJson : ISaveSystem
 
     private void Write(Action<bool>? savedToFileCallback)
     {
-        CancelPendingWrite();
+        _heldBackWrite.Cancel();
 
         SavedData[timeStampSaveKey] = _timeProvider.GetLocalNow().ToString(TimeStampFormat, CultureInfo.InvariantCulture);
         SavedData[versionSaveKey] = NextVersion();
@@ -333,30 +327,11 @@ public sealed class SaveSystemJson : ISaveSystem
             SetHash(bytes);
     }
 
-    private void SchedulePendingWrite()
-    {
-        if (_writePending)
-            return;
-        _writePending = true;
-        double wait = Math.Max(0d, _lastSaveTime + _saveCooldownFrequency - RealTimeSinceStart());
-        _pendingWriteTimer ??= _timeProvider.CreateTimer(static s => ((SaveSystemJson)s!).WritePendingNow(), this,
-            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        _pendingWriteTimer.Change(TimeSpan.FromSeconds(wait), Timeout.InfiniteTimeSpan);
-    }
-
-    private void CancelPendingWrite()
-    {
-        if (!_writePending)
-            return;
-        _writePending = false;
-        _pendingWriteTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-    }
-
     private void WritePendingNow()
     {
         lock (_gate)
         {
-            if (!_writePending)
+            if (!_heldBackWrite.Pending)
                 return;
             try
             {
@@ -374,32 +349,12 @@ public sealed class SaveSystemJson : ISaveSystem
     {
         if (string.IsNullOrEmpty(key))
             throw new ArgumentException(KeyMustHaveValue);
-        if (!SavedData.TryGetValue(key, out string? text))
-            return null;
-
-        GameLog.Warning("VANTREL LITE: Save value " + key + " unreadable: " + text);
-        string corruptPath = CorruptCopyPath();
-        if (_rawCopyKept)
+        lock (_gate)
         {
-            // The copy already holds the whole unreadable file of this run; it stays as it is.
-            GameLog.Warning(UnreadableLogPrefix + corruptPath);
-            return corruptPath;
+            if (!SavedData.TryGetValue(key, out string? text))
+                return null;
+            return _damagedCopies.KeepDamagedValue(key, text);
         }
-
-        // Start from the document as it was loaded, so that damaged values kept earlier in this run stay in the copy.
-        _corruptDocument ??= new Dictionary<string, string>(_loadedDocument, StringComparer.Ordinal);
-        _corruptDocument[key] = text;
-        try
-        {
-            AtomicFile.Write(corruptPath, SerializeDocument(_corruptDocument));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("VANTREL LITE: Could not keep unreadable save data at " + corruptPath + ": " + ex.Message);
-            return null;
-        }
-        GameLog.Warning(UnreadableLogPrefix + corruptPath);
-        return corruptPath;
     }
 
     private void LoadData(Action<bool>? saveDataValid)
@@ -423,7 +378,7 @@ public sealed class SaveSystemJson : ISaveSystem
         }
 
         SavedData = ReadDocument(path);
-        _loadedDocument = new Dictionary<string, string>(SavedData, StringComparer.Ordinal);
+        _damagedCopies.RememberLoaded(SavedData);
     }
 
     private Dictionary<string, string> ReadDocument(string path)
@@ -435,7 +390,7 @@ public sealed class SaveSystemJson : ISaveSystem
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            KeepUnreadableFile(path);
+            _damagedCopies.KeepUnreadableFile();
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
 
@@ -454,7 +409,7 @@ public sealed class SaveSystemJson : ISaveSystem
         }
         if (map is null)
         {
-            KeepUnreadableFile(path);
+            _damagedCopies.KeepUnreadableFile();
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
 
@@ -466,49 +421,6 @@ public sealed class SaveSystemJson : ISaveSystem
                 result[member.Key] = member.Value;
         }
         return result;
-    }
-
-    // An unreadable document is copied aside before a write can replace it, so a bad file never costs the player's progress.
-    private void KeepUnreadableFile(string path)
-    {
-        string corruptPath = CorruptCopyPath();
-        try
-        {
-            AtomicFile.Copy(path, corruptPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("VANTREL LITE: Save data unreadable and could not be kept at " + corruptPath + ": " + ex.Message);
-            return;
-        }
-        _rawCopyKept = true;
-        GameLog.Warning(UnreadableLogPrefix + corruptPath);
-    }
-
-    /// <summary>
-    /// Where this load keeps its damaged document: the first free of SaveData.corrupt, SaveData.corrupt.1, ...; when
-    /// all are taken the oldest copy makes room. Copies kept by earlier loads are never overwritten otherwise.
-    /// </summary>
-    private string CorruptCopyPath()
-    {
-        if (_corruptPath is not null)
-            return _corruptPath;
-        string basePath = Path + CorruptFileSuffix;
-        string? oldest = null;
-        DateTime oldestTime = DateTime.MaxValue;
-        for (int i = 0; i < KeptCorruptCopies; i++)
-        {
-            string candidate = i == 0 ? basePath : basePath + "." + i.ToString(CultureInfo.InvariantCulture);
-            if (!File.Exists(candidate))
-                return _corruptPath = candidate;
-            DateTime written = File.GetLastWriteTimeUtc(candidate);
-            if (written < oldestTime)
-            {
-                oldestTime = written;
-                oldest = candidate;
-            }
-        }
-        return _corruptPath = oldest ?? basePath;
     }
 
     private bool IsSaveDataValid()

@@ -39,6 +39,7 @@ public sealed partial class TutorialManager : Behaviour
     private IDisposable? _vipListener;
     private TutorialStates? _tutorialStates;
     private bool _celebrating;
+    private bool _hiddenForRun;
     private Transform? _player;
 
     /// <summary>True while the guided sequence is on screen, in the world whose code is running.</summary>
@@ -63,7 +64,15 @@ public sealed partial class TutorialManager : Behaviour
 
     public bool OtherTutorialInProgress => _otherTutorialInProgress;
 
-    protected internal override void Start() => StartCoroutine(StartUp());
+    protected internal override void Start()
+    {
+        tutorialText.Clock = RealTime;
+        StartCoroutine(StartUp());
+    }
+
+    private double RealTime() => Time.RealtimeSinceStartup;
+
+    protected internal override void Update() => tutorialText.Tick();
 
     protected internal override void OnDestroy()
     {
@@ -105,6 +114,7 @@ public sealed partial class TutorialManager : Behaviour
         {
             // Not shown in this run: the switches say so, also when an earlier scene of this world had the guide on.
             SwitchOff();
+            if (step != null) HideForRun();
         }
 
         if (!_dataSaver.HasFlag(VacateTutorial))
@@ -120,19 +130,35 @@ public sealed partial class TutorialManager : Behaviour
     }
 
     /// <summary>
-    /// The keyword tiles of the stages already passed come up for sale again after a restart, also when the guide is
-    /// not shown in this run: a keyword tile left hidden would close the island off for good.
+    /// The keyword tiles of the stages already passed come up for sale again after a restart. In a run where the guide
+    /// stays hidden no step will send the keywords of the stages still ahead either, so those go out too: a keyword
+    /// tile left hidden would close the island off for good.
     /// </summary>
     private void AnnounceReachedKeywords(int stage, bool shown)
     {
-        bool complete = IsComplete(stage);
-        if (complete || stage > ChequePickedUpStage || (stage == ChequePickedUpStage && !shown))
-            _messageBroker.Publish(new OnTileKeywordReceived(ChequePickedUpKeyword));
-        if (complete || (stage == SecondCashInStage && !shown))
-            _messageBroker.Publish(new OnTileKeywordReceived(SecondCashInKeyword));
+        bool every = IsComplete(stage) || !shown;
+        if (every || stage > ChequePickedUpStage) _messageBroker.Publish(new OnTileKeywordReceived(ChequePickedUpKeyword));
+        if (every) _messageBroker.Publish(new OnTileKeywordReceived(SecondCashInKeyword));
     }
 
     public static bool IsComplete(int stage) => stage < 0 || stage > LastStage;
+
+    /// <summary>
+    /// The guided sequence is unfinished but kept off screen for this run (too many tiles open for its path). Its stage
+    /// stays as saved; the side tutorials may run, since this save would otherwise never see them.
+    /// </summary>
+    public bool HiddenForRun => _hiddenForRun;
+
+    /// <summary>The side tutorials may start: the guided sequence is complete or hidden for the run.</summary>
+    public bool SideTutorialsMayRun => _flags.TutorialCompleted || _hiddenForRun;
+
+    private void HideForRun()
+    {
+        _hiddenForRun = true;
+        // The side tutorials announce their end with the step-completed message; it must not move the saved stage.
+        _tutorialStepCompleteListener?.Dispose();
+        _tutorialStepCompleteListener = null;
+    }
 
     /// <summary>A new, not yet entered step for <paramref name="stage"/>, or none when the sequence is (or just became) complete.</summary>
     public TutorialStep? GetTutorialStage(int stage, bool loadingFromSave)
@@ -250,13 +276,13 @@ public sealed partial class TutorialManager : Behaviour
         _flags.TutorialActive = false;
     }
 
-    public void OKButtonClicked() => tutorialText.OK(true);
+    public void OKButtonClicked() => tutorialText.OKClicked();
 
     // ---- Side tutorials ----
 
     public void CheckVIPTutorialStart(OnTenantSpawned data)
     {
-        if (!_flags.TutorialCompleted || !data.IsVIP || _otherTutorialInProgress) return;
+        if (!SideTutorialsMayRun || !data.IsVIP || _otherTutorialInProgress) return;
         _otherTutorialInProgress = true;
         _vipListener?.Dispose();
         _vipListener = null;
@@ -280,7 +306,7 @@ public sealed partial class TutorialManager : Behaviour
 
     public void StartVacateTutorial(OnHouseVacated data)
     {
-        if (!_flags.TutorialCompleted || _otherTutorialInProgress) return;
+        if (!SideTutorialsMayRun || _otherTutorialInProgress) return;
         _otherTutorialInProgress = true;
         GameLog.Info("Starting vacate tutorial");
         _vacateListener?.Dispose();

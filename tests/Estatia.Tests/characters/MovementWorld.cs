@@ -23,11 +23,11 @@ internal sealed class MovementWorld : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "estatia-movement-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
+        World = new World(Folder);
         Save = new SaveSystemJson("SaveData", useHash: false, saveDataValid: null, dataFolder: Folder);
         seedSave?.Invoke(Save);
         DataSaver = new DataSaver(Save);
 
-        World = new World(Folder);
         _services = new ServiceCollection().AddSingleton(DataSaver).BuildServiceProvider();
         World.Injector = new ConstructInjector(_services);
     }

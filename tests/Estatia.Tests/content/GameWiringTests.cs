@@ -67,7 +67,7 @@ public sealed class GameWiringTests : IDisposable
     {
         using var d = new GameDriver(_folder);
         var houseTile = d.TutorialTile(0);
-        Assert.True(d.WalkTo(houseTile.Transform.Position, 8f, until: houseTile.IsOpened), "the first house did not open");
+        Assert.True(d.BuyFromPad(houseTile, 8f), "the first house did not open");
 
         string analytics = Path.Combine(_folder, LocalAnalyticsService.FileName);
         Assert.True(File.Exists(analytics), "no analytics file in the data folder");

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Estatia.Platform;
 using Microsoft.Extensions.DependencyInjection;
 using Vantrel.Estatia;
@@ -23,10 +25,19 @@ internal sealed class GameDriver : IDisposable
     private readonly bool _ownsFolder;
 
     private readonly ISoundOutput? _sound;
+    private readonly int? _seed;
+    private readonly bool _developerTools;
+    private StringBuilder? _script;
+    private Vector2 _recordedStick;
+    private (double Time, Vector2 Stick)? _pendingStick;
 
-    public GameDriver(string? folder = null, ISoundOutput? sound = null)
+    /// <param name="seed">The random seed; the hosts' stepped runs use <see cref="GameLaunchOptions.SteppedRandomSeed"/>.</param>
+    /// <param name="developerTools">The developer keys, as the host's --dev gives them.</param>
+    public GameDriver(string? folder = null, ISoundOutput? sound = null, int? seed = null, bool developerTools = false)
     {
         _sound = sound;
+        _seed = seed;
+        _developerTools = developerTools;
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "estatia-e2e", Guid.NewGuid().ToString("N"));
         Start(FirstStart);
@@ -121,13 +132,98 @@ internal sealed class GameDriver : IDisposable
         return Done();
     }
 
+    /// <summary>
+    /// Buys a tile as a player does: walks to the opened ground in front of its pay pad, steps onto the pad and stands
+    /// there until the tile opens (or the budget runs out).
+    /// </summary>
+    public bool BuyFromPad(Tile tile, float maxSeconds)
+    {
+        var pad = tile.PayPad ?? throw new InvalidOperationException($"Tile {tile.GridPosition} has no pay pad");
+        if (!pad.IsPlaced) return false;
+        double until = World.Time.Time + maxSeconds;
+        WalkTo(InFrontOf(pad), maxSeconds);
+        float left = (float)(until - World.Time.Time);
+        return left > 0f && WalkTo(pad.StandPoint, left, until: tile.IsOpened);
+    }
+
+    /// <summary>A point on the opened ground a unit before the pad, straight in line with it.</summary>
+    public static Vector3 InFrontOf(PayPad pad)
+    {
+        var entry = pad.Entry;
+        var outward = entry - pad.Centre;
+        outward.Y = 0f;
+        return entry + Vector3.Normalize(outward);
+    }
+
     public bool IsAt(Vector3 point)
     {
         var d = point - PlayerPosition;
         return new Vector2(d.X, d.Z).Length() < Arrival;
     }
 
-    public void Steer(Vector2 stick) => World.Input.Stick = stick;
+    /// <summary>
+    /// Sets the stick as the input script player would set it from a script line: each axis to two decimals, a
+    /// deflection beyond 1 scaled back; while recording, a change becomes a "stick" line (several changes within one
+    /// frame, one line).
+    /// </summary>
+    public void Steer(Vector2 stick)
+    {
+        // Adding zero turns a rounded -0 into 0, which the script writes plainly.
+        stick = new Vector2(MathF.Round(stick.X, 2) + 0f, MathF.Round(stick.Y, 2) + 0f);
+        if (_script != null) RecordStick(stick);
+        float length = stick.Length();
+        World.Input.Stick = length > 1f ? stick / length : stick;
+    }
+
+    private void RecordStick(Vector2 stick)
+    {
+        double now = World.Time.Time;
+        if (_pendingStick is { } pending && pending.Time != now) FlushStick();
+        _pendingStick = stick == _recordedStick ? null : (now, stick);
+    }
+
+    private void FlushStick()
+    {
+        if (_pendingStick is not { } pending) return;
+        _pendingStick = null;
+        _recordedStick = pending.Stick;
+        _script!.Append(NewcomerAutopilot.ScriptTime(pending.Time)).Append(' ')
+            .Append(string.Format(CultureInfo.InvariantCulture, "stick {0} {1}", pending.Stick.X, pending.Stick.Y)).Append('\n');
+    }
+
+    /// <summary>Taps a key, as a "key" line of a script does.</summary>
+    public void Tap(Key key)
+    {
+        Note("key " + key);
+        World.Input.TapKey(key);
+    }
+
+    /// <summary>From now on every stick change, tap and note is written as a line of an input script.</summary>
+    public void StartRecording() => _script = new StringBuilder();
+
+    /// <summary>The script recorded so far.</summary>
+    public string Script
+    {
+        get
+        {
+            if (_script == null) return "";
+            FlushStick();
+            return _script.ToString();
+        }
+    }
+
+    /// <summary>A script line at the current time (a screenshot, a quit), with an optional comment.</summary>
+    public void Note(string command, string? comment = null)
+    {
+        if (_script == null) return;
+        FlushStick();
+        _script.Append(NewcomerAutopilot.ScriptTime(World.Time.Time)).Append(' ').Append(command);
+        if (comment != null) _script.Append("   # ").Append(comment);
+        _script.Append('\n');
+    }
+
+    /// <summary>A comment line of the recorded script.</summary>
+    public void Comment(string text) => _script?.Append("# ").Append(text).Append('\n');
 
     public string Where() => $"player at {Format(PlayerPosition)}";
 
@@ -149,7 +245,15 @@ internal sealed class GameDriver : IDisposable
     private void Start(DateTimeOffset wallClock)
     {
         WallClockStart = wallClock;
-        Game = EstatiaGame.Start(new GameLaunchOptions { DataFolder = Folder, SkipIntro = true, WallClockStart = wallClock, Sound = _sound });
+        Game = EstatiaGame.Start(new GameLaunchOptions
+        {
+            DataFolder = Folder,
+            SkipIntro = true,
+            WallClockStart = wallClock,
+            Sound = _sound,
+            RandomSeed = _seed,
+            DeveloperTools = _developerTools,
+        });
         var broker = Service<IMessageBroker>();
         Listen<OnTenantSpawned>(broker);
         Listen<OnTenantFollowing>(broker);

@@ -120,7 +120,29 @@ internal sealed class NewcomerAutopilot
         if (tile.IsOpened()) return null;
         // Out of reach across ground still for sale (the bridge beyond the ground in front of it): that ground first.
         if (!TouchesOpenedGround(tile.GridPosition) && GroundInTheWay(tile.GridPosition) is { } before) return BuyTile(before);
-        return _ledger.CurrentMoney + 0.01f < tile.CostLeft ? EarnMoney() : Route(tile.Transform.Position);
+        return _ledger.CurrentMoney + 0.01f < tile.CostLeft ? EarnMoney() : ToPad(tile);
+    }
+
+    /// <summary>Over opened ground to the point in front of the tile's pay pad, then straight onto the pad.</summary>
+    private Vector3 ToPad(Tile tile)
+    {
+        var pad = tile.PayPad;
+        if (pad == null || !pad.IsPlaced) return Route(tile.Transform.Position);
+        var front = GameDriver.InFrontOf(pad);
+        var stand = pad.StandPoint;
+        var player = _player.Position;
+        float toStand = new Vector2(stand.X - player.X, stand.Z - player.Z).Length();
+        float frontToStand = new Vector2(stand.X - front.X, stand.Z - front.Z).Length();
+        bool lined = MathF.Abs(Across(pad, player - front)) < 0.3f;
+        if (pad.Contains(player) || (CellOf(player) == pad.FromCell && lined && toStand <= frontToStand + 0.3f)) return stand;
+        return Route(front);
+    }
+
+    /// <summary>How far a point lies to the side of the line through the pad's middle.</summary>
+    private static float Across(PayPad pad, Vector3 offset)
+    {
+        var inward = pad.Centre - pad.Entry;
+        return MathF.Abs(inward.X) > MathF.Abs(inward.Z) ? offset.Z : offset.X;
     }
 
     /// <summary>

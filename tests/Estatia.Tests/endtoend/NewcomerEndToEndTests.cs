@@ -1,6 +1,7 @@
 using Estatia.Platform;
 using Microsoft.Extensions.DependencyInjection;
 using Vantrel.Estatia;
+using Vantrel.Lite;
 
 namespace Estatia.Tests.EndToEnd;
 
@@ -51,6 +52,8 @@ public class NewcomerEndToEndTests
         public CapturingLogSink Log => _log;
 
         public string SavePath => Path.Combine(_folder, GameInstaller.SaveFileName);
+
+        public string Folder => _folder;
 
         public void Step()
         {
@@ -143,6 +146,96 @@ public class NewcomerEndToEndTests
             var saved = Persistence.SaveTestFolder.ReadDocument(savePath);
             Assert.Equal("14", saved[DataSaver.TutorialStateKey]);
             Assert.False(saved.ContainsKey(TutorialSaveMigration.ChequePickedUpFlag), "the stand-in's keys belong to old saves only");
+        }
+    }
+
+    private const double CooldownSeconds = 1.2;
+
+    // A kill at any moment of the guided path: the save as it lies on disk when the newcomer opens a tile or the stage
+    // moves, with everything held back written at that moment, and once the store's cool-down has written
+    // everything, is started again and must resume the guide at the stage it holds. The path itself never holds six
+    // opened tiles before the bridge.
+    [Fact]
+    public void TestTheScriptedNewcomerRestartedAfterEveryTileAndAtEveryStageResumesTheGuideThere()
+    {
+        var script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, ScriptPath));
+        var player = new InputScriptPlayer(script);
+        bool quit = false;
+        player.QuitRequested += () => quit = true;
+        var snapshots = new List<string>();
+        try
+        {
+            float mostBeforeBridge = 0f;
+            using (var run = new Run())
+            {
+                var ledger = run.World.Services!.GetRequiredService<ResourceHandler>();
+                var due = new List<double>();
+                float tiles = ledger.OpenedTiles;
+                player.Begin(run.World.Time.Time);
+                while (!quit && run.World.Time.Time < BudgetSeconds && !run.Finished)
+                {
+                    int stages = run.Stages.Count;
+                    player.Update(run.World.Input, run.World.Time.Time);
+                    run.Step();
+                    double now = run.World.Time.Time;
+                    if (!run.Entry(3).IsOpened()) mostBeforeBridge = MathF.Max(mostBeforeBridge, ledger.OpenedTiles);
+                    if (run.Stages.Count != stages || ledger.OpenedTiles != tiles)
+                    {
+                        tiles = ledger.OpenedTiles;
+                        snapshots.Add(Snapshot(run.Folder));
+                        due.Add(now + CooldownSeconds);
+                        // Everything held back written at this moment, as going to the background does, then killed.
+                        run.World.Services!.GetRequiredService<ISaveSystem>().SaveData(SaveMode.Force);
+                        snapshots.Add(Snapshot(run.Folder));
+                    }
+                    if (due.Count > 0 && due[0] <= now)
+                    {
+                        due.RemoveAt(0);
+                        snapshots.Add(Snapshot(run.Folder));
+                    }
+                }
+                Assert.True(run.Finished, $"the scripted newcomer did not finish the guide; stages seen: {string.Join(", ", run.Stages)}");
+            }
+            Assert.True(mostBeforeBridge <= 5f, $"the guide's path held {mostBeforeBridge} opened tiles before the bridge");
+
+            var resumed = new SortedSet<int>();
+            foreach (var folder in snapshots)
+            {
+                var saved = Persistence.SaveTestFolder.ReadDocument(Path.Combine(folder, GameInstaller.SaveFileName));
+                int stage = saved.TryGetValue(DataSaver.TutorialStateKey, out var text) ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 0;
+                if (TutorialManager.IsComplete(stage)) continue;
+                using var d = new GameDriver(folder);
+                d.Seconds(0.5f);
+                var manager = d.World.FindFirst<TutorialManager>()!;
+                string where = $"a restart at stage {stage} with {d.Ledger.OpenedTiles} opened tiles";
+                Assert.True(d.World.Local<GameFlags>().TutorialActive && manager.tutorialText.TutorialCanvas!.Enabled, $"{where} should show the guide");
+                Assert.Equal(TutorialManager.Messages[stage], manager.States?.CurrentStep?.Message);
+                resumed.Add(stage);
+            }
+            Assert.Equal(Enumerable.Range(0, TutorialManager.LastStage + 1), resumed);
+        }
+        finally
+        {
+            foreach (var folder in snapshots) TryDelete(folder);
+        }
+    }
+
+    private static string Snapshot(string folder)
+    {
+        string copy = Path.Combine(Path.GetTempPath(), "estatia-newcomer", "restart-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        return copy;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 }

@@ -28,8 +28,8 @@ public class RentLoopEndToEndTests
         Assert.True(road.CurrentState == TileState.Hidden, $"the road to the bank should wait for its keyword, is {road.CurrentState}");
 
         // Buy the first house and the harbor by standing at their edges of the start area.
-        Assert.True(d.WalkTo(houseTile.Transform.Position, 8f, until: houseTile.IsOpened), $"the first house did not open ({houseTile.CostLeft} left, {d.Where()})");
-        Assert.True(d.WalkTo(harbor.Transform.Position, 8f, until: harbor.IsOpened), $"the harbor did not open ({harbor.CostLeft} left, {d.Where()})");
+        Assert.True(d.BuyFromPad(houseTile, 8f), $"the first house did not open ({houseTile.CostLeft} left, {d.Where()})");
+        Assert.True(d.BuyFromPad(harbor, 8f), $"the harbor did not open ({harbor.CostLeft} left, {d.Where()})");
         float afterTiles = StartMoney - houseTile.Cost - harbor.Cost;
         Assert.True(MathF.Abs(d.Ledger.CurrentMoney - afterTiles) < 0.01f, $"the two tiles should cost {houseTile.Cost + harbor.Cost}, money is {d.Ledger.CurrentMoney}");
         var house = houseTile.Content?.GetComponentInChildren<House>() ?? throw new XunitException("the first house's tile spawned no House");
@@ -68,13 +68,13 @@ public class RentLoopEndToEndTests
         // The guide reveals it as it moves on to "Unlock a bank!", a step delay after the pick-up.
         Assert.True(d.StandUntil(() => road.CurrentState == TileState.Locked, 2f), $"the first cheque did not put the road to the bank up for sale ({road.CurrentState}, tutorial stage {d.DataSaver.TutorialState})");
         Assert.True(d.WalkTo(start, 10f), $"could not walk back to the start area ({d.Where()})");
-        Assert.True(d.WalkTo(road.Transform.Position, 8f, until: road.IsOpened), $"the road did not open ({road.CostLeft} left, {d.Where()})");
+        Assert.True(d.BuyFromPad(road, 8f), $"the road did not open ({road.CostLeft} left, {d.Where()})");
         Assert.True(bankTile.CurrentState == TileState.Locked, $"the bank tile should be for sale once the road is open, is {bankTile.CurrentState}");
         // The bank lies beside the road, its counter toward it: onto the road's near half first (out of the zone of the
         // ground beyond it, which takes money once the bank is open), then across.
         var onRoad = road.Transform.Position + new System.Numerics.Vector3(0f, 0f, -1f);
         Assert.True(d.WalkTo(onRoad, 8f), $"could not walk onto the road ({d.Where()})");
-        Assert.True(d.WalkTo(bankTile.Transform.Position, 8f, until: bankTile.IsOpened), $"the bank tile did not open ({bankTile.CostLeft} left, {d.Where()})");
+        Assert.True(d.BuyFromPad(bankTile, 8f), $"the bank tile did not open ({bankTile.CostLeft} left, {d.Where()})");
         var bank = bankTile.Content?.GetComponentInChildren<Bank>() ?? throw new XunitException("the bank tile spawned no Bank");
 
         // Cash in: walk into the bank and let the show credit every cheque.

@@ -26,11 +26,11 @@ public class TwoWorldsTests
 
         var aHouse = a.TutorialTile(0);
         var aHarbor = a.TutorialTile(5);
-        Assert.True(a.WalkTo(aHouse.Transform.Position, 8f, until: aHouse.IsOpened), $"A's first house did not open ({a.Where()})");
-        Assert.True(a.WalkTo(aHarbor.Transform.Position, 8f, until: aHarbor.IsOpened), $"A's harbor did not open ({a.Where()})");
+        Assert.True(a.BuyFromPad(aHouse, 8f), $"A's first house did not open ({a.Where()})");
+        Assert.True(a.BuyFromPad(aHarbor, 8f), $"A's harbor did not open ({a.Where()})");
         var bHouse = b.TutorialTile(0);
         var bHarbor = b.TutorialTile(5);
-        Assert.True(b.WalkTo(bHouse.Transform.Position, 8f, until: bHouse.IsOpened), $"B's first house did not open ({b.Where()})");
+        Assert.True(b.BuyFromPad(bHouse, 8f), $"B's first house did not open ({b.Where()})");
         Assert.Equal(TileState.Locked, bHarbor.CurrentState);
 
         // A fetches a tenant from the pier while B stands in its start area.

@@ -272,12 +272,12 @@ public sealed class DamagedSaveTests : IDisposable
     public void TestEachDamagedLoadKeepsItsOwnCopyUpToAHandful()
     {
         var copies = new List<string>();
-        for (int load = 0; load < SaveSystemJson.KeptCorruptCopies + 2; load++)
+        for (int load = 0; load < 5 + 2; load++)
         {
             WriteDocument(new Dictionary<string, string> { [DataSaver.MoneyKey] = "\"load " + load + "\"" });
             _ = new DataSaver(_folder.OpenGameStore());
             copies = Directory.GetFiles(_folder.Folder, "SaveData.corrupt*").Where(p => !p.EndsWith(".tmp", StringComparison.Ordinal)).ToList();
-            if (load < SaveSystemJson.KeptCorruptCopies)
+            if (load < 5)
             {
                 string expected = load == 0 ? _folder.CorruptPath : _folder.CorruptPath + "." + load;
                 Assert.Equal("\"load " + load + "\"", SaveTestFolder.ReadDocument(expected)[DataSaver.MoneyKey]);
@@ -289,7 +289,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         // The newest handful: the two oldest loads made room for the last two.
         var kept = copies.Select(c => SaveTestFolder.ReadDocument(c)[DataSaver.MoneyKey]).OrderBy(v => v, StringComparer.Ordinal).ToList();
-        Assert.Equal(Enumerable.Range(2, SaveSystemJson.KeptCorruptCopies).Select(i => "\"load " + i + "\""), kept);
+        Assert.Equal(Enumerable.Range(2, 5).Select(i => "\"load " + i + "\""), kept);
     }
 
     [Fact]

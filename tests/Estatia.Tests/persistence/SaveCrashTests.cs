@@ -34,7 +34,7 @@ public sealed class SaveCrashTests : IDisposable
             using (JsonDocument.Parse(File.ReadAllBytes(_folder.SavePath)))
             {
             }
-            var store = new SaveSystemJson("SaveData", true, 1f, true, null, _folder.Folder);
+            var store = new SaveSystemJson("SaveData", true, 1f, true, null, _folder.Folder, timeProvider: TimeProvider.System);
             Assert.False(File.Exists(_folder.CorruptPath), $"Run {run}: the document was damaged and kept aside.");
             int counter = store.GetValue(CounterKey, -1);
             List<TileData> payload = store.GetValue(PayloadKey, new List<TileData>());

@@ -18,7 +18,8 @@ public class RentTakenByWorkerTests
 
     private static void Seed(string folder)
     {
-        var store = new SaveSystemJson(GameInstaller.SaveFileName, saveCooldown: false, 1f, useHash: true, saveDataValid: null, dataFolder: folder);
+        var store = new SaveSystemJson(GameInstaller.SaveFileName, saveCooldown: false, 1f, useHash: true, saveDataValid: null, dataFolder: folder,
+            timeProvider: TimeProvider.System);
         var saver = new DataSaver(store);
         foreach (var cell in OpenCells) saver.SaveTileState(cell.ToVector2(), TileState.Opened);
         saver.TileSaveDataCreated();

@@ -60,11 +60,30 @@ public class TutorialManagerTests
 
         Open(d, 0);
         Assert.Equal(1, d.DataSaver.TutorialState);
-        d.Seconds(0.5f);
-        Assert.Equal("", Said(d));
-        d.Seconds(0.6f);
-        Assert.Equal("Unlock the Harbor!", Said(d));
+        d.Seconds(1.1f);
         Assert.Same(d.TutorialTile(5).Transform, Arrow(d).target);
+        // A goal reached at once still leaves its words up for two seconds; the next words wait for them.
+        Assert.Equal("Open a new tile!", Said(d));
+        d.Seconds(1f);
+        Assert.Equal("Unlock the Harbor!", Said(d));
+    }
+
+    // Each step's words stay at least two seconds, however soon the goal is reached; the stage moves on at once.
+    [Fact]
+    public void TestWordsOfAStepReachedAtOnceStayTwoSecondsAndTheStageSavesAtOnce()
+    {
+        using var d = new GameDriver();
+        Open(d, 0, 5);
+        RestartAt(d, 1);
+        Assert.Equal("Unlock the Harbor!", Said(d));
+        Assert.Equal(2, d.DataSaver.TutorialState);
+        d.Seconds(1.2f);
+        Assert.Equal("Unlock the Harbor!", Said(d));
+        Assert.True(View(d).Background!.Enabled, "the bubble stays up while its words are read");
+        d.Seconds(0.5f);
+        // The tenant step waits silently: once the words have had their time, the bubble empties.
+        Assert.Equal("", Said(d));
+        Assert.False(View(d).Background!.Enabled);
     }
 
     public static TheoryData<int, int[], string, int> SavedStages => new()
@@ -90,24 +109,66 @@ public class TutorialManagerTests
         if (stage is 5 or 13) Assert.Equal(TileState.Locked, d.TutorialTile(target).CurrentState);
     }
 
+    /// <summary>The guided tiles a player has opened on reaching each stage.</summary>
+    private static int[] PathOpenedAt(int stage) => stage switch
+    {
+        < 1 => Array.Empty<int>(),
+        < 6 => new[] { 0, 5 },
+        < 9 => new[] { 0, 5, 1, 4 },
+        _ => new[] { 0, 5, 1, 4, 2 },
+    };
+
+    // Off the guide's path a player may have six tiles at any stage; the keyword of every stage, passed or still
+    // ahead, must then put its tile up for sale, or the bank road or the bridge stays hidden for good.
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
     [InlineData(5, true)]
+    [InlineData(8, false)]
+    [InlineData(12, false)]
     [InlineData(13, false)]
-    public void TestWithSixTilesOpenTheGuideStaysHiddenAndTheKeywordTileIsNotHiddenAgain(int stage, bool revealedBefore)
+    public void TestWithSixTilesOpenTheGuideStaysHiddenAndBothKeywordTilesAreForSale(int stage, bool roadRevealedBefore)
     {
         using var d = new GameDriver();
-        int keywordEntry = stage == 5 ? 1 : 3;
-        Open(d, stage == 5 ? new[] { 0, 5 } : new[] { 0, 5, 1, 4, 2 });
+        Open(d, PathOpenedAt(stage));
         OpenOthersUntil(d, TutorialManager.TutorialTiles);
-        if (revealedBefore) d.Service<IMessageBroker>().Publish(new OnTileKeywordReceived(d.TutorialTile(keywordEntry).DisplayKeyword));
+        if (roadRevealedBefore) d.Service<IMessageBroker>().Publish(new OnTileKeywordReceived("chequePickedUp"));
         RestartAt(d, stage);
         d.Seconds(2f);
 
         Assert.False(View(d).TutorialCanvas!.Enabled, "with six tiles open the guide is not shown");
         Assert.False(Status(d).TutorialActive);
+        Assert.True(Manager(d).HiddenForRun, "the manager should know the guide is held back for this run");
         Assert.True(ActivationCircle.ActivationCirclesEnabled);
         Assert.Equal(stage, d.DataSaver.TutorialState);
-        Assert.Equal(TileState.Locked, d.TutorialTile(keywordEntry).CurrentState);
+        var road = stage >= 6 ? TileState.Opened : TileState.Locked;
+        Assert.Equal((road, TileState.Locked), (d.TutorialTile(1).CurrentState, d.TutorialTile(3).CurrentState));
+    }
+
+    // The Part keeps the side tutorials for a finished guide; a save held at six tiles would never finish it, so they
+    // run in such a run too, and their closing message must not move the held stage.
+    [Fact]
+    public void TestInARunWithTheGuideHiddenTheVacateTutorialRunsAndTheStageStays()
+    {
+        using var d = new GameDriver();
+        Open(d, 0, 5);
+        OpenOthersUntil(d, TutorialManager.TutorialTiles);
+        RestartAt(d, 3);
+        var house = d.TutorialTile(0).Content!.GetComponentInChildren<House>()!;
+
+        d.Service<IMessageBroker>().Publish(new OnHouseVacated(house, null));
+        Assert.Same(house.ActivationCircle, Arrow(d).target);
+        d.Player.Transform.Position = house.ActivationCircle!.Position;
+        d.Steps(2);
+        Assert.Equal(TutorialManager.VacateMessages[0], Said(d));
+        Manager(d).OKButtonClicked();
+        Manager(d).OKButtonClicked();
+        d.Steps(2);
+
+        Assert.True(d.DataSaver.HasFlag(TutorialManager.VacateTutorial));
+        Assert.Equal(3, d.DataSaver.TutorialState);
+        Assert.False(View(d).TutorialCanvas!.Enabled);
+        Assert.False(Status(d).TutorialCompleted, "the guided sequence is not complete, only held back");
     }
 
     public static TheoryData<string[], int, int[], int> OldSaves => new()

@@ -46,4 +46,30 @@ public class TutorialTextTests
         f.Text.Show(false, false);
         Assert.False(f.Text.Effects.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TestAStepsClearWaitsForTheReadTimeButTheOkButtonDoesNot()
+    {
+        using var f = new StepFixture();
+        double now = 10;
+        f.Text.Clock = () => now;
+        f.Text.Say("Open a new tile!");
+        now = 10.5;
+        f.Text.OK(true);
+        f.Text.Tick();
+        Assert.Equal("Open a new tile!", f.Text.Text!.Text);
+        now = 11.2;
+        f.Text.Say("Unlock the Harbor!");
+        f.Text.Tick();
+        Assert.Equal("Open a new tile!", f.Text.Text.Text);
+        now = 12.0;
+        f.Text.Tick();
+        Assert.Equal("Unlock the Harbor!", f.Text.Text.Text);
+
+        f.Text.Say(null, new[] { "one", "two" });
+        Assert.Equal("one", f.Text.Text.Text);
+        now = 12.1;
+        f.Text.OKClicked();
+        Assert.Equal("two", f.Text.Text.Text);
+    }
 }

@@ -9,7 +9,7 @@ namespace Estatia.Tests.Workers;
 public class TenantCollectorRouteTests
 {
     private static readonly Vector2Int HarborCell = new(6, 13);
-    private static readonly Vector2Int BridgeCell = new(6, 9);
+    private static readonly Vector2Int BridgeCell = new(6, 10);
 
     [Theory]
     [InlineData(3, 6)]

@@ -26,7 +26,7 @@ public class WorkersEndToEndTests
     /// <summary>The south of the island, open, except the big house (bought in the test), the subway and the bakery.</summary>
     private static readonly Vector2Int[] OpenCells =
     {
-        new(2, 10), new(3, 10), new(4, 10), new(5, 10), new(6, 10), new(7, 10), new(8, 10), new(9, 10),
+        new(2, 10), new(3, 10), new(4, 10), new(8, 10), new(9, 10),
         new(1, 11), new(3, 11), new(5, 11), new(6, 11), new(7, 11), new(8, 11), new(9, 11),
         new(1, 12), new(2, 12), new(3, 12), new(4, 12), new(5, 12), new(6, 12), new(7, 12), new(8, 12),
         new(2, 13), new(3, 13), new(4, 13), new(5, 13), new(6, 13), new(7, 13), new(8, 13),
@@ -37,7 +37,8 @@ public class WorkersEndToEndTests
 
     private static void Seed(string folder)
     {
-        var store = new SaveSystemJson(GameInstaller.SaveFileName, saveCooldown: false, 1f, useHash: true, saveDataValid: null, dataFolder: folder);
+        var store = new SaveSystemJson(GameInstaller.SaveFileName, saveCooldown: false, 1f, useHash: true, saveDataValid: null, dataFolder: folder,
+            timeProvider: TimeProvider.System);
         var saver = new DataSaver(store);
         foreach (var cell in OpenCells) saver.SaveTileState(cell.ToVector2(), TileState.Opened);
         saver.SaveTileState(BigHouseCell.ToVector2(), TileState.Locked);
@@ -112,12 +113,12 @@ public class WorkersEndToEndTests
             var f = m.tenantTransform.GameObject.GetComponent<FollowingTenant>();
             if (f != null && f.Target == tenantCollector.Transform) followedCollector.Add(f);
         });
-        // Round the subway's corner: along row 12 to the cell below the big house, then up into it (a tile's zone
-        // takes no money from its diagonal neighbours' corners).
+        // Round the subway's corner: along row 12, then up to the grass east of the big house, which carries its pad.
         Assert.True(d.WalkTo(TileAt(d, StartCell).Transform.Position, 10f), $"could not walk back to the start area ({d.Where()})");
         Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 12)).Transform.Position, 10f), $"could not walk along row 12 ({d.Where()})");
-        Assert.True(d.WalkTo(TileAt(d, new Vector2Int(2, 12)).Transform.Position, 10f), $"could not walk below the big house ({d.Where()})");
-        Assert.True(d.WalkTo(bigHouseTile.Transform.Position, 20f, until: bigHouseTile.IsOpened), $"the big house did not open ({bigHouseTile.CostLeft} left, {d.Where()})");
+        Assert.True(bigHouseTile.PayPad!.FromCell == new Vector2Int(3, 11), $"the big house's pad should jut from the grass east of it, juts from {bigHouseTile.PayPad.FromCell}");
+        Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 11)).Transform.Position, 10f), $"could not walk beside the big house ({d.Where()})");
+        Assert.True(d.BuyFromPad(bigHouseTile, 20f), $"the big house did not open ({bigHouseTile.CostLeft} left, {d.Where()})");
         var bigHouse = bigHouseTile.Content!.GetComponentInChildren<House>()!;
         Assert.True(d.WalkTo(TileAt(d, new Vector2Int(3, 12)).Transform.Position, 10f), $"could not step off the big house ({d.Where()})");
 

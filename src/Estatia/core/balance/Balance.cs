@@ -1,3 +1,4 @@
+using Estatia.Platform;
 using Vantrel.Estatia;
 /// <summary>The game's economy: fixed prices, timings and caps, and the level formulas.</summary>
 /// <remarks>All arithmetic is in 32-bit floats so that prices match the authored tables to the last digit.</remarks>
@@ -50,7 +51,9 @@ public static class Balance
         string.Equals(itemName, BreadItemName, StringComparison.Ordinal) ? 3 : 2;
 
     /// <summary>A uniformly random delay from 20 to 30 seconds, both ends included.</summary>
-    public static float GetDelayUntilNextQuest() => 20f + Random.Shared.Next(0, 10001) / 1000f;
+    /// <remarks>Drawn from the current world's randomness, so a seeded run repeats it.</remarks>
+    public static float GetDelayUntilNextQuest() =>
+        20f + World.RequireCurrent(nameof(GetDelayUntilNextQuest)).Random.Next(0, 10001) / 1000f;
 
     public static ResourceBundle GetHouseUpgradeCost(HouseSize currentSize)
     {

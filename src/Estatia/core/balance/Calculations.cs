@@ -28,12 +28,13 @@ public static class Calculations
     /// True on about <paramref name="chance"/> percent of calls for one object, never twice in a row while the
     /// chance is at most 50; the random start staggers different objects.
     /// </summary>
-    /// <param name="random">Where the starting value comes from; the shared generator when none is given.</param>
+    /// <param name="random">Where the starting value comes from; the current world's randomness when none is given.</param>
     public static bool EntityEntropy(int chance, int instanceID, bool debug = false, Random? random = null)
     {
-        var entries = World.CurrentLocal<EntropyEntries>();
+        var world = World.RequireCurrent(nameof(EntityEntropy));
+        var entries = world.Local<EntropyEntries>();
         if (!entries.TryGet(instanceID, out int accumulator))
-            accumulator = (random ?? Random.Shared).Next(1, 101);
+            accumulator = (random ?? world.Random).Next(1, 101);
         accumulator += chance;
         if (debug)
             GameLog.Info(accumulator.ToString(CultureInfo.InvariantCulture));

@@ -18,7 +18,7 @@ public sealed class FameHandler
     {
         _messageBroker = messageBroker;
         _resourceHandler = resourceHandler;
-        _timeProvider = timeProvider ?? TimeProvider.System;
+        _timeProvider = timeProvider ?? World.RequireCurrent(nameof(FameHandler)).RealTimeProvider;
     }
 
     public IReadOnlyList<House> VIPHouses => currentVIPHouses;

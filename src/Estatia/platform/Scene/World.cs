@@ -46,7 +46,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld();
         Input = new InputState();
         Cameras = new CameraRig();
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(Time, () => Random);
         Scenes = new SceneManager(this);
         Ui = new UiEventSystem(this);
         // Cached once so the frame loop makes no delegates.
@@ -92,11 +92,17 @@ public sealed class World : IDisposable
         public static readonly int Index = LocalSlots.Next();
     }
 
+    /// <summary>The <see cref="Current"/> world, for the few static operations that work in it.</summary>
+    /// <param name="user">What needs the world, named in the error when none is current.</param>
+    /// <exception cref="InvalidOperationException">No world is current in the calling flow.</exception>
+    public static World RequireCurrent(string user) =>
+        CurrentFlow.Value ?? throw new InvalidOperationException(
+            "No world is current here: create, step or enter a world before using " + user + ".");
+
     /// <summary>The <see cref="Current"/> world's own <typeparamref name="T"/>.</summary>
     /// <exception cref="InvalidOperationException">No world is current in the calling flow.</exception>
     public static T CurrentLocal<T>() where T : class, new() =>
-        (CurrentFlow.Value ?? throw new InvalidOperationException(
-            "No world is current here: create, step or enter a world before using " + typeof(T).Name + ".")).Local<T>();
+        RequireCurrent(typeof(T).Name).Local<T>();
 
     /// <summary>The persistent data folder (saves, logs and analytics), or none for a world that keeps no files.</summary>
     public string? DataFolder { get; }
@@ -158,7 +164,9 @@ public sealed class World : IDisposable
     public Action<Exception>? ExceptionHandler { get; set; }
 
     /// <summary>The world's randomness; seeded, it makes stepped runs repeatable.</summary>
+#pragma warning disable RS0030 // The one unseeded generator: a world whose run names no seed plays differently each time.
     public Random Random { get; set; } = new();
+#pragma warning restore RS0030
 
     public bool HasFocus { get; private set; } = true;
 

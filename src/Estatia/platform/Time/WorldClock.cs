@@ -10,7 +10,9 @@ public sealed class WorldClock
 
     public WorldClock(Func<DateTimeOffset>? wallClock = null)
     {
+#pragma warning disable RS0030 // The world clock's default source: the one place a world reads the real time.
         _wallClock = wallClock ?? (() => DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
     }
 
     /// <summary>Game-time seconds of the current frame (or of the fixed step while fixed steps run).</summary>

@@ -11,10 +11,16 @@ public sealed class TweenManager
 {
     private readonly WorldClock _clock;
     private readonly List<Tween> _tweens = new();
-    private Random _random = new();
+    private readonly Func<Random> _seedSource;
+    private Random? _random;
     private int _activeCount;
 
-    internal TweenManager(WorldClock clock) => _clock = clock;
+    /// <param name="seedSource">The world's randomness, which seeds the shakes on first use.</param>
+    internal TweenManager(WorldClock clock, Func<Random> seedSource)
+    {
+        _clock = clock;
+        _seedSource = seedSource;
+    }
 
     /// <summary>The ease of new value tweens that set none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -22,7 +28,7 @@ public sealed class TweenManager
     /// <summary>Top-level tweens and sequences that are still alive.</summary>
     public int ActiveCount => _activeCount;
 
-    /// <summary>Makes shakes repeatable.</summary>
+    /// <summary>Gives the shakes a seed of their own instead of one drawn from the world's randomness.</summary>
     public void SetRandomSeed(int seed) => _random = new Random(seed);
 
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
@@ -60,7 +66,7 @@ public sealed class TweenManager
     /// <summary>A shake: see <see cref="VibrationTween"/>. Ends exactly on the value it started from.</summary>
     public VibrationTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
         int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Add(VibrationTween.Shake(this, _random, getter, setter, duration, strength, vibrato, randomness, fadeOut));
+        Add(VibrationTween.Shake(this, _random ??= new Random(_seedSource().Next()), getter, setter, duration, strength, vibrato, randomness, fadeOut));
 
     /// <summary>Kills every top-level tween whose target is the given object; returns how many.</summary>
     public int KillTarget(object target) => KillTarget(target, complete: false);

@@ -20,7 +20,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public LocalAnalyticsService(string dataFolder, TimeProvider? timeProvider = null)
     {
         _path = Path.Combine(dataFolder, FileName);
-        _timeProvider = timeProvider ?? TimeProvider.System;
+        _timeProvider = timeProvider ?? World.RequireCurrent("an analytics file without a time provider").RealTimeProvider;
     }
 
     public string FilePath => _path;

@@ -19,7 +19,7 @@ public sealed partial class CollectionUI : Behaviour
     private float _interval;
     private float _tweenDuration;
     private float _startTime;
-    private Random _random = new();
+    private Random? _random;
 
     /// <summary>Radius of the scatter around the source, in reference pixels.</summary>
     public float _spawnRange = 360f;
@@ -55,8 +55,11 @@ public sealed partial class CollectionUI : Behaviour
         _messageBroker.Receive<OnItemPickedUp>().Subscribe(m => AddItem(m.ItemIndex, m.ItemCount, m.Pickupper, null));
     }
 
-    /// <summary>Seeds the scatter, for reproducible runs.</summary>
+    /// <summary>Gives the scatter a seed of its own instead of one drawn from the world's randomness.</summary>
     public void SetRandomSeed(int seed) => _random = new Random(seed);
+
+    // Seeded from the world on first use, so a seeded run scatters its icons the same way every time.
+    private Random Scatter => _random ??= new Random(World.Random.Next());
 
     /// <summary>Icons start around the screen point of the source, or of the player when none is given.</summary>
     public void AddItem(int index, int count, Transform? pickupSource, Action? callbackForEach)
@@ -66,7 +69,7 @@ public sealed partial class CollectionUI : Behaviour
         for (int i = 0; i < count; i++)
         {
             var start = origin + RandomInsideUnitCircle() * _spawnRange;
-            float angle = (float)_random.NextDouble() * 180f - 90f;
+            float angle = (float)Scatter.NextDouble() * 180f - 90f;
             Spawn(index, i, start, angle, callbackForEach);
         }
         _collectAt = Now + _collectDelay;
@@ -78,7 +81,7 @@ public sealed partial class CollectionUI : Behaviour
         var start = ToReference(rectTransform.ScreenPosition);
         for (int i = 0; i < count; i++)
         {
-            float angle = (float)_random.NextDouble() * 180f - 90f;
+            float angle = (float)Scatter.NextDouble() * 180f - 90f;
             Spawn(index, i, start, angle, callbackForEach);
         }
         _collectAt = Now + _collectDelay;
@@ -154,8 +157,8 @@ public sealed partial class CollectionUI : Behaviour
 
     private Vector2 RandomInsideUnitCircle()
     {
-        double r = Math.Sqrt(_random.NextDouble());
-        double a = _random.NextDouble() * Math.PI * 2;
+        double r = Math.Sqrt(Scatter.NextDouble());
+        double a = Scatter.NextDouble() * Math.PI * 2;
         return new Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
     }
 

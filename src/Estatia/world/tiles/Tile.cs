@@ -48,7 +48,7 @@ public class Tile : Behaviour, IPathNode
     private float _transferStep = 1f;
     private double _nextTransfer = -1;
     private float _transferCount;
-    private float _cellHalfExtent = 2f;
+    private PayPad? _payPad;
     private bool _payerInPayingPart;
     private bool _loading;
     private IDisposable? _keywordListener;
@@ -131,11 +131,10 @@ public class Tile : Behaviour, IPathNode
     public float TransferStep { get => _transferStep; set => _transferStep = value; }
 
     /// <summary>
-    /// Half the cell's edge in the tile's own units. The zone reaches past every edge so walking up to a border pays,
-    /// but a body beyond the cell on both axes stands on a diagonal neighbour, touching only the zone's corner: it
-    /// does not pay.
+    /// The plate the tile is bought from: only a body standing on it pays. Without one the tile cannot be paid by
+    /// walking (it can still be opened by code).
     /// </summary>
-    public float CellHalfExtent { get => _cellHalfExtent; set => _cellHalfExtent = value; }
+    public PayPad? PayPad { get => _payPad; set => _payPad = value; }
 
     public Vector3 TileRotation { get => _tileRotation; set => _tileRotation = value; }
 
@@ -282,6 +281,7 @@ public class Tile : Behaviour, IPathNode
     {
         if (_currentState == TileState.Opened) return;
         _currentState = newState;
+        if (newState != TileState.Opened) _payPad?.SetForSale(newState == TileState.Locked && !_addOn);
         switch (newState)
         {
             case TileState.Inactive:
@@ -315,8 +315,10 @@ public class Tile : Behaviour, IPathNode
 
     private void CheckYourself(OnTileOpened openedTile)
     {
-        if (!_initialized && !_addOn) return;
         var cell = openedTile.gridPosition;
+        // The pay pad hears openings restored at start too: a neighbour opened in an earlier session carries it.
+        if (!_addOn && !openedTile.IsAddon && _currentState != TileState.Opened && IsEdgeNeighbour(cell)) _payPad?.NeighbourOpened(cell);
+        if (!_initialized && !_addOn) return;
         if (_addOn)
         {
             if (cell == _gridPosition) SetTileState(TileState.Opened, true);
@@ -364,8 +366,8 @@ public class Tile : Behaviour, IPathNode
         _transferCount += 1f;
     }
 
-    // Moving between the zone's corner and the rest of it counts as leaving and entering: the flow starts over and
-    // the payee slot is free for the tile the body now stands beside.
+    // Stepping off the pad inside the zone counts as leaving and stepping back on as entering: the flow starts over
+    // and the payee slot is free for another tile.
     private bool FollowPayingPart(Collider body, double now)
     {
         bool paying = InPayingPart(body);
@@ -383,11 +385,7 @@ public class Tile : Behaviour, IPathNode
         return paying;
     }
 
-    private bool InPayingPart(Collider body)
-    {
-        var local = Transform.InverseTransformPoint(body.Transform.Position);
-        return MathF.Abs(local.X) <= _cellHalfExtent || MathF.Abs(local.Z) <= _cellHalfExtent;
-    }
+    private bool InPayingPart(Collider body) => _payPad != null && _payPad.Contains(body.Transform.Position);
 
     // Only the paying body's own exit frees the payee slot: followers and workers walk through zones all the time.
     protected internal override void OnTriggerExit(Collider other)
@@ -459,6 +457,8 @@ public class Tile : Behaviour, IPathNode
         if (_initialized) _haptics?.HapticImpact(HapticImpactType.Heavy);
 
         SetPurchased();
+        // The pad's ground stays under a player standing on it until the tile's own ground has grown.
+        _payPad?.Retire(_initialized && !_addOn ? GroundAppearDuration : 0f);
         SpawnContent();
         // A purchase flies its key to the key counter; tiles restored at start fly nothing.
         if (_initialized && !_addOn && startAs != TileState.Opened) AddOpenedTile(Transform.Position, Vector3.Zero);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Estatia.Platform;
 using Vantrel.Estatia;
 
 namespace Estatia.Tests.Core;
@@ -98,8 +99,34 @@ public class BalanceTests
     [Fact]
     public void TestQuestDelayStaysWithinTwentyToThirtySeconds()
     {
+        using var world = new World();
         for (int i = 0; i < 2000; i++)
             Assert.InRange(Balance.GetDelayUntilNextQuest(), 20f, 30f);
+    }
+
+    // The current world's randomness at its lowest and highest draw: both ends of the range are reached.
+    [Theory]
+    [InlineData(false, 20f)]
+    [InlineData(true, 30f)]
+    public void TestQuestDelayDrawsFromTheWorldAndReachesBothEnds(bool highest, float delay)
+    {
+        using var world = new World { Random = new EdgeRandom(highest) };
+        Assert.Equal(delay, Balance.GetDelayUntilNextQuest());
+    }
+
+    [Fact]
+    public void TestQuestDelayNeedsACurrentWorld()
+    {
+        float? delay = null;
+        var thread = new Thread(() =>
+        {
+            try { delay = Balance.GetDelayUntilNextQuest(); }
+            catch (InvalidOperationException) { delay = -1f; }
+        });
+        // Started without the caller's flow, so no world is current on it.
+        thread.UnsafeStart();
+        thread.Join();
+        Assert.Equal(-1f, delay);
     }
 
     private static void AssertPrinted(string printed, float actual, string what)

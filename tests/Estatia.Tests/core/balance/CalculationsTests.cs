@@ -63,6 +63,18 @@ public class CalculationsTests
         Assert.InRange(Calculations.GetEntropyEntry(id)!.Value, 1, 100);
     }
 
+    // A new object's start comes from the current world's randomness, from 1 to 100.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 100)]
+    public void TestEntropyNewObjectStartsFromTheWorldsRandomness(bool highest, int start)
+    {
+        using var world = new World { Random = new EdgeRandom(highest) };
+        const int id = -700_004;
+        Calculations.EntityEntropy(0, id, false);
+        Assert.Equal(start, Calculations.GetEntropyEntry(id));
+    }
+
     [Theory]
     [InlineData(-700_100, 25)]
     [InlineData(-700_101, 50)]

@@ -105,6 +105,23 @@ public class VibrationTweenTests
     }
 
     [Fact]
+    public void TestShakeWithoutASeedOfItsOwnRepeatsTheWorldsSeed()
+    {
+        static List<Vector3> Shake(int worldSeed)
+        {
+            using var world = TweenWorld.Create();
+            world.Random = new Random(worldSeed);
+            var t = world.CreateObject("thing").Transform;
+            t.TweenShakeScale(0.5f, 0.3f);
+            return Record(world, t, () => t.LocalScale, 0.6f);
+        }
+
+        var a = Shake(4);
+        Assert.Equal(a, Shake(4));
+        Assert.NotEqual(a, Shake(5));
+    }
+
+    [Fact]
     public void TestShakeWithoutFadeKeepsItsSwingsFull()
     {
         using var world = TweenWorld.Create();

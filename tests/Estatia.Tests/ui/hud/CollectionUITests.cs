@@ -85,6 +85,23 @@ public class CollectionUITests
     }
 
     [Fact]
+    public void TestTheScatterRepeatsTheWorldsSeed()
+    {
+        static Vector2[] Scatter(int worldSeed)
+        {
+            using var f = new HudFixture(scatterSeed: null);
+            f.World.Random = new Random(worldSeed);
+            f.Ledger.UpdateCheques(4, false);
+            return f.Collection.Icons.Select(i => i.Visual!.GetComponent<RectTransform>()!.ScreenPosition).ToArray();
+        }
+
+        var first = Scatter(5);
+        Assert.Equal(4, first.Length);
+        Assert.Equal(first, Scatter(5));
+        Assert.NotEqual(first, Scatter(6));
+    }
+
+    [Fact]
     public void TestIconScattersAroundThePlayerAndFliesIntoTheCounterIcon()
     {
         using var f = new HudFixture();

@@ -17,7 +17,8 @@ internal sealed class HudFixture : IDisposable
     private readonly SaveTestFolder _folder = new();
     private readonly ServiceProvider _provider;
 
-    public HudFixture(Action<ISaveSystem>? seed = null, bool developerTools = false, Action<World>? addToScene = null)
+    /// <param name="scatterSeed">The icons' own seed; none draws it from the world's randomness.</param>
+    public HudFixture(Action<ISaveSystem>? seed = null, bool developerTools = false, Action<World>? addToScene = null, int? scatterSeed = 7)
     {
         if (seed != null)
         {
@@ -53,7 +54,7 @@ internal sealed class HudFixture : IDisposable
         Ledger = _provider.GetRequiredService<ResourceHandler>();
         DataSaver = _provider.GetRequiredService<DataSaver>();
         Collection = Hud.GetComponent<CollectionUI>()!;
-        Collection.SetRandomSeed(7);
+        if (scatterSeed is int own) Collection.SetRandomSeed(own);
         Ui = Hud.GetComponent<InGameUI>()!;
         Meter = Hud.GetComponent<StardustMeter>()!;
         Step();

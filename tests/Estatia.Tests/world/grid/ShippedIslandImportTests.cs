@@ -86,9 +86,9 @@ public sealed class ShippedIslandImportTests : IDisposable
             Assert.Equal(100f, w.Ledger.CurrentMoney);
             Assert.Equal(houseTile.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture), houseTile.Text!.Text);
 
-            // Standing on the start area, at the edge toward the house, as far as the walk allows.
-            var toHouse = Vector3.Normalize(housePosition - MainTileAt(grid, start).Transform.Position);
-            w.AddPlayer(MainTileAt(grid, start).Transform.Position + toHouse * (TileTemplates.TileSize * 0.5f - 1f));
+            // On the house's pay pad, which juts from the start area.
+            Assert.Equal(start, houseTile.PayPad!.FromCell);
+            w.AddPlayer(TileTestWorld.OnPad(houseTile));
             w.StepUntil(houseTile.IsOpened, what: "the first house to open");
 
             Assert.Equal(100f - houseTile.Cost, w.Ledger.CurrentMoney, 3);

@@ -178,6 +178,27 @@ public class ShippedIslandTests
             Assert.True(island.IsOpened(Level.CellSettings.Single(s => s.TutorialEntry == entry).Cell), $"tutorial tile {entry}");
     }
 
+    /// <summary>
+    /// The guide resumes after a restart only below six opened tiles, so its own path must reach the bridge with five:
+    /// every guided tile in stage order, each for sale beside opened ground when its stage comes, nothing else bought.
+    /// </summary>
+    [Fact]
+    public void TestTheGuidesPathReachesTheBridgeWithFiveOpenedTiles()
+    {
+        var island = new Island();
+        (int Entry, string Keyword)[] path = { (0, ""), (5, ""), (1, "chequePickedUp"), (4, ""), (2, ""), (3, "cashIn2") };
+        foreach (var (entry, keyword) in path)
+        {
+            if (keyword.Length > 0) island.Deliver(keyword);
+            var cell = Level.CellSettings.Single(s => s.TutorialEntry == entry).Cell;
+            if (entry == 3) Assert.True(island.Keys <= 5, $"{island.Keys} tiles opened before the bridge");
+            Assert.True(island.IsPayable(cell), $"tutorial tile {entry} at {cell} is not for sale with {island.Keys} keys");
+            Assert.Contains(Neighbours(cell), island.IsOpened);
+            island.Buy(cell);
+        }
+        Assert.Equal(6, island.Keys);
+    }
+
     [Fact]
     public void TestEveryTileOfTheIslandCanBeOpened()
     {
@@ -252,7 +273,11 @@ public class ShippedIslandTests
                 Open(s.Cell, counts: false);
         }
 
-        public bool IsOpened(Vector2Int cell) => _state[cell] == 3;
+        public bool IsOpened(Vector2Int cell) => _state.TryGetValue(cell, out int state) && state == 3;
+
+        public int Keys => _keys;
+
+        public void Buy(Vector2Int cell) => Open(cell, counts: true);
 
         public bool IsPayable(Vector2Int cell) => _state[cell] == 2 && Tile(cell).KeysToUnlock <= _keys;
 

@@ -24,9 +24,9 @@ public sealed class TilePaymentTests : IDisposable
     public void TestChunksGrowAndComeFasterUntilThePriceIsPaid()
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        var tile = w.AddTile(0, 0, t => t.startAs = TileState.Locked);
+        var tile = w.AddForSale(0, 0);
         w.Step();
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        w.AddPlayer(TileTestWorld.OnPad(tile));
 
         w.StepUntil(tile.IsOpened, what: "the tile to open");
 
@@ -52,13 +52,12 @@ public sealed class TilePaymentTests : IDisposable
     public void TestAHalfLeftIsTakenWholeByTheNextChunk()
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        var tile = w.AddTile(0, 0, t =>
+        var tile = w.AddForSale(0, 0, t =>
         {
-            t.startAs = TileState.Locked;
             t.SetCost(0.5f);
         });
         w.Step();
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        w.AddPlayer(TileTestWorld.OnPad(tile));
 
         w.StepUntil(tile.IsOpened, what: "the tile to open");
 
@@ -69,9 +68,9 @@ public sealed class TilePaymentTests : IDisposable
     public void TestRunningOutOfMoneyStopsThePaymentWithoutLosingWhatWasPaid()
     {
         using var w = new TileTestWorld(_folder, money: 3f);
-        var tile = w.AddTile(0, 0, t => t.startAs = TileState.Locked);
+        var tile = w.AddForSale(0, 0);
         w.Step();
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        w.AddPlayer(TileTestWorld.OnPad(tile));
 
         w.StepSeconds(2f);
 
@@ -87,13 +86,12 @@ public sealed class TilePaymentTests : IDisposable
     public void TestLeavingTheZoneStopsPayingAndComingBackStartsSmallAgain()
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        var tile = w.AddTile(0, 0, t =>
+        var tile = w.AddForSale(0, 0, t =>
         {
-            t.startAs = TileState.Locked;
             t.SetCost(100f);
         });
         w.Step();
-        var player = w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        var player = w.AddPlayer(TileTestWorld.OnPad(tile));
         w.StepUntil(() => w.MoneyLog.Count >= 3, what: "three chunks");
 
         player.Transform.Position = TileTestWorld.CellPosition(5, 5);
@@ -105,31 +103,28 @@ public sealed class TilePaymentTests : IDisposable
         w.StepSeconds(1f);
         Assert.Equal(paidBefore, w.MoneyLog.Count);
 
-        player.Transform.Position = TileTestWorld.CellPosition(0, 0);
+        player.Transform.Position = TileTestWorld.OnPad(tile);
         w.StepUntil(() => w.MoneyLog.Count > paidBefore, what: "a chunk after coming back");
         Assert.Equal(moneyBefore - 1f, w.Ledger.CurrentMoney, 3);
         Assert.Equal(TileState.Locked, tile.CurrentState);
     }
 
     [Fact]
-    public void TestOnlyOneTileTakesMoneyAtATime()
+    public void TestAPadPaysOnlyItsOwnTileWhileTheOneBesideItWaits()
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        Action<Tile> expensive = t =>
-        {
-            t.startAs = TileState.Locked;
-            t.SetCost(100f);
-        };
-        var left = w.AddTile(0, 0, expensive);
-        var right = w.AddTile(1, 0, expensive);
+        Action<Tile> expensive = t => t.SetCost(100f);
+        var left = w.AddForSale(0, 0, expensive);
+        var right = w.AddForSale(1, 0, expensive);
         w.Step();
-        // On the shared edge: inside both zones.
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0) + new Vector3(TileTemplates.TileSize * 0.5f, 0f, 0f));
+        // On the left pad, beside the right tile's cell: only the pad's own tile is paid.
+        w.AddPlayer(TileTestWorld.OnPad(left) + new Vector3(0.9f, 0f, 0f));
 
         w.StepSeconds(0.5f);
 
-        Assert.True(left.CostLeft == 100f ^ right.CostLeft == 100f, "Exactly one of the two tiles should have been paid.");
-        Assert.Equal(100f - w.Ledger.CurrentMoney, 200f - left.CostLeft - right.CostLeft, 3);
+        Assert.True(left.CostLeft < 100f, "The left tile should take money from its own pad.");
+        Assert.Equal(100f, right.CostLeft);
+        Assert.Equal(100f - w.Ledger.CurrentMoney, 100f - left.CostLeft, 3);
     }
 
     [Fact]
@@ -138,22 +133,19 @@ public sealed class TilePaymentTests : IDisposable
         float PaidInHalfASecond(bool follower, SaveTestFolder folder, out Tile left, out Tile right)
         {
             using var w = new TileTestWorld(folder, money: 1000f);
-            Action<Tile> expensive = t =>
-            {
-                t.startAs = TileState.Locked;
-                t.SetCost(500f);
-            };
-            left = w.AddTile(0, 0, expensive);
-            right = w.AddTile(1, 0, expensive);
+            Action<Tile> expensive = t => t.SetCost(500f);
+            left = w.AddForSale(0, 0, expensive);
+            right = w.AddForSale(1, 0, expensive);
             w.Step();
-            var edge = TileTestWorld.CellPosition(0, 0) + new Vector3(TileTemplates.TileSize * 0.5f, 0f, 0f);
-            w.AddPlayer(edge);
-            var tenant = follower ? w.AddPlayer(edge + new Vector3(0f, 0f, 20f), tag: "Tenant") : null;
+            var onLeft = TileTestWorld.OnPad(left);
+            var onRight = TileTestWorld.OnPad(right);
+            w.AddPlayer(onLeft);
+            var tenant = follower ? w.AddPlayer(onLeft + new Vector3(0f, 0f, 20f), tag: "Tenant") : null;
             for (int frame = 0; frame < 30; frame++)
             {
-                // In and out of both zones every few frames, as a queue of followers does.
+                // On and off both pads every few frames, as a queue of followers does.
                 if (tenant != null && frame % 3 == 0)
-                    tenant.Transform.Position = edge + new Vector3(0f, 0f, frame % 6 == 0 ? 0.5f : 20f);
+                    tenant.Transform.Position = (frame % 9) switch { 0 => onRight, 3 => onLeft, _ => onLeft + new Vector3(0f, 0f, 20f) };
                 w.Step();
             }
             return 1000f - w.Ledger.CurrentMoney;
@@ -172,9 +164,9 @@ public sealed class TilePaymentTests : IDisposable
     {
         using (var first = new TileTestWorld(_folder, money: 100f))
         {
-            var tile = first.AddTile(0, 0, t => t.startAs = TileState.Locked);
+            var tile = first.AddForSale(0, 0);
             first.Step();
-            first.AddPlayer(TileTestWorld.CellPosition(0, 0));
+            first.AddPlayer(TileTestWorld.OnPad(tile));
             first.StepUntil(tile.IsOpened, what: "the tile to open");
             Assert.Equal(1, first.Collection.PendingIcons);
             first.SaveAll();
@@ -191,9 +183,9 @@ public sealed class TilePaymentTests : IDisposable
     public void TestOnlyThePlayerPays()
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        var tile = w.AddTile(0, 0, t => t.startAs = TileState.Locked);
+        var tile = w.AddForSale(0, 0);
         w.Step();
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0), tag: "Tenant");
+        w.AddPlayer(TileTestWorld.OnPad(tile), tag: "Tenant");
 
         w.StepSeconds(0.5f);
 
@@ -205,14 +197,13 @@ public sealed class TilePaymentTests : IDisposable
     public void TestMissingKeysShowTheKeyCountAndTakeNoMoney()
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        var tile = w.AddTile(0, 0, t =>
+        var tile = w.AddForSale(0, 0, t =>
         {
-            t.startAs = TileState.Locked;
             t.SetKeys(0f, 5f);
         });
         w.Ledger.OpenedTiles = 3;
         w.Step();
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        w.AddPlayer(TileTestWorld.OnPad(tile));
 
         w.StepSeconds(0.5f);
 
@@ -230,9 +221,8 @@ public sealed class TilePaymentTests : IDisposable
     public void TestThePriceLabelShowsWhatIsLeftRoundedHalfUp(float costLeft, string expected)
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        var tile = w.AddTile(0, 0, t =>
+        var tile = w.AddForSale(0, 0, t =>
         {
-            t.startAs = TileState.Locked;
             t.SetCost(costLeft);
         });
         w.Step(2);
@@ -245,13 +235,12 @@ public sealed class TilePaymentTests : IDisposable
     public void TestAMilestoneTileStoresItsMilestoneWhenBought()
     {
         using var w = new TileTestWorld(_folder, money: 100f);
-        var tile = w.AddTile(0, 0, t =>
+        var tile = w.AddForSale(0, 0, t =>
         {
-            t.startAs = TileState.Locked;
             t.Milestone = 3;
         });
         w.Step();
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        w.AddPlayer(TileTestWorld.OnPad(tile));
 
         w.StepUntil(tile.IsOpened, what: "the tile to open");
 
@@ -266,7 +255,7 @@ public sealed class TilePaymentTests : IDisposable
     {
         using (var first = new TileTestWorld(_folder, money: 100f))
         {
-            first.AddTile(0, 0, t => t.startAs = TileState.Locked);
+            first.AddForSale(0, 0);
             first.Step(2);
             first.SaveAll();
         }
@@ -274,11 +263,12 @@ public sealed class TilePaymentTests : IDisposable
         using var w = new TileTestWorld(_folder);
         Tile? addOn = null;
         if (addOnFirst) addOn = w.AddTile(0, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
+        w.AddTile(0, 1, t => t.startAs = TileState.Opened);
         var main = w.AddTile(0, 0);
         addOn ??= w.AddTile(0, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
         w.Step(2);
         float addOnCost = addOn.CostLeft;
-        w.AddPlayer(TileTestWorld.CellPosition(0, 0));
+        w.AddPlayer(TileTestWorld.OnPad(main));
 
         w.StepUntil(main.IsOpened, what: "the main tile to open");
 

@@ -89,6 +89,23 @@ internal sealed class TileTestWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// A tile for sale at a cell with opened grass south of it (a tile that starts opened, so it never counts), which
+    /// carries its pay pad.
+    /// </summary>
+    public Tile AddForSale(int x, int y, Action<Tile>? configure = null)
+    {
+        AddTile(x, y + 1, t => t.startAs = TileState.Opened);
+        return AddTile(x, y, t =>
+        {
+            t.startAs = TileState.Locked;
+            configure?.Invoke(t);
+        });
+    }
+
+    /// <summary>Where to stand to pay a tile: on its pad.</summary>
+    public static Vector3 OnPad(Tile tile) => tile.PayPad?.StandPoint ?? throw new InvalidOperationException($"Tile {tile.GridPosition} has no pay pad.");
+
     public static Vector3 CellPosition(int x, int y) => new(x * TileTemplates.TileSize, 0f, -y * TileTemplates.TileSize);
 
     /// <summary>A kinematic body tagged as the player, standing at a point.</summary>

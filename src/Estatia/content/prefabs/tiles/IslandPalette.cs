@@ -37,4 +37,8 @@ public static class IslandPalette
     /// <summary>The faint outline and fill of a tile that is for sale.</summary>
     public static readonly Color ForSaleOutline = new(1f, 1f, 1f, 0.7f);
     public static readonly Color ForSaleFill = new(1f, 1f, 1f, 0.14f);
+
+    /// <summary>The pay pad's rim and the coin on its plate.</summary>
+    public static readonly Color PadRim = new(0.99f, 0.97f, 0.9f);
+    public static readonly Color PadCoin = new(0.93f, 0.68f, 0.25f);
 }

@@ -12,14 +12,8 @@ public static class TileTemplates
     /// <summary>Edge of one cell in world units.</summary>
     public const float TileSize = 4f;
 
-    /// <summary>
-    /// How far the unlock zone reaches past the cell's edges. The player stops about a unit before the edge of the
-    /// ground it stands on, so the zone must reach that far onto the neighbouring cell.
-    /// </summary>
-    public const float ZoneMargin = 1.1f;
-
-    public const float ZoneHeight = 2f;
-
+    public const string PadName = "Pay Pad";
+    public const string PadGroundName = "Pay Pad Ground";
     public const string DisplayName = "For Sale";
     public const string LabelName = "Price";
     public const float LabelSize = 0.9f;
@@ -48,19 +42,14 @@ public static class TileTemplates
             TileObject = content,
             Grass = grass,
             TileOpenedTween = PopInTween.Play,
-            CellHalfExtent = TileSize * 0.5f,
         });
 
-        float zone = TileSize + 2f * ZoneMargin;
-        root.AddComponent(new BoxCollider
-        {
-            IsTrigger = true,
-            Size = new Vector3(zone, ZoneHeight, zone),
-            Center = new Vector3(0f, ZoneHeight * 0.5f, 0f),
-        });
+        // The unlock zone: fitted around the pay pad once an opened neighbour carries it.
+        var zone = root.AddComponent(new BoxCollider { IsTrigger = true, Enabled = false });
 
         var display = root.World.CreateObject(DisplayName, root.Transform);
         BuildOutline(display.Transform);
+        var plate = BuildPlate(display.Transform);
         var label = MeshParts.Group(display.Transform, LabelName, new Vector3(0f, LabelHeight, 0f));
         var text = label.AddComponent(new TextLabel3D
         {
@@ -72,8 +61,41 @@ public static class TileTemplates
         });
         tile.EmptyDisplay = display.Transform;
         tile.Text = text;
+
+        var ground = root.World.CreateObject(PadGroundName, root.Transform);
+        ground.Layer = Layers.Ground;
+        ground.AddComponent(new BoxCollider { Size = new Vector3(PayPad.DefaultWidth, TileContentTemplates.SlabThickness, PayPad.DefaultDepth) });
+        ground.SetActive(false);
+
+        tile.PayPad = root.AddComponent(new PayPad
+        {
+            CellHalfExtent = TileSize * 0.5f,
+            Plate = plate.Transform,
+            Label = label.Transform,
+            Ground = ground,
+            Zone = zone,
+        });
         // Nothing is drawn until the tile is revealed.
         display.SetActive(false);
+    }
+
+    /// <summary>
+    /// The pay pad's drawing, built along the map's north-south axis (the pad turns it): a gold plate with a white
+    /// rim and a coin on it, raised a little over the water so it reads as something to step on.
+    /// </summary>
+    private static GameObject BuildPlate(Transform display)
+    {
+        const float rim = 0.12f;
+        float w = PayPad.DefaultWidth;
+        float d = PayPad.DefaultDepth;
+        var plate = MeshParts.Group(display, PadName, Vector3.Zero);
+        var slab = MeshParts.AddShape(plate, MeshShape.Cube, IslandPalette.PadRim, new Vector3(0f, -0.2f, 0f), new Vector3(w, 0.44f, d));
+        slab.SortOrder = 0;
+        MeshParts.AddShape(plate, MeshShape.Cube, IslandPalette.Gold, new Vector3(0f, 0.03f, 0f), new Vector3(w - 2f * rim, 0.04f, d - 2f * rim));
+        MeshParts.AddShape(plate, MeshShape.Cylinder, IslandPalette.PadCoin, new Vector3(0f, 0.06f, 0f), new Vector3(0.8f, 0.03f, 0.8f));
+        MeshParts.AddShape(plate, MeshShape.Cylinder, IslandPalette.Gold, new Vector3(0f, 0.08f, 0f), new Vector3(0.5f, 0.02f, 0.5f));
+        plate.SetActive(false);
+        return plate;
     }
 
     private static void BuildOutline(Transform display)
