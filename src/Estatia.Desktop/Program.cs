@@ -54,6 +54,14 @@ public static class Program
             }
         }
 
+        // One game per data folder, and one that can keep its files there: checked before the log or the save touch it.
+        using var folder = DataFolderGuard.Claim(options.DataDir, out string? refusal);
+        if (folder == null)
+        {
+            Console.Error.WriteLine(refusal);
+            return ExitUsage;
+        }
+
         // The log comes first, so the warnings of the map and tier readers (file and line) reach the terminal and the file.
         using var log = new HostLogSink(options.DataDir, args, options.Verbose);
         var logCapture = GameLog.Capture(log);

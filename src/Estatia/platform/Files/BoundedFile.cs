@@ -42,6 +42,9 @@ public static class BoundedFile
         return Decode(buffer.AsSpan(0, total));
     }
 
+    /// <summary>Whether the path (after links) is a regular file, asked without opening it.</summary>
+    public static bool IsRegularFile(string path) => FileKind.IsRegularFile(path);
+
     private static string Decode(ReadOnlySpan<byte> bytes)
     {
         if (bytes.StartsWith(Encoding.UTF8.Preamble)) return Encoding.UTF8.GetString(bytes[3..]);
