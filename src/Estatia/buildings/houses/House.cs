@@ -33,7 +33,7 @@ public class House : Behaviour
     }
 
     private float _rentTimeMultiplier = OrdinaryRentMultiplier;
-    private float _occupationDurationMultiplier = 1f;
+    private readonly float _occupationDurationMultiplier = 1f;
     private readonly List<Tenant> _movingTenants = new();
     public HouseSize InitializeAs = HouseSize.Small;
     private bool _activeQuest;

@@ -501,6 +501,7 @@ public sealed class World : IDisposable
         if (c.IsDestroyed) return;
         SetLive(c, false);
         c.IsDestroyed = true;
+        if (c is Rigidbody) Physics.BodyAttachmentChanged(c.Transform);
         Coroutines.StopAll(c);
         if (c.Awoken) c.OnDestroy();
         c.GameObject.RemoveComponent(c);
