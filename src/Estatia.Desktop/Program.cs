@@ -41,6 +41,14 @@ public static class Program
             }
         }
 
+        // One game per data folder, and one that can keep its files there: checked before the log or the save touch it.
+        using var folder = DataFolderGuard.Claim(options.DataDir, out string? refusal);
+        if (folder == null)
+        {
+            Console.Error.WriteLine(refusal);
+            return ExitUsage;
+        }
+
         // The log comes first, so the warnings of the map and tier readers (file and line) reach the terminal and the file.
         using var log = new HostLogSink(options.DataDir, args, options.Verbose);
         var logCapture = GameLog.Capture(log);
@@ -63,6 +71,12 @@ public static class Program
                 return ExitUsage;
             }
             return Run(options, script, island);
+        }
+        catch (LevelFormatException e)
+        {
+            // A map fault found while the scene is built (an unknown template) is the map's, like those found before.
+            Console.Error.WriteLine(e.Message);
+            return ExitUsage;
         }
         catch (Exception e)
         {
