@@ -1,5 +1,4 @@
 using System.Numerics;
-using Estatia.Platform;
 using Estatia.Tests.Persistence;
 using Vantrel.Estatia;
 using Vantrel.Native;
