@@ -39,17 +39,27 @@ public static class GoalText
         _ => TileName(goal.Tile),
     };
 
+    // Words in tile names (a placed tile takes its template's name), read here as the path finding reads them.
+    internal const string SubwayWord = "Subway Station";
+    private static readonly (string Word, string Name)[] Names =
+    {
+        ("Bridge", "the bridge"),
+        (SubwayWord, "the subway station"),
+        ("House", "a house"),
+        ("Bank", "the bank"),
+        ("Bakery", "the bakery"),
+        ("Branch", "an office"),
+        ("Harbor", "the harbor"),
+    };
+
     /// <summary>A tile for sale by what stands on it.</summary>
     public static string TileName(Tile? tile)
     {
         string name = tile?.Name ?? "";
-        if (Has(name, TileTemplateNames.Bridge)) return "the bridge";
-        if (Has(name, TileTemplateNames.SubwayStation)) return "the subway station";
-        if (Has(name, TileTemplateNames.House)) return "a house";
-        if (Has(name, TileTemplateNames.Bank)) return "the bank";
-        if (Has(name, TileTemplateNames.Bakery)) return "the bakery";
-        if (Has(name, TileTemplateNames.BranchOffice)) return "an office";
-        if (Has(name, TileTemplateNames.Harbor)) return "the harbor";
+        foreach (var (word, said) in Names)
+        {
+            if (Has(name, word)) return said;
+        }
         return "a new tile";
     }
 

@@ -39,7 +39,7 @@ public sealed class NextGoalFinder
                 continue;
             }
             if (t.IsAddon || !IsForSale(t)) continue;
-            bool isStation = t.Name.Contains(TileTemplateNames.SubwayStation, StringComparison.Ordinal);
+            bool isStation = t.Name.Contains(GoalText.SubwayWord, StringComparison.Ordinal);
             var price = new ResourceBundle(ResourceType.Money, t.CostLeft);
             var target = t.PayPad?.Plate ?? t.Transform;
             Consider(ref isStation ? ref station : ref tile, ref saveUp, isStation ? GoalKind.Station : GoalKind.Tile, target, GoalPurchase.Tile, price, t);
