@@ -133,7 +133,7 @@ public static class AdCardsBuilder
         var tiles = world.FindAll<Tile>(includeInactive: true);
         for (int i = 0; i < tiles.Length; i++)
         {
-            if (tiles[i].IsOpened() && tiles[i].Name.Contains(TileTemplateNames.Bridge, StringComparison.Ordinal)) return true;
+            if (tiles[i].IsOpened() && tiles[i].Name.Contains(TileKinds.Bridge, StringComparison.Ordinal)) return true;
         }
         return false;
     }
