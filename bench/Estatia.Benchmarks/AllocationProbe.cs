@@ -14,15 +14,16 @@ public static class AllocationProbe
     private const int Frames = 3000;
     private const int AllocationFrames = 8000;
 
-    /// <param name="scalingOnly">Only the islands of one, four and sixteen copies.</param>
+    /// <param name="scalingOnly">Only the islands of one, four, sixteen and sixty-four copies.</param>
     public static void Run(bool scalingOnly = false)
     {
-        foreach (int copies in new[] { 1, 4, 16 })
+        foreach (int copies in new[] { 1, 4, 16, 64 })
         {
             string map = IslandCopies.Write(Path.Combine(AppContext.BaseDirectory, "assets"), copies);
             var setup = Stopwatch.StartNew();
             using var island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f);
             Console.WriteLine($"Late game, {copies} copies (set up in {setup.Elapsed.TotalSeconds:F1} s): " + island.Describe());
+            Console.WriteLine("  still moving: " + island.DescribeMoving());
             Measure("late-game frame, idle", island.Step);
             island.World.Time.FixedDeltaTime = 1e6f;
             Measure("late-game frame, idle, physics steps left out", island.Step);

@@ -114,7 +114,16 @@ public sealed class IslandFixture : IDisposable
     public string Describe() =>
         $"tiles open {World.FindAll<Tile>().Count(t => t.CurrentState == TileState.Opened)}/{World.FindAll<Tile>().Length}, " +
         $"houses {World.FindAll<House>().Length} (rented {RentedHouses()}), followers {Followers()}, cheques lying {ActiveCheques()}, " +
-        $"objects {World.AllObjects(includeInactive: true).Count()}";
+        $"objects {World.AllObjects(includeInactive: true).Count()}, " +
+        $"volumes {World.Physics.Colliders.Count} ({World.Physics.MovingCount} moving), resting contacts {World.Physics.RestingContacts}, bodies awake {World.Physics.AwakeCount}";
+
+    /// <summary>The names of the volumes the physics step still looks at, most common first.</summary>
+    public string DescribeMoving() => string.Join(", ", World.Physics.Colliders
+        .Where(c => c.Entry.MovingIndex >= 0)
+        .GroupBy(c => c.Name)
+        .OrderByDescending(g => g.Count())
+        .Take(12)
+        .Select(g => $"{g.Key} x{g.Count()}"));
 
     private void Step(float seconds)
     {

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace Estatia.Benchmarks;
 
 /// <summary>
-/// The late-game frame on maps holding one, four and sixteen copies of the shipped island's content, every house
+/// The late-game frame on maps holding one, four, sixteen and sixty-four copies of the shipped island's content, every house
 /// rented and its rent lying as cheques (budget: cost grows linearly, a fitted exponent of 1.2 or less).
 /// </summary>
 [MemoryDiagnoser]
@@ -12,7 +12,7 @@ public class ScalingBenchmarks
     private IslandFixture _island = null!;
     private string _mapFolder = "";
 
-    [Params(1, 4, 16)]
+    [Params(1, 4, 16, 64)]
     public int Copies { get; set; }
 
     [GlobalSetup]

@@ -1,5 +1,3 @@
-using Vantrel.Estatia;
-
 namespace Estatia.Autoplay;
 
 /// <summary>Plays one run of the bot on a new game for the minutes asked and returns what it recorded.</summary>

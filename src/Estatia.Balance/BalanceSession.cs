@@ -1,7 +1,6 @@
 using Estatia.Platform;
 using Microsoft.Extensions.DependencyInjection;
 using Vantrel.Estatia;
-using Vantrel.Lite;
 
 namespace Estatia.Autoplay;
 

@@ -10,7 +10,7 @@ public static class OfferBook
         var offers = new List<Offer>();
         foreach (var tile in island.PayableTiles())
         {
-            offers.Add(new Offer(OfferKind.Tile, Describe(tile), ResourceType.Money, tile.CostLeft, TileKind.BringsSomethingNew(TileKind.Of(tile)), tile));
+            offers.Add(new Offer(OfferKind.Tile, Describe(tile), ResourceType.Money, tile.CostLeft, TileNovelty.BringsSomethingNew(tile), tile));
         }
         if (island.BranchOffice() is { } branch)
         {
@@ -55,9 +55,9 @@ public static class OfferBook
 
     public static string Describe(Tile tile)
     {
-        var kind = TileKind.Of(tile);
+        var kind = TileNovelty.KindOf(tile);
         var size = tile.CellSettings?.HouseSize;
-        return size != null && kind == "House" ? $"{kind} ({(HouseSize)size.Value}) at {Cell(tile)}" : $"{kind} at {Cell(tile)}";
+        return size != null && kind == TileKinds.House ? $"{kind} ({(HouseSize)size.Value}) at {Cell(tile)}" : $"{kind} at {Cell(tile)}";
     }
 
     public static string Cell(Tile? tile) => tile == null ? "?" : $"({tile.GridPosition.x},{tile.GridPosition.y})";

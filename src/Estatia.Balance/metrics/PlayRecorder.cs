@@ -116,13 +116,13 @@ public sealed class PlayRecorder
         var tile = _island.At(message.gridPosition);
         if (tile == null) return;
         _lastProgressAt = Now;
-        string kind = TileKind.Of(tile);
+        string kind = TileNovelty.KindOf(tile);
         string what = OfferBook.Describe(tile);
-        bool isNew = TileKind.BringsSomethingNew(kind);
+        bool isNew = TileNovelty.BringsSomethingNew(kind);
         double onOffer = _firstOffered.TryGetValue(what, out var since) ? Now - since : 0;
         Result.Purchases.Add(new PurchaseRecord(Now, what, ResourceType.Money, tile.Cost, _income.PerMinute(Now), isNew, onOffer));
         if (isNew) Result.Events.Add(new PlayEvent(Now, PlayEventKind.Building, what));
-        if (kind == "Bridge") Result.BridgeOpenedAt ??= Now;
+        if (kind == TileKinds.Bridge) Result.BridgeOpenedAt ??= Now;
         if (Result.BridgeOpenedAt == null) Result.OpenedBeforeBridge++;
         if (_island.ClosedCount() == 0) Result.AllTilesOpenAt ??= Now;
     }

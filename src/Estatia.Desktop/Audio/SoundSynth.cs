@@ -34,6 +34,8 @@ public static class SoundSynth
         SoundCue.HapticLight => Thump(0.04f, 0.25f),
         SoundCue.HapticMedium => Thump(0.08f, 0.4f),
         SoundCue.HapticHeavy => Thump(0.1f, 0.6f),
+        // Two low, slightly reedy notes falling a fourth: a gentle "uh-uh", short enough not to scold.
+        SoundCue.Refused => Mix(0.26f, (t, _) => Reed(t, 261.6f, 20f) * 0.3f + Reed(t - 0.1f, 196f, 16f) * 0.32f, lowPass: 0.3f),
         _ => Array.Empty<float>(),
     };
 
@@ -99,6 +101,10 @@ public static class SoundSynth
         float attack = MathF.Min(1f, t * 400f);
         return Sine(t, hz) * attack * MathF.Exp(-rate * t);
     }
+
+    /// <summary>A struck tone with a few odd partials, so a low note still carries on small speakers.</summary>
+    private static float Reed(float t, float hz, float rate) =>
+        Bell(t, hz, rate) + Bell(t, hz * 3f, rate * 1.6f) * 0.3f + Bell(t, hz * 5f, rate * 2.2f) * 0.12f;
 
     private static float Sweep(float t, float from, float to, float seconds)
     {

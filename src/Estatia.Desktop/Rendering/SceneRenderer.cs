@@ -1,9 +1,8 @@
 using System.Numerics;
-using Estatia.Platform;
 using Estatia.Desktop.Rendering.Batching;
+using Estatia.Platform;
 using Raylib_cs;
 using PColor = Estatia.Platform.Color;
-using RColor = Raylib_cs.Color;
 using Transform = Estatia.Platform.Transform;
 
 namespace Estatia.Desktop.Rendering;

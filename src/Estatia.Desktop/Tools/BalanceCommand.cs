@@ -1,129 +1,65 @@
-using System.CommandLine;
-using System.CommandLine.Help;
 using System.Globalization;
-using Estatia.Autoplay;
-using Estatia.Platform;
-using Vantrel.Estatia;
 
 namespace Estatia.Desktop;
 
 /// <summary>
-/// "balance": the autoplay bot plays a new game headless for some minutes and writes the pacing report (Markdown,
-/// PNG plots and a JSON summary); with a second tier table it plays that too and sets both side by side.
+/// "balance [--minutes N] [--out DIR] [--map FILE] [--tiers FILE] [--seed N] [--compare-tiers FILE]": the options of
+/// the balance report, read into <see cref="BalanceOptions"/> for <see cref="BalanceReportTool"/>.
 /// </summary>
 public static class BalanceCommand
 {
     public const string Name = "balance";
-    public const string DefaultOut = "balance-report";
-    public const int MaxMinutes = 24 * 60;
+    public const string Usage = "Estatia balance [--minutes N] [--out DIR] [--map FILE] [--tiers FILE] [--seed N] [--compare-tiers FILE]";
 
-    public static Command Create(TextWriter output, TextWriter errors)
+    public const string Help = """
+        Usage: Estatia balance [--minutes N] [--out DIR] [--map FILE] [--tiers FILE] [--seed N] [--compare-tiers FILE]
+
+        Plays the island headless with the autoplay bot, as a player would, and writes a pacing report.
+
+        Options:
+          --minutes N           minutes of play (default: 120)
+          --out DIR             folder of the report
+          --map FILE            another island map (.tmx)
+          --tiers FILE          another unlock-tier table (.csv)
+          --seed N              the world's random seed (a whole number)
+          --compare-tiers FILE  a second tier table, played the same way and compared in the same report
+          --help                show this text
+        """;
+
+    public static HostToolCommand Create()
     {
-        var minutes = new Option<double>("--minutes")
+        var command = new HostToolCommand(Name, Usage, Help);
+        var minutes = command.AddOption(HostCommandOptions.Value("--minutes", "N", (text, result) =>
         {
-            Description = "Minutes of play",
-            HelpName = "N",
-            DefaultValueFactory = _ => BalanceRunOptions.DefaultMinutes,
-        };
-        var outDir = new Option<string>("--out") { Description = "Folder the report is written to", HelpName = "DIR", DefaultValueFactory = _ => DefaultOut };
-        var map = new Option<string?>("--map") { Description = "Another island map (.tmx)", HelpName = "FILE" };
-        var tiers = new Option<string?>("--tiers") { Description = "Another unlock-tier table (.csv)", HelpName = "FILE" };
-        var compare = new Option<string?>("--compare-tiers") { Description = "A second tier table, played too and compared in the same report", HelpName = "FILE" };
-        var seed = new Option<int>("--seed")
+            if (text == null) result.AddError("--minutes needs a value.");
+            else if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int m) || m <= 0)
+                result.AddError($"--minutes expects a whole number above 0, not '{text}'.");
+            return text;
+        }));
+        var outDir = command.AddOption(HostCommandOptions.ToolValue("--out", "DIR"));
+        var map = command.AddOption(HostCommandOptions.ToolValue("--map", "FILE"));
+        var tiers = command.AddOption(HostCommandOptions.ToolValue("--tiers", "FILE"));
+        var seed = command.AddOption(HostCommandOptions.Value("--seed", "N", (text, result) =>
         {
-            Description = "Seed of the game's randomness",
-            HelpName = "N",
-            DefaultValueFactory = _ => GameLaunchOptions.SteppedRandomSeed,
-        };
-        var command = new Command(Name, "Plays a new game with the autoplay bot and writes the pacing report")
+            if (text == null) result.AddError("--seed needs a value.");
+            else if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                result.AddError($"--seed expects a whole number, not '{text}'.");
+            return text;
+        }));
+        var compare = command.AddOption(HostCommandOptions.ToolValue("--compare-tiers", "FILE"));
+        command.SetAction(result =>
         {
-            minutes, outDir, map, tiers, compare, seed, new HelpOption(),
-        };
-        command.SetAction(parse => Run(new Request(parse.GetValue(minutes), parse.GetValue(outDir)!, parse.GetValue(map), parse.GetValue(tiers),
-            parse.GetValue(compare), parse.GetValue(seed)), output, errors));
+            var options = new BalanceOptions
+            {
+                Minutes = result.GetValue(minutes) is { } m ? int.Parse(m, CultureInfo.InvariantCulture) : BalanceOptions.DefaultMinutes,
+                OutDir = result.GetValue(outDir),
+                MapPath = result.GetValue(map),
+                TiersPath = result.GetValue(tiers),
+                Seed = result.GetValue(seed) is { } s ? int.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) : null,
+                CompareTiersPath = result.GetValue(compare),
+            };
+            return BalanceReportTool.Run(options, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
+        });
         return command;
-    }
-
-    /// <summary>Runs the subcommand with the arguments after its name; bad usage exits with 2 like the game's options.</summary>
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
-
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
-    {
-        var command = Create(output, errors);
-        var parse = command.Parse(args);
-        if (parse.Errors.Count > 0)
-        {
-            foreach (var error in parse.Errors) errors.WriteLine(error.Message);
-            errors.WriteLine($"Run \"Estatia {Name} --help\" for the options.");
-            return Program.ExitUsage;
-        }
-        return parse.Invoke(new InvocationConfiguration { Output = output, Error = errors });
-    }
-
-    public sealed record Request(double Minutes, string OutDir, string? MapPath, string? TiersPath, string? CompareTiersPath, int Seed);
-
-    public static int Run(Request request, TextWriter output, TextWriter errors)
-    {
-        if (request.Minutes is not (> 0 and <= MaxMinutes))
-        {
-            errors.WriteLine($"--minutes must be more than 0 and at most {MaxMinutes}.");
-            return Program.ExitUsage;
-        }
-        string assets = ToolPaths.FindAssetsFolder();
-        var tables = new List<string?> { request.TiersPath };
-        if (request.CompareTiersPath != null) tables.Add(request.CompareTiersPath);
-        // A broken map or tier table stops here, with the file and place at fault, before minutes of play.
-        try
-        {
-            foreach (var table in tables)
-            {
-                IslandContent.Load(new GameLaunchOptions { DataFolder = "", MapPath = request.MapPath, TiersPath = table, AssetsFolder = assets });
-            }
-        }
-        catch (LevelFormatException e)
-        {
-            errors.WriteLine(e.Message);
-            return Program.ExitUsage;
-        }
-
-        var runs = new List<RunResult>();
-        using (GameLog.Capture(new QuietLog(errors)))
-        {
-            foreach (var table in tables)
-            {
-                string label = table != null ? Path.GetFileNameWithoutExtension(table) : "shipped tiers";
-                if (runs.Count > 0 && runs[0].Label == label) label += " (compared)";
-                var options = new BalanceRunOptions
-                {
-                    Minutes = request.Minutes,
-                    MapPath = request.MapPath,
-                    TiersPath = table,
-                    Seed = request.Seed,
-                    AssetsFolder = assets,
-                    Label = label,
-                };
-                runs.Add(BalanceRun.Play(options, new ProgressBar(errors, label, request.Minutes)));
-            }
-        }
-        string played = request.Minutes.ToString("0.#", CultureInfo.InvariantCulture);
-        string description = $"The autoplay bot played {played} minutes of a new game on {request.MapPath ?? "the shipped island"} " +
-            $"(seed {request.Seed.ToString(CultureInfo.InvariantCulture)}), headless in fixed steps of 1/60 s, never pressing \"Watch\". Tier tables: " +
-            string.Join(" and ", tables.Select(t => t ?? "the shipped table")) + ".";
-        BalanceReport.Write(request.OutDir, runs, description);
-        output.WriteLine($"Report written to {Path.Combine(request.OutDir, BalanceReport.MarkdownFile)}");
-        return Program.ExitOk;
-    }
-
-    /// <summary>Only the game's warnings and errors reach the terminal; its info lines would bury the progress bar.</summary>
-    private sealed class QuietLog : ILogSink
-    {
-        private readonly TextWriter _errors;
-
-        public QuietLog(TextWriter errors) => _errors = errors;
-
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Warning) _errors.WriteLine(message);
-        }
     }
 }

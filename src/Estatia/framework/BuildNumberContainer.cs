@@ -10,7 +10,7 @@ public sealed class BuildNumberContainer
     private static BuildNumberContainer? _instance;
     private static readonly object Gate = new();
 
-    private int _buildNumber;
+    private readonly int _buildNumber;
 
     public BuildNumberContainer(int buildNumber = 0) => _buildNumber = buildNumber;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Estatia.Platform;
-using Newtonsoft.Json;
 using Vantrel.Lite;
 
 namespace Vantrel.Estatia;
@@ -41,17 +39,33 @@ public sealed class DataSaver
 
     private const float GridPositionTolerance = 9.99999944E-11f;
 
-    public List<TileData> TileData = new();
-    public List<HouseData> HouseData = new();
-    public List<BranchOfficeData> BranchOfficeData = new();
-    public List<HarborData> HarborData = new();
-    public List<CommodityItemData> CommodityItems = new();
+    public readonly List<TileData> TileData = new();
+    public readonly List<HouseData> HouseData = new();
+    public readonly List<BranchOfficeData> BranchOfficeData = new();
+    public readonly List<HarborData> HarborData = new();
+    public readonly List<CommodityItemData> CommodityItems = new();
 
     private readonly ISaveSystem _saveSystem;
+    private readonly SavedRecordList<TileData, Vector2> _tiles;
+    private readonly SavedRecordList<HouseData, Vector2> _houses;
+    private readonly SavedRecordList<BranchOfficeData, Vector2> _branchOffices;
+    private readonly SavedRecordList<HarborData, Vector2> _harborOffices;
+    private readonly SavedRecordList<CommodityItemData, string> _commodities;
 
     public DataSaver(ISaveSystem saveSystem)
     {
         _saveSystem = saveSystem;
+        _tiles = new(saveSystem, TileDataKey, TileData, static r => r.gridPos, SameCell,
+            static (list, i, saved) => list[i].state = saved.state);
+        _houses = new(saveSystem, HouseDataKey, HouseData, static r => r.gridPos, SameCell,
+            UpdateHouseInPlace, SavedValueCheck.RepairHouse);
+        _branchOffices = new(saveSystem, BranchOfficesKey, BranchOfficeData, static r => r.gridPos, SameCell,
+            ReplaceAtIndex, SavedValueCheck.RepairBranchOffice);
+        _harborOffices = new(saveSystem, HarborOfficesKey, HarborData, static r => r.gridPos, SameCell,
+            ReplaceAtIndex, SavedValueCheck.RepairHarborOffice);
+        _commodities = new(saveSystem, CommodityItemsKey, CommodityItems, static r => r.Name, SameName,
+            static (list, i, saved) => list[i].Amount = saved.Amount, SavedValueCheck.RepairCommodity);
+
         SavedValueCheck.RepairScalars(saveSystem);
         LoadTileData();
         LoadHouseData();
@@ -130,25 +144,14 @@ public sealed class DataSaver
 
     // ---- Tiles ----
 
-    public TileState CheckTileState(Vector2 gridPosition)
-    {
-        TileData? record = FindByPosition(TileData, gridPosition, static r => r.gridPos);
-        return record?.state ?? TileState.Inactive;
-    }
+    public TileState CheckTileState(Vector2 gridPosition) => _tiles.Find(gridPosition)?.state ?? TileState.Inactive;
 
-    public void SaveTileState(Vector2 gridPosition, TileState newState)
-    {
-        TileData? record = FindByPosition(TileData, gridPosition, static r => r.gridPos);
-        if (record is not null)
-            record.state = newState;
-        else
-            TileData.Add(new TileData(gridPosition, newState));
-        SaveTileData();
-    }
+    /// <summary>A tile already stored at the cell takes the new state; otherwise a record is added.</summary>
+    public void SaveTileState(Vector2 gridPosition, TileState newState) => _tiles.Save(new TileData(gridPosition, newState));
 
-    public void SaveTileData() => _saveSystem.SetValue(TileDataKey, TileData, SaveMode.Normal);
+    public void SaveTileData() => _tiles.Write(SaveMode.Normal);
 
-    public void LoadTileData() => TileData = LoadList<TileData>(TileDataKey);
+    public void LoadTileData() => _tiles.Load();
 
     public bool TileSaveDataExists() => _saveSystem.HasKey(TileDataInitialized);
 
@@ -156,49 +159,28 @@ public sealed class DataSaver
 
     // ---- Houses ----
 
-    public bool HouseDataExists() => _saveSystem.HasKey(HouseDataKey);
+    public bool HouseDataExists() => _houses.Exists();
 
-    public void LoadHouseData()
-    {
-        HouseData = LoadList<HouseData>(HouseDataKey);
-        for (int i = 0; i < HouseData.Count; i++) SavedValueCheck.RepairHouse(HouseData[i]);
-    }
+    public void LoadHouseData() => _houses.Load();
 
     /// <summary>
     /// A house already stored at the record's cell takes the record's values (its cell stays); a new cell adds
     /// the record object itself, so its owner can keep it and save it again.
     /// </summary>
-    public void SaveHouseData(HouseData newData)
-    {
-        HouseData? stored = FindByPosition(HouseData, newData.gridPos, static r => r.gridPos);
-        if (stored is null)
-            HouseData.Add(newData);
-        else if (!ReferenceEquals(stored, newData))
-            CopyHouseFields(newData, stored);
-        _saveSystem.SetValue(HouseDataKey, HouseData, SaveMode.Normal);
-    }
+    public void SaveHouseData(HouseData newData) => _houses.Save(newData);
 
-    public HouseData? GetHouseData(Vector2 gridPosition) => FindByPosition(HouseData, gridPosition, static r => r.gridPos);
+    public HouseData? GetHouseData(Vector2 gridPosition) => _houses.Find(gridPosition);
 
     // ---- Branch offices ----
 
-    public bool BranchOfficeDataExists() => _saveSystem.HasKey(BranchOfficesKey);
+    public bool BranchOfficeDataExists() => _branchOffices.Exists();
 
-    public void LoadBrachOfficeData()
-    {
-        BranchOfficeData = LoadList<BranchOfficeData>(BranchOfficesKey);
-        for (int i = 0; i < BranchOfficeData.Count; i++) SavedValueCheck.RepairBranchOffice(BranchOfficeData[i]);
-    }
+    public void LoadBrachOfficeData() => _branchOffices.Load();
 
     /// <summary>The record replaces one stored at its cell, at the same index; otherwise it is added.</summary>
-    public void SaveBranchOfficeData(BranchOfficeData newData)
-    {
-        ReplaceOrAdd(BranchOfficeData, newData, static r => r.gridPos);
-        _saveSystem.SetValue(BranchOfficesKey, BranchOfficeData, SaveMode.Normal);
-    }
+    public void SaveBranchOfficeData(BranchOfficeData newData) => _branchOffices.Save(newData);
 
-    public BranchOfficeData? GetBranchOfficeData(Vector2 gridPosition) =>
-        FindByPosition(BranchOfficeData, gridPosition, static r => r.gridPos);
+    public BranchOfficeData? GetBranchOfficeData(Vector2 gridPosition) => _branchOffices.Find(gridPosition);
 
     /// <summary>
     /// The cheques the workers carry (one count for all collectors), put into every branch office's record as the count
@@ -214,59 +196,30 @@ public sealed class DataSaver
             BranchOfficeData[i].chequeCollectorCheques = carried;
             changed = true;
         }
-        if (changed) _saveSystem.SetValue(BranchOfficesKey, BranchOfficeData, SaveMode.Skip);
+        if (changed) _branchOffices.Write(SaveMode.Skip);
     }
 
     // ---- Harbor office ----
 
-    public bool HarborOfficeDataExists() => _saveSystem.HasKey(HarborOfficesKey);
+    public bool HarborOfficeDataExists() => _harborOffices.Exists();
 
-    public void LoadHarborOfficeData()
-    {
-        HarborData = LoadList<HarborData>(HarborOfficesKey);
-        for (int i = 0; i < HarborData.Count; i++) SavedValueCheck.RepairHarborOffice(HarborData[i]);
-    }
+    public void LoadHarborOfficeData() => _harborOffices.Load();
 
     /// <summary>The record replaces one stored at its cell, at the same index; otherwise it is added.</summary>
-    public void SaveHarborOfficeData(HarborData newData)
-    {
-        ReplaceOrAdd(HarborData, newData, static r => r.gridPos);
-        _saveSystem.SetValue(HarborOfficesKey, HarborData, SaveMode.Normal);
-    }
+    public void SaveHarborOfficeData(HarborData newData) => _harborOffices.Save(newData);
 
-    public HarborData? GetHarborOfficeData(Vector2 gridPosition) =>
-        FindByPosition(HarborData, gridPosition, static r => r.gridPos);
+    public HarborData? GetHarborOfficeData(Vector2 gridPosition) => _harborOffices.Find(gridPosition);
 
     // ---- Commodities ----
 
-    public bool CommodityItemDataExists() => _saveSystem.HasKey(CommodityItemsKey);
+    public bool CommodityItemDataExists() => _commodities.Exists();
 
-    public void LoadCommodityItemData()
-    {
-        CommodityItems = LoadList<CommodityItemData>(CommodityItemsKey);
-        for (int i = 0; i < CommodityItems.Count; i++) SavedValueCheck.RepairCommodity(CommodityItems[i]);
-    }
+    public void LoadCommodityItemData() => _commodities.Load();
 
     /// <summary>A record of the same name takes the amount; otherwise the record itself is added.</summary>
-    public void SaveItemData(CommodityItemData saveData)
-    {
-        CommodityItemData? stored = GetItemData(saveData.Name);
-        if (stored is null)
-            CommodityItems.Add(saveData);
-        else
-            stored.Amount = saveData.Amount;
-        _saveSystem.SetValue(CommodityItemsKey, CommodityItems, SaveMode.Normal);
-    }
+    public void SaveItemData(CommodityItemData saveData) => _commodities.Save(saveData);
 
-    public CommodityItemData? GetItemData(string name)
-    {
-        for (int i = 0; i < CommodityItems.Count; i++)
-        {
-            if (string.Equals(CommodityItems[i].Name, name, StringComparison.Ordinal))
-                return CommodityItems[i];
-        }
-        return null;
-    }
+    public CommodityItemData? GetItemData(string name) => _commodities.Find(name);
 
     // ---- The whole document ----
 
@@ -283,70 +236,16 @@ public sealed class DataSaver
 
     private static string MilestoneFlag(int milestone) => MilestoneKey + milestone.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>
-    /// The stored list, or an empty one written under the key when there is none. A stored list that cannot be
-    /// read back is kept aside by the store and restarts empty, so a damaged member never stops the game.
-    /// </summary>
-    private List<T> LoadList<T>(string key) where T : class
+    private static bool SameCell(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < GridPositionTolerance;
+
+    private static bool SameName(string a, string b) => string.Equals(a, b, StringComparison.Ordinal);
+
+    private static void ReplaceAtIndex<T>(List<T> records, int index, T saved) => records[index] = saved;
+
+    private static void UpdateHouseInPlace(List<HouseData> records, int index, HouseData from)
     {
-        if (!_saveSystem.HasKey(key))
-        {
-            var empty = new List<T>();
-            _saveSystem.SetValue(key, empty, SaveMode.Normal);
-            return empty;
-        }
-
-        List<T>? stored;
-        try
-        {
-            stored = _saveSystem.GetValue<List<T>?>(key, null);
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
-        {
-            stored = null;
-        }
-
-        if (stored is null)
-        {
-            _saveSystem.KeepDamagedValue(key);
-            GameLog.Warning("Save list " + key + " was unreadable and starts empty");
-            var restarted = new List<T>();
-            _saveSystem.SetValue(key, restarted, SaveMode.Normal);
-            return restarted;
-        }
-
-        // A null entry would break every look-up; it carries nothing to restore.
-        stored.RemoveAll(static r => r is null);
-        return stored;
-    }
-
-    private static T? FindByPosition<T>(List<T> records, Vector2 gridPosition, Func<T, Vector2> positionOf) where T : class
-    {
-        int index = IndexOfPosition(records, gridPosition, positionOf);
-        return index < 0 ? null : records[index];
-    }
-
-    private static int IndexOfPosition<T>(List<T> records, Vector2 gridPosition, Func<T, Vector2> positionOf)
-    {
-        for (int i = 0; i < records.Count; i++)
-        {
-            if (Vector2.DistanceSquared(positionOf(records[i]), gridPosition) < GridPositionTolerance)
-                return i;
-        }
-        return -1;
-    }
-
-    private static void ReplaceOrAdd<T>(List<T> records, T newData, Func<T, Vector2> positionOf)
-    {
-        int index = IndexOfPosition(records, positionOf(newData), positionOf);
-        if (index < 0)
-            records.Add(newData);
-        else
-            records[index] = newData;
-    }
-
-    private static void CopyHouseFields(HouseData from, HouseData to)
-    {
+        HouseData to = records[index];
+        if (ReferenceEquals(to, from)) return;
         to.isRented = from.isRented;
         to.occupationTime = from.occupationTime;
         to.remainingOccupationTime = from.remainingOccupationTime;

@@ -12,10 +12,10 @@ public class BalanceBotTests
         using var session = ShippedIsland.AfterTheGuide();
         var island = session.Bot.Island;
         ShippedIsland.OpenGroundUntil(session, () =>
-            island.PayableTiles().Any(t => TileKind.BringsSomethingNew(TileKind.Of(t))) && island.PayableTiles().Any(t => TileKind.Of(t) == TileKind.Grass));
+            island.PayableTiles().Any(t => TileNovelty.BringsSomethingNew(t)) && island.PayableTiles().Any(t => TileNovelty.KindOf(t) == TileKinds.Grass));
         var offered = island.PayableTiles();
-        var cheapestGrass = offered.Where(t => TileKind.Of(t) == TileKind.Grass).Min(t => t.CostLeft);
-        var building = offered.Where(t => TileKind.BringsSomethingNew(TileKind.Of(t))).OrderBy(t => t.CostLeft).First();
+        var cheapestGrass = offered.Where(t => TileNovelty.KindOf(t) == TileKinds.Grass).Min(t => t.CostLeft);
+        var building = offered.Where(t => TileNovelty.BringsSomethingNew(t)).OrderBy(t => t.CostLeft).First();
         Assert.True(cheapestGrass < building.CostLeft, "the layout should offer grass cheaper than the building");
         ShippedIsland.SetMoney(session, building.CostLeft + 10f);
         int before = session.Recorder.Result.Purchases.Count;
@@ -75,7 +75,7 @@ public class BalanceBotTests
     private static BranchOffice OpenBranchOffice(BalanceSession session)
     {
         var island = session.Bot.Island;
-        var tile = ShippedIsland.TileOf(session, "Branch Office");
+        var tile = ShippedIsland.TileOf(session, TileKinds.BranchOffice);
         ShippedIsland.OpenGroundUntil(session, () => island.OpenedSide(tile.GridPosition) != null);
         tile.Open();
         // The office restores its (empty) record as it starts; what is stored before that would be overwritten.

@@ -24,7 +24,7 @@ internal static class ShippedIsland
         for (int guard = 0; guard < 200 && !enough(); guard++)
         {
             var next = island.Tiles.Values
-                .Where(t => t.CurrentState == TileState.Locked && island.OpenedSide(t.GridPosition) != null && TileKind.Of(t) == TileKind.Grass)
+                .Where(t => t.CurrentState == TileState.Locked && island.OpenedSide(t.GridPosition) != null && TileNovelty.KindOf(t) == TileKinds.Grass)
                 .OrderBy(t => t.Cost).ThenBy(t => t.GridPosition.y).ThenBy(t => t.GridPosition.x).FirstOrDefault();
             Assert.NotNull(next);
             next!.Open();
@@ -34,7 +34,7 @@ internal static class ShippedIsland
     }
 
     public static Tile TileOf(BalanceSession session, string kind) =>
-        session.Bot.Island.Tiles.Values.First(t => TileKind.Of(t) == kind);
+        session.Bot.Island.Tiles.Values.First(t => TileNovelty.KindOf(t) == kind);
 
     public static void SetMoney(BalanceSession session, float money) => session.Ledger.UpdateMoney(money, setAmount: true);
 }

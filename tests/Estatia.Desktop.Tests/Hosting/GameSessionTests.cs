@@ -1,4 +1,3 @@
-using Estatia.Platform;
 using Microsoft.Extensions.DependencyInjection;
 using Vantrel.Estatia;
 

@@ -8,7 +8,12 @@ public class SettingsStoreTests
         using var folder = new TempFolder();
         var chosen = new DesktopSettings
         {
-            MasterVolume = 0.3f, EffectsVolume = 0.6f, MusicVolume = 0.1f, Muted = true, Fullscreen = true, Interstitials = false,
+            MasterVolume = 0.3f,
+            EffectsVolume = 0.6f,
+            MusicVolume = 0.1f,
+            Muted = true,
+            Fullscreen = true,
+            Interstitials = false,
             HapticsAsSound = true,
         };
 

@@ -1,4 +1,3 @@
-using Type = System.Type;
 using ArchUnitNET.Loader;
 using ArchUnitNET.xUnit;
 using Estatia.Platform;
@@ -6,6 +5,7 @@ using Vantrel.Estatia;
 using Vantrel.Lite;
 using static ArchUnitNET.Fluent.ArchRuleDefinition;
 using static Estatia.Tests.Architecture.SourceLayout;
+using Type = System.Type;
 
 namespace Estatia.Tests.Architecture;
 

@@ -4,7 +4,6 @@ using System.Text;
 using Estatia.Platform;
 using Microsoft.Extensions.DependencyInjection;
 using Vantrel.Estatia;
-using Vantrel.Lite;
 
 namespace Estatia.Tests.EndToEnd;
 

@@ -1,4 +1,3 @@
-using Estatia.Platform;
 using Vantrel.Estatia;
 using Xunit.Sdk;
 

@@ -136,8 +136,15 @@ public sealed class DataSaverTests : IDisposable
 
         var update = new HouseData
         {
-            gridPos = new Vector2(4f, 4f), isRented = true, occupationTime = 1766000300.0, remainingOccupationTime = 42.5,
-            rentTime = 1766000020.0, uncollectedCheques = 3, numberOfTenants = 2, isVip = true, size = HouseSize.Big,
+            gridPos = new Vector2(4f, 4f),
+            isRented = true,
+            occupationTime = 1766000300.0,
+            remainingOccupationTime = 42.5,
+            rentTime = 1766000020.0,
+            uncollectedCheques = 3,
+            numberOfTenants = 2,
+            isVip = true,
+            size = HouseSize.Big,
         };
         saver.SaveHouseData(update);
 

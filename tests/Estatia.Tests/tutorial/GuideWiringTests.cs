@@ -29,11 +29,11 @@ public class GuideWiringTests
         Assert.Same(world.FindWithTag(PlayerTemplate.PlayerTag)!.Transform, arrow.Transform.Parent);
         Assert.NotNull(arrow.arrow);
 
-        // The house panel's button offers the video when the stars are short.
+        // The house panel's button offers the video when the stars are short, on its "Watch" control.
         var button = world.FindFirst<BuildingUI>()!.houseUI.HouseUpgradeButton!;
         button.SetCost(new ResourceBundle(ResourceType.Stars, 10f));
         Assert.True(button.AdOffered, "with no stars the upgrade should be offered for a video");
-        button.Clicked();
+        button._priceContainerAd!.GetComponent<Button>()!.OnClick.Invoke();
         var service = (LocalAdService)ads;
         Assert.True(service.RewardedVisible, "the click should show the rewarded card");
         for (int i = 0; i < 60; i++) game.Step(0.1f);

@@ -25,8 +25,13 @@ public class RentTakenByWorkerTests
         saver.TileSaveDataCreated();
         saver.SaveHouseData(new HouseData
         {
-            gridPos = FirstHouseCell.ToVector2(), isRented = true, occupationTime = 1, remainingOccupationTime = 3600,
-            numberOfTenants = 1, size = HouseSize.Small, uncollectedCheques = 0,
+            gridPos = FirstHouseCell.ToVector2(),
+            isRented = true,
+            occupationTime = 1,
+            remainingOccupationTime = 3600,
+            numberOfTenants = 1,
+            size = HouseSize.Small,
+            uncollectedCheques = 0,
         });
         saver.TutorialState = 4;
         saver.SaveData(SaveMode.Force, static _ => { });

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Estatia.Platform;
 using Vantrel.Estatia;
 
 namespace Estatia.Tests.Workers;

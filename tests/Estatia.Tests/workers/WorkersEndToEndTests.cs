@@ -1,4 +1,3 @@
-using System.Numerics;
 using Estatia.Platform;
 using Estatia.Tests.EndToEnd;
 using R3;
@@ -46,13 +45,23 @@ public class WorkersEndToEndTests
         // Both houses full, so no ship comes before the player opens the big house; rent is due at once.
         saver.SaveHouseData(new HouseData
         {
-            gridPos = SmallHouseCell.ToVector2(), isRented = true, occupationTime = 1, remainingOccupationTime = 3600,
-            numberOfTenants = 1, size = HouseSize.Small, uncollectedCheques = 0,
+            gridPos = SmallHouseCell.ToVector2(),
+            isRented = true,
+            occupationTime = 1,
+            remainingOccupationTime = 3600,
+            numberOfTenants = 1,
+            size = HouseSize.Small,
+            uncollectedCheques = 0,
         });
         saver.SaveHouseData(new HouseData
         {
-            gridPos = MediumHouseCell.ToVector2(), isRented = true, occupationTime = 1, remainingOccupationTime = 3600,
-            numberOfTenants = 2, size = HouseSize.Medium, uncollectedCheques = 0,
+            gridPos = MediumHouseCell.ToVector2(),
+            isRented = true,
+            occupationTime = 1,
+            remainingOccupationTime = 3600,
+            numberOfTenants = 2,
+            size = HouseSize.Medium,
+            uncollectedCheques = 0,
         });
         saver.MoneyData = Money;
         saver.FameData = Stars;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Estatia.Platform;
-using Vantrel.Lite;
 using Vantrel.Estatia;
+using Vantrel.Lite;
 
 /// <summary>
 /// Steers the player from the touch joystick: the stick gives a direction only, the mover supplies the speed. The

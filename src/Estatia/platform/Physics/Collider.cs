@@ -13,7 +13,13 @@ public abstract class Collider : Component
         set { _center = value; ShapeChanged(); }
     }
 
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; ShapeChanged(); }
+    }
 
     /// <summary>The rigidbody on this object or a parent, if any: triggers only report contacts that involve one.</summary>
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
@@ -38,6 +44,7 @@ public abstract class Collider : Component
     internal bool StepSolid;
     internal int StepLayer;
     internal Bounds StepBounds;
+    internal readonly ColliderEntry Entry = new();
 
     /// <summary>A shape setting changed: the world's broad phase must look at the volume afresh.</summary>
     protected void ShapeChanged()

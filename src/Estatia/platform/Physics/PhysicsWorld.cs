@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Estatia.Platform;
 
@@ -8,24 +9,37 @@ namespace Estatia.Platform;
 /// test each other.
 /// </summary>
 /// <remarks>
-/// A broad phase keeps the cost in line with the content: contact pairs, ground probes and ray casts test only the
-/// volumes a <see cref="BroadPhaseGrid"/> lists near them, met in the order an exhaustive scan would meet them, and a
-/// body resting on the ground sleeps until it, its settings or the solid ground under it change. Between steps, ray
-/// casts test volumes that moved since the grid was built on their live shapes.
+/// The cost follows what changes, not what exists. Every volume is listed in one of two <see cref="SpatialHash"/>es:
+/// the settled one (volumes that have kept still for a while and are not on a moving body) or the moving one. A step
+/// looks only at the moving volumes: they meet the volumes listed near them; contacts between two settled volumes are
+/// kept from the step they settled and not tested again, since nothing they depend on has changed. A body resting on
+/// the ground sleeps, and sleeping bodies are not visited at all until their transform, settings or the ground under
+/// them change. Contacts and ray hits come out in the order an exhaustive scan would meet them, so ties and events
+/// are the same as without the broad phase. Between steps, ray casts test volumes that moved since they were listed
+/// on their live shapes.
 /// </remarks>
 public sealed class PhysicsWorld
 {
+    // Steps a volume keeps still before it settles.
+    private const int QuietStepsToSettle = 2;
+
+    // A body's step that moves it less than this (a tenth of a millimetre) leaves it where it is.
+    private const float StillDistance = 1e-4f;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _awake = new();
+    private readonly List<Rigidbody> _recheck = new();
     private readonly HashSet<ContactPair> _contacts = new();
     private readonly HashSet<ContactPair> _current = new();
-    private readonly List<Entry> _entries = new();
-    private readonly List<int> _bodyEntries = new();
     private readonly List<ContactPair> _exits = new();
     private readonly List<ContactPair> _entersAndStays = new();
-    private readonly BroadPhaseGrid _grid = new();
-    private readonly BroadPhaseGrid _solidGrid = new();
-    private readonly List<int> _candidates = new();
+    private readonly List<ContactPair> _found = new();
+    private readonly List<ContactPair> _resting = new();
+    private readonly SpatialHash _settled = new();
+    private readonly SpatialHash _moving = new();
+    private readonly List<Collider> _movingList = new();
+    private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _stale = new();
     private readonly List<(Bounds Bounds, int Layer)> _groundChanges = new();
     private bool _gridValid;
@@ -33,6 +47,7 @@ public sealed class PhysicsWorld
     private long _nextSequence;
     private int _sleepers;
     private int _sleeperMasks;
+    private float _groundProbeHeight = 0.5f;
 
     internal PhysicsWorld()
     {
@@ -41,7 +56,16 @@ public sealed class PhysicsWorld
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     /// <summary>How far above its pivot a resting body probes for the ground.</summary>
-    public float GroundProbeHeight { get; set; } = 0.5f;
+    public float GroundProbeHeight
+    {
+        get => _groundProbeHeight;
+        set
+        {
+            if (value == _groundProbeHeight) return;
+            _groundProbeHeight = value;
+            for (int i = 0; i < _bodies.Count; i++) Recheck(_bodies[i]);
+        }
+    }
 
     /// <summary>
     /// Off, every query scans every volume and no body sleeps: the plain reference the broad phase must agree with.
@@ -51,9 +75,19 @@ public sealed class PhysicsWorld
         get => _broadPhase;
         set
         {
+            if (value == _broadPhase) return;
             _broadPhase = value;
-            if (value) return;
             for (int i = 0; i < _bodies.Count; i++) Wake(_bodies[i]);
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                c.Entry.Hash?.Remove(c);
+                c.Entry.MovingIndex = -1;
+                c.Entry.RestingPairs = 0;
+                MarkStale(c);
+            }
+            _movingList.Clear();
+            _resting.Clear();
             _gridValid = false;
         }
     }
@@ -63,6 +97,15 @@ public sealed class PhysicsWorld
 
     /// <summary>Sees every public ray cast's outcome.</summary>
     internal Action<bool, RaycastHit>? RayTrace { get; set; }
+
+    /// <summary>Volumes a step looks at (the rest are settled).</summary>
+    internal int MovingCount => _movingList.Count;
+
+    /// <summary>Contacts between settled volumes, reported every step without being tested.</summary>
+    internal int RestingContacts => _resting.Count;
+
+    /// <summary>Bodies a step moves (the rest sleep).</summary>
+    internal int AwakeCount => _awake.Count;
 
     internal void Add(Collider c)
     {
@@ -74,7 +117,7 @@ public sealed class PhysicsWorld
         MarkStale(c);
     }
 
-    /// <summary>The volume's box in the broad phase is out of date: ray casts test it on its live shape.</summary>
+    /// <summary>The volume changed since it was listed: the next step takes it in again, ray casts test its live shape.</summary>
     internal void MarkStale(Collider c)
     {
         if (c.PhysicsStale) return;
@@ -91,15 +134,41 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>A body appeared or went under these volumes: which body each belongs to must be looked up again.</summary>
+    internal void BodyAttachmentChanged(Transform root)
+    {
+        var comps = root.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.InPhysics) MarkStale(c);
+        }
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) BodyAttachmentChanged(children[i]);
+    }
+
+    /// <summary>Something a sleeping body's step reads may have changed: the next step looks at it.</summary>
+    internal void Recheck(Rigidbody rb)
+    {
+        if (!rb.IsSleeping || rb.Rechecking) return;
+        rb.Rechecking = true;
+        _recheck.Add(rb);
+    }
+
     internal void AddBody(Rigidbody rb)
     {
         _bodies.Add(rb);
+        rb.InPhysics = true;
+        AddAwake(rb);
+        BodyAttachmentChanged(rb.Transform);
     }
 
     internal void RemoveBody(Rigidbody rb)
     {
         _bodies.Remove(rb);
+        rb.InPhysics = false;
         Wake(rb);
+        RemoveAwake(rb);
+        BodyAttachmentChanged(rb.Transform);
     }
 
     internal void Remove(Collider c)
@@ -107,6 +176,7 @@ public sealed class PhysicsWorld
         _colliders.Remove(c);
         c.InPhysics = false;
         c.Transform.PhysicsColliders--;
+        Unlist(c);
         // Solid ground going away lets whatever rested on it fall at the next step.
         if (c.HasStepState && c.StepSolid) NoteGround(c.StepBounds, c.StepLayer);
         c.HasStepState = false;
@@ -128,34 +198,178 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        // One pass gathers each volume's bounds and body, so the pair loops below only compare cached boxes.
         _gridValid = false;
-        CacheEntries();
         if (BroadPhase)
         {
+            TakeInChanges();
+            NoteMovingGround();
             WakeOnGroundChanges();
-            BuildSolidGrid();
+            MoveBodies(dt);
+            TakeInChanges();
         }
-        MoveBodies(dt);
-        RefreshBodyBounds();
-        if (BroadPhase) BuildGrid();
-        UpdateContacts();
+        else
+        {
+            RefreshAll();
+            MoveBodies(dt);
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var e = _colliders[i].Entry;
+                if (e.Body != null) e.Bounds = _colliders[i].WorldBounds;
+            }
+            ClearStale();
+        }
+        _gridValid = true;
+        FindContacts();
+        SendContacts();
+        if (BroadPhase) Settle();
     }
 
-    private void CacheEntries()
+    private static void Refresh(Collider c)
     {
-        _entries.Clear();
-        _bodyEntries.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        var e = c.Entry;
+        e.Bounds = c.WorldBounds;
+        e.Body = c.AttachedRigidbody;
+        e.IsTrigger = c.IsTrigger;
+        e.Layer = c.GameObject.Layer;
+    }
+
+    private void RefreshAll()
+    {
+        for (int i = 0; i < _colliders.Count; i++) Refresh(_colliders[i]);
+        ClearStale();
+    }
+
+    private void ClearStale()
+    {
+        for (int i = 0; i < _stale.Count; i++)
         {
-            var c = _colliders[i];
-            bool active = c.IsActiveAndEnabled;
-            var rb = active ? c.AttachedRigidbody : null;
-            var bounds = active ? c.WorldBounds : default;
-            int layer = c.GameObject.Layer;
-            _entries.Add(new Entry(c, bounds, rb, c.IsTrigger, layer, active));
-            if (active && rb != null) _bodyEntries.Add(i);
-            if (BroadPhase) NoteGroundChange(c, active && !c.IsTrigger, bounds, layer);
+            _stale[i].PhysicsStale = false;
+            _stale[i].Transform.PhysicsMoved = false;
+        }
+        _stale.Clear();
+    }
+
+    // Volumes that changed since they were listed are looked at again and listed among the moving ones.
+    private void TakeInChanges()
+    {
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            var c = _stale[i];
+            c.PhysicsStale = false;
+            c.Transform.PhysicsMoved = false;
+            if (!c.InPhysics) continue;
+            Refresh(c);
+            var e = c.Entry;
+            e.QuietSteps = 0;
+            if (e.Hash == _settled) Unsettle(c);
+            if (e.Hash == null)
+            {
+                _moving.Insert(c, e.Bounds);
+                e.MovingIndex = _movingList.Count;
+                _movingList.Add(c);
+            }
+            else
+            {
+                _moving.Move(c, e.Bounds);
+            }
+        }
+        _stale.Clear();
+    }
+
+    private void Unlist(Collider c)
+    {
+        var e = c.Entry;
+        if (e.Hash == _settled) Unsettle(c);
+        else if (e.Hash == _moving) RemoveMoving(c);
+    }
+
+    private void RemoveMoving(Collider c)
+    {
+        var e = c.Entry;
+        _moving.Remove(c);
+        int last = _movingList.Count - 1;
+        var moved = _movingList[last];
+        _movingList[e.MovingIndex] = moved;
+        moved.Entry.MovingIndex = e.MovingIndex;
+        _movingList.RemoveAt(last);
+        e.MovingIndex = -1;
+    }
+
+    private void Unsettle(Collider c)
+    {
+        var e = c.Entry;
+        _settled.Remove(c);
+        if (e.RestingPairs == 0) return;
+        for (int i = _resting.Count - 1; i >= 0 && e.RestingPairs > 0; i--)
+        {
+            var pair = _resting[i];
+            if (pair.A != c && pair.B != c) continue;
+            pair.A.Entry.RestingPairs--;
+            pair.B.Entry.RestingPairs--;
+            _resting.RemoveAt(i);
+        }
+    }
+
+    // Volumes still for long enough, and not on a body that moves by itself, settle: their contacts with the
+    // settled volumes around them are kept as they are until one of the two changes.
+    private void Settle()
+    {
+        for (int i = _movingList.Count - 1; i >= 0; i--)
+        {
+            var c = _movingList[i];
+            if (c.PhysicsStale) continue;
+            var e = c.Entry;
+            if (++e.QuietSteps < QuietStepsToSettle) continue;
+            var rb = e.Body;
+            if (rb != null && !rb.IsSleeping && rb.IsActiveAndEnabled && !rb.IsKinematic) continue;
+            RemoveMoving(c);
+            var b = e.Bounds;
+            _candidates.Clear();
+            _settled.Query(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, _candidates);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (TryPair(c, _candidates[k], out var pair) && Touch(pair)) AddResting(pair);
+            }
+            _settled.Insert(c, b);
+        }
+    }
+
+    private void AddResting(ContactPair pair)
+    {
+        int at = CollectionsMarshal.AsSpan(_resting).BinarySearch(pair, default(PairOrder));
+        _resting.Insert(at < 0 ? ~at : at, pair);
+        pair.A.Entry.RestingPairs++;
+        pair.B.Entry.RestingPairs++;
+    }
+
+    /// <summary>
+    /// The pair two volumes would form, oriented as a scan meets it: the body's volume first, and of two bodies'
+    /// volumes the one met first. No pair without a body, a trigger, or between volumes of one body.
+    /// </summary>
+    private static bool TryPair(Collider x, Collider y, out ContactPair pair)
+    {
+        pair = default;
+        if (x == y) return false;
+        var ex = x.Entry;
+        var ey = y.Entry;
+        if (!(ex.IsTrigger || ey.IsTrigger)) return false;
+        if (ex.Body == null && ey.Body == null) return false;
+        if (ex.Body != null && ex.Body == ey.Body) return false;
+        bool xFirst = ey.Body == null || (ex.Body != null && x.PhysicsSequence < y.PhysicsSequence);
+        pair = xFirst ? new ContactPair(x, y) : new ContactPair(y, x);
+        return true;
+    }
+
+    private static bool Touch(ContactPair pair) =>
+        pair.A.Entry.Bounds.Intersects(pair.B.Entry.Bounds) && pair.A.Overlaps(pair.B);
+
+    private void NoteMovingGround()
+    {
+        for (int i = 0; i < _movingList.Count; i++)
+        {
+            var c = _movingList[i];
+            var e = c.Entry;
+            NoteGroundChange(c, !e.IsTrigger, e.Bounds, e.Layer);
         }
     }
 
@@ -200,11 +414,32 @@ public sealed class PhysicsWorld
         _groundChanges.Clear();
     }
 
+    private void AddAwake(Rigidbody rb)
+    {
+        if (rb.AwakeIndex >= 0) return;
+        rb.AwakeIndex = _awake.Count;
+        _awake.Add(rb);
+    }
+
+    private void RemoveAwake(Rigidbody rb)
+    {
+        int at = rb.AwakeIndex;
+        if (at < 0) return;
+        int last = _awake.Count - 1;
+        var moved = _awake[last];
+        _awake[at] = moved;
+        moved.AwakeIndex = at;
+        _awake.RemoveAt(last);
+        rb.AwakeIndex = -1;
+    }
+
     private void Wake(Rigidbody rb)
     {
         if (!rb.IsSleeping) return;
         rb.IsSleeping = false;
+        rb.Transform.PhysicsSleeper = null;
         if (--_sleepers == 0) _sleeperMasks = 0;
+        if (rb.InPhysics) AddAwake(rb);
     }
 
     private void Sleep(Rigidbody rb)
@@ -214,8 +449,10 @@ public sealed class PhysicsWorld
         rb.SleepUseGravity = rb.UseGravity;
         rb.SleepGroundMask = rb.GroundMask;
         rb.SleepProbeHeight = GroundProbeHeight;
+        rb.Transform.PhysicsSleeper = rb;
         _sleepers++;
         _sleeperMasks |= rb.GroundMask;
+        RemoveAwake(rb);
     }
 
     // Nothing that the step reads has changed since the body came to rest, so the step would leave it as it is.
@@ -227,137 +464,152 @@ public sealed class PhysicsWorld
         && !rb.FreezePositionY
         && GroundProbeHeight == rb.SleepProbeHeight;
 
-    private void BuildSolidGrid()
-    {
-        _solidGrid.Begin(_entries.Count);
-        for (int i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            if (e.Active && !e.IsTrigger) _solidGrid.Add(i, e.Bounds);
-        }
-        _solidGrid.Build();
-    }
-
-    private void BuildGrid()
-    {
-        for (int i = 0; i < _stale.Count; i++)
-        {
-            _stale[i].PhysicsStale = false;
-            _stale[i].Transform.PhysicsMoved = false;
-        }
-        _stale.Clear();
-        _grid.Begin(_entries.Count);
-        for (int i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            if (e.Active) _grid.Add(i, e.Bounds);
-            // Not in the grid: ray casts keep testing it as it is.
-            else MarkStale(e.Collider);
-        }
-        _grid.Build();
-        _gridValid = true;
-    }
-
-    private void RefreshBodyBounds()
-    {
-        for (int k = 0; k < _bodyEntries.Count; k++)
-        {
-            int i = _bodyEntries[k];
-            var e = _entries[i];
-            _entries[i] = e with { Bounds = e.Collider.WorldBounds };
-        }
-    }
-
     private void MoveBodies(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        if (!BroadPhase)
         {
-            var rb = _bodies[i];
-            if (!rb.IsActiveAndEnabled || rb.IsKinematic) continue;
-            if (rb.IsSleeping)
-            {
-                if (StaysAsleep(rb)) continue;
-                Wake(rb);
-            }
-            var startVelocity = rb.Velocity;
-            var startLocal = rb.Transform.LocalPosition;
-            var v = rb.Velocity;
-            if (rb.UseGravity && !rb.FreezePositionY) v += Rigidbody.Gravity * dt;
-            if (rb.FreezePositionY) v.Y = 0;
-            var pos = rb.Transform.Position + v * dt;
-            rb.IsGrounded = false;
-            if (!rb.FreezePositionY && v.Y <= 0)
-            {
-                var probe = pos + new Vector3(0, GroundProbeHeight, 0);
-                if (RaycastSolid(probe, GroundProbeHeight + 0.05f, rb.GroundMask, rb, out var hit))
-                {
-                    pos.Y = hit.Point.Y;
-                    v.Y = 0;
-                    rb.IsGrounded = true;
-                }
-            }
-            rb.Velocity = v;
-            rb.Transform.Position = pos;
-            // Two steps at rest in a row: every later step would repeat this one exactly, so it can stop stepping.
-            if (BroadPhase && rb.IsGrounded && startVelocity == Vector3.Zero && v == Vector3.Zero && rb.Transform.LocalPosition == startLocal)
-                Sleep(rb);
+            for (int i = 0; i < _bodies.Count; i++) MoveBody(_bodies[i], dt);
+            return;
+        }
+        for (int i = 0; i < _recheck.Count; i++)
+        {
+            var rb = _recheck[i];
+            rb.Rechecking = false;
+            if (!rb.IsSleeping || !rb.IsActiveAndEnabled || rb.IsKinematic || StaysAsleep(rb)) continue;
+            Wake(rb);
+        }
+        _recheck.Clear();
+        // A body that falls asleep leaves the list and the last one takes its place, so the index stays.
+        int k = 0;
+        while (k < _awake.Count)
+        {
+            var rb = _awake[k];
+            if (!MoveBody(rb, dt)) k++;
         }
     }
 
-    /// <summary>A straight-down probe against the cached solid volumes, the body's own excluded.</summary>
+    /// <returns>Whether the body fell asleep (and left the awake list).</returns>
+    private bool MoveBody(Rigidbody rb, float dt)
+    {
+        if (!rb.IsActiveAndEnabled || rb.IsKinematic) return false;
+        var startVelocity = rb.Velocity;
+        var startLocal = rb.Transform.LocalPosition;
+        var v = rb.Velocity;
+        if (rb.UseGravity && !rb.FreezePositionY) v += Rigidbody.Gravity * dt;
+        if (rb.FreezePositionY) v.Y = 0;
+        var start = rb.Transform.Position;
+        var pos = start + v * dt;
+        rb.IsGrounded = false;
+        if (!rb.FreezePositionY && v.Y <= 0)
+        {
+            var probe = pos + new Vector3(0, GroundProbeHeight, 0);
+            if (RaycastSolid(probe, GroundProbeHeight + 0.05f, rb.GroundMask, rb, out var hit))
+            {
+                pos.Y = hit.Point.Y;
+                v.Y = 0;
+                rb.IsGrounded = true;
+            }
+        }
+        rb.Velocity = v;
+        // A step that leaves the body where it was, to a rounding error, does not write it back: under a parent, the
+        // round trip through the parent's matrix would nudge it by that error on every step, and it would never rest.
+        if (Vector3.DistanceSquared(pos, start) > StillDistance * StillDistance) rb.Transform.Position = pos;
+        // Two steps at rest in a row: every later step would repeat this one exactly, so it can stop stepping.
+        if (!BroadPhase || !rb.IsGrounded || startVelocity != Vector3.Zero || v != Vector3.Zero || rb.Transform.LocalPosition != startLocal)
+            return false;
+        Sleep(rb);
+        return true;
+    }
+
+    /// <summary>A straight-down probe against the listed solid volumes, the body's own excluded.</summary>
     private bool RaycastSolid(Vector3 origin, float maxDistance, int mask, Rigidbody self, out RaycastHit hit)
     {
         hit = default;
         float best = float.PositiveInfinity;
+        long bestSequence = long.MaxValue;
         var down = -Vector3.UnitY;
-        bool near = BroadPhase && float.IsFinite(origin.X) && float.IsFinite(origin.Z);
-        if (near) _solidGrid.Query(origin.X, origin.Z, origin.X, origin.Z, _candidates);
-        int count = near ? _candidates.Count : _entries.Count;
-        for (int k = 0; k < count; k++)
+        _candidates.Clear();
+        if (BroadPhase)
         {
-            int i = near ? _candidates[k] : k;
-            var e = _entries[i];
-            if (!e.Active || e.IsTrigger || e.Body == self || !LayerMask.Contains(mask, e.Layer)) continue;
+            _settled.Query(origin.X, origin.Z, origin.X, origin.Z, _candidates);
+            _moving.Query(origin.X, origin.Z, origin.X, origin.Z, _candidates);
+        }
+        else
+        {
+            _candidates.AddRange(_colliders);
+        }
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            var c = _candidates[k];
+            var e = c.Entry;
+            if (e.IsTrigger || e.Body == self || !LayerMask.Contains(mask, e.Layer)) continue;
             var b = e.Bounds;
             if (origin.X < b.Min.X || origin.X > b.Max.X || origin.Z < b.Min.Z || origin.Z > b.Max.Z) continue;
             if (b.Min.Y > origin.Y || b.Max.Y < origin.Y - maxDistance) continue;
-            if (e.Collider.Raycast(origin, down, maxDistance, out float d) && d < best)
+            if (!c.Raycast(origin, down, maxDistance, out float d)) continue;
+            if (d < best || (d == best && c.PhysicsSequence < bestSequence))
             {
                 best = d;
-                hit = new RaycastHit(e.Collider, origin + down * d, d);
+                bestSequence = c.PhysicsSequence;
+                hit = new RaycastHit(c, origin + down * d, d);
             }
         }
         return best < float.PositiveInfinity;
     }
 
-    private void UpdateContacts()
+    // This step's contacts, in the order a scan of every body's volumes against every volume meets them.
+    private void FindContacts()
     {
-        _current.Clear();
-        for (int k = 0; k < _bodyEntries.Count; k++)
+        _found.Clear();
+        if (BroadPhase)
         {
-            int ia = _bodyEntries[k];
-            var a = _entries[ia];
-            var ab = a.Bounds;
-            bool near = BroadPhase && float.IsFinite(ab.Min.X + ab.Min.Z + ab.Max.X + ab.Max.Z);
-            if (near) _grid.Query(ab.Min.X, ab.Min.Z, ab.Max.X, ab.Max.Z, _candidates);
-            int count = near ? _candidates.Count : _entries.Count;
-            for (int j = 0; j < count; j++)
+            for (int i = 0; i < _movingList.Count; i++) FindMovingContacts(_movingList[i]);
+            if (_found.Count > 1) CollectionsMarshal.AsSpan(_found).Sort(ScanOrder);
+        }
+        else
+        {
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                int ib = near ? _candidates[j] : j;
-                if (ib == ia) continue;
-                var b = _entries[ib];
-                if (!b.Active || !(a.IsTrigger || b.IsTrigger)) continue;
-                if (b.Body != null)
+                var a = _colliders[i];
+                if (a.Entry.Body == null) continue;
+                for (int j = 0; j < _colliders.Count; j++)
                 {
-                    // Volumes of one body never touch each other; body-body pairs are kept once, oriented by index.
-                    if (b.Body == a.Body || ib < ia) continue;
+                    if (TryPair(a, _colliders[j], out var pair) && pair.A == a && Touch(pair)) _found.Add(pair);
                 }
-                if (!a.Bounds.Intersects(b.Bounds)) continue;
-                if (!a.Collider.Overlaps(b.Collider)) continue;
-                _current.Add(new ContactPair(a.Collider, b.Collider));
             }
         }
 
+        // The moving volumes' pairs and the settled ones', merged in order.
+        _current.Clear();
+        int f = 0, r = 0;
+        var order = default(PairOrder);
+        while (f < _found.Count || r < _resting.Count)
+        {
+            bool takeFound = r == _resting.Count || (f < _found.Count && order.Compare(_found[f], _resting[r]) < 0);
+            _current.Add(takeFound ? _found[f++] : _resting[r++]);
+        }
+    }
+
+    private void FindMovingContacts(Collider c)
+    {
+        var e = c.Entry;
+        var b = e.Bounds;
+        _candidates.Clear();
+        _settled.Query(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, _candidates);
+        // A moving volume off any body meets only the settled bodies here; the moving ones find it themselves.
+        if (e.Body != null) _moving.Query(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, _candidates);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            var other = _candidates[k];
+            if (!TryPair(c, other, out var pair)) continue;
+            // Two moving bodies' volumes: the pair is found from the one met first only.
+            if (other.Entry.Hash == _moving && other.Entry.Body != null && pair.A != c) continue;
+            if (Touch(pair)) _found.Add(pair);
+        }
+    }
+
+    private void SendContacts()
+    {
         _exits.Clear();
         foreach (var pair in _contacts)
         {
@@ -383,32 +635,47 @@ public sealed class PhysicsWorld
     private void SendEnter(ContactPair p)
     {
         ContactTrace?.Invoke("enter", p.A, p.B);
-        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerEnter(o));
-        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerEnter(o));
+        Notify(p.A.GameObject, p.B, TriggerCall.Enter);
+        Notify(p.B.GameObject, p.A, TriggerCall.Enter);
     }
 
     private void SendStay(ContactPair p)
     {
         ContactTrace?.Invoke("stay", p.A, p.B);
-        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerStay(o));
-        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerStay(o));
+        Notify(p.A.GameObject, p.B, TriggerCall.Stay);
+        Notify(p.B.GameObject, p.A, TriggerCall.Stay);
     }
 
     private void SendExit(ContactPair p)
     {
         ContactTrace?.Invoke("exit", p.A, p.B);
-        Notify(p.A.GameObject, p.B, static (c, o) => c.OnTriggerExit(o));
-        Notify(p.B.GameObject, p.A, static (c, o) => c.OnTriggerExit(o));
+        Notify(p.A.GameObject, p.B, TriggerCall.Exit);
+        Notify(p.B.GameObject, p.A, TriggerCall.Exit);
     }
 
-    private static void Notify(GameObject target, Collider other, Action<Component, Collider> call)
+    private enum TriggerCall { Enter, Stay, Exit }
+
+    // Only components that handle the call hear it: most volumes' objects listen to entering alone.
+    private static void Notify(GameObject target, Collider other, TriggerCall call)
     {
         if (target.IsDestroyed) return;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Callbacks.Triggers && c.IsActiveAndEnabled) call(c, other);
+            var cb = c.Callbacks;
+            switch (call)
+            {
+                case TriggerCall.Enter:
+                    if (cb.TriggerEnter && c.IsActiveAndEnabled) c.OnTriggerEnter(other);
+                    break;
+                case TriggerCall.Stay:
+                    if (cb.TriggerStay && c.IsActiveAndEnabled) c.OnTriggerStay(other);
+                    break;
+                default:
+                    if (cb.TriggerExit && c.IsActiveAndEnabled) c.OnTriggerExit(other);
+                    break;
+            }
         }
     }
 
@@ -442,11 +709,14 @@ public sealed class PhysicsWorld
             return best < float.PositiveInfinity;
         }
 
-        // The grid's volumes near the ray's ground-plane extent (with a margin for rounding), then those that moved
-        // or came since the grid was built; among equal distances the one the world met first wins, as in a scan.
+        // The listed volumes near the ray's ground-plane extent (with a margin for rounding), then those that moved
+        // or came since they were listed; among equal distances the one the world met first wins, as in a scan.
         const float Margin = 0.01f;
-        _grid.Query(MathF.Min(origin.X, end.X) - Margin, MathF.Min(origin.Z, end.Z) - Margin,
-            MathF.Max(origin.X, end.X) + Margin, MathF.Max(origin.Z, end.Z) + Margin, _candidates);
+        float minX = MathF.Min(origin.X, end.X) - Margin, minZ = MathF.Min(origin.Z, end.Z) - Margin;
+        float maxX = MathF.Max(origin.X, end.X) + Margin, maxZ = MathF.Max(origin.Z, end.Z) + Margin;
+        _candidates.Clear();
+        _settled.Query(minX, minZ, maxX, maxZ, _candidates);
+        _moving.Query(minX, minZ, maxX, maxZ, _candidates);
         Collider? nearest = null;
         float nearestDistance = float.PositiveInfinity;
         int total = _candidates.Count + _stale.Count;
@@ -455,7 +725,7 @@ public sealed class PhysicsWorld
             Collider c;
             if (k < _candidates.Count)
             {
-                c = _entries[_candidates[k]].Collider;
+                c = _candidates[k];
                 if (c.PhysicsStale) continue;
             }
             else
@@ -498,5 +768,16 @@ public sealed class PhysicsWorld
 
     private readonly record struct ContactPair(Collider A, Collider B);
 
-    private readonly record struct Entry(Collider Collider, Bounds Bounds, Rigidbody? Body, bool IsTrigger, int Layer, bool Active);
+    // Cached, so sorting a step's pairs allocates nothing.
+    private static readonly Comparison<ContactPair> ScanOrder = static (x, y) => default(PairOrder).Compare(x, y);
+
+    // The order a scan meets pairs in: by the first volume, then the second, each in the order the world met them.
+    private readonly struct PairOrder : IComparer<ContactPair>
+    {
+        public int Compare(ContactPair x, ContactPair y)
+        {
+            int c = x.A.PhysicsSequence.CompareTo(y.A.PhysicsSequence);
+            return c != 0 ? c : x.B.PhysicsSequence.CompareTo(y.B.PhysicsSequence);
+        }
+    }
 }

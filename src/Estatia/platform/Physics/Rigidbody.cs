@@ -10,17 +10,38 @@ public sealed class Rigidbody : Component
 {
     public static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
-    public Vector3 Velocity { get; set; }
+    private Vector3 _velocity;
+    private bool _useGravity = true;
+    private bool _freezePositionY;
+    private int _groundMask = LayerMask.All;
 
-    public bool UseGravity { get; set; } = true;
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set { _velocity = value; SettingChanged(); }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; SettingChanged(); }
+    }
 
     public bool IsKinematic { get; set; }
 
     /// <summary>Keeps the body's height fixed (characters that walk on a flat ground plane).</summary>
-    public bool FreezePositionY { get; set; }
+    public bool FreezePositionY
+    {
+        get => _freezePositionY;
+        set { _freezePositionY = value; SettingChanged(); }
+    }
 
     /// <summary>Layers the body can stand on.</summary>
-    public int GroundMask { get; set; } = LayerMask.All;
+    public int GroundMask
+    {
+        get => _groundMask;
+        set { _groundMask = value; SettingChanged(); }
+    }
 
     public bool IsGrounded { get; internal set; }
 
@@ -35,6 +56,18 @@ public sealed class Rigidbody : Component
     internal bool SleepUseGravity;
     internal int SleepGroundMask;
     internal float SleepProbeHeight;
+
+    // The physics world's bookkeeping: place in its list of awake bodies, and whether a change is waiting to be looked at.
+    internal int AwakeIndex = -1;
+    internal bool Rechecking;
+
+    internal bool InPhysics;
+
+    // A sleeping body is not stepped, so a change that could wake it is reported.
+    private void SettingChanged()
+    {
+        if (IsSleeping) GameObject.World.Physics.Recheck(this);
+    }
 
     public void MovePosition(Vector3 position) => Transform.Position = position;
 }

@@ -13,7 +13,10 @@ internal sealed class ComponentCallbacks
     public bool FixedUpdate { get; private init; }
     public bool Focus { get; private init; }
     public bool Quit { get; private init; }
-    public bool Triggers { get; private init; }
+    public bool Triggers => TriggerEnter || TriggerStay || TriggerExit;
+    public bool TriggerEnter { get; private init; }
+    public bool TriggerStay { get; private init; }
+    public bool TriggerExit { get; private init; }
 
     public static ComponentCallbacks For(Type type) => Cache.GetOrAdd(type, Build);
 
@@ -24,9 +27,9 @@ internal sealed class ComponentCallbacks
         FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
         Focus = Overrides(type, nameof(Component.OnApplicationFocus)),
         Quit = Overrides(type, nameof(Component.OnApplicationQuit)),
-        Triggers = Overrides(type, nameof(Component.OnTriggerEnter))
-            || Overrides(type, nameof(Component.OnTriggerStay))
-            || Overrides(type, nameof(Component.OnTriggerExit)),
+        TriggerEnter = Overrides(type, nameof(Component.OnTriggerEnter)),
+        TriggerStay = Overrides(type, nameof(Component.OnTriggerStay)),
+        TriggerExit = Overrides(type, nameof(Component.OnTriggerExit)),
     };
 
     private static bool Overrides(Type type, string method)

@@ -6,6 +6,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
 
     internal GameObject(World world, string name)
     {
@@ -22,7 +23,16 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 to 31, tested against ray-cast masks.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (Transform.PhysicsColliders > 0) World.Physics.TransformMoved(Transform);
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -47,6 +57,8 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'.");
         component.Attach(this);
         _components.Add(component);
+        // Volumes below now belong to this body, live or not.
+        if (component is Rigidbody) World.Physics.BodyAttachmentChanged(Transform);
         World.ComponentAdded(component);
         return component;
     }

@@ -17,6 +17,9 @@ public sealed class Transform
     internal int PhysicsColliders;
     internal bool PhysicsMoved;
 
+    // The sleeping body on this object, which a move must wake.
+    internal Rigidbody? PhysicsSleeper;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -235,6 +238,7 @@ public sealed class Transform
             PhysicsMoved = true;
             GameObject.World.Physics.TransformMoved(this);
         }
+        if (PhysicsSleeper != null) GameObject.World.Physics.Recheck(PhysicsSleeper);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

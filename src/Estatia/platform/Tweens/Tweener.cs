@@ -23,7 +23,7 @@ public sealed class Tweener<T> : Tween where T : struct
         _end = endValue;
     }
 
-    /// <summary>The value the tween starts from (known once it has started or after <see cref="From()"/>).</summary>
+    /// <summary>The value the tween starts from (known once it has started or after <see cref="From(bool)"/>).</summary>
     public T StartValue => _start;
 
     /// <summary>The value the tween ends on (relative end values are resolved once it has started).</summary>

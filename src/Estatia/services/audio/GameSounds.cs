@@ -1,12 +1,11 @@
 using Estatia.Platform;
 using R3;
-using Vantrel.Lite;
 
 namespace Vantrel.Estatia;
 
 /// <summary>
 /// Turns the game's own events into sounds: the bus messages (money poured or cashed, tiles opened, tenants, cheques,
-/// purchases, ships, bread delivered) and the player's steps. Restored state at start makes no sound.
+/// purchases and refused presses, ships, bread delivered) and the player's steps. Restored state at start makes no sound.
 /// </summary>
 public sealed class GameSounds : Behaviour
 {
@@ -56,6 +55,7 @@ public sealed class GameSounds : Behaviour
         _subscriptions.Add(messageBroker.Receive<OnChequesUpdated>().Subscribe(m => { if (m.Change > 0) Cue(SoundCue.ChequeCollected); }));
         _subscriptions.Add(messageBroker.Receive<OnTenantSpawned>().Subscribe(_ => OnTenantSpawned()));
         _subscriptions.Add(messageBroker.Receive<OnQuestComplete>().Subscribe(_ => Cue(SoundCue.QuestCompleted)));
+        _subscriptions.Add(messageBroker.Receive<OnPurchaseRefused>().Subscribe(_ => Cue(SoundCue.Refused)));
     }
 
     private bool Settled => _startFrame >= 0 && Time.FrameCount - _startFrame >= SettleFrames;

@@ -17,4 +17,7 @@ public enum SoundCue
     HapticLight,
     HapticMedium,
     HapticHeavy,
+
+    /// <summary>A press that bought nothing: a soft, low "no".</summary>
+    Refused,
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Estatia.Platform;
 
 namespace Vantrel.Estatia;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Estatia.Platform;
 
 namespace Vantrel.Estatia;
@@ -6,7 +7,9 @@ namespace Vantrel.Estatia;
 /// <summary>
 /// The reusable buy button of the building panels: shows a price and its currency, takes the price from the ledger
 /// when clicked, and tells its panel how that went. Its look follows its state: affordable (resource colour), ad
-/// offered (ad colour and shine), disabled (grey), maxed (image hidden).
+/// offered (ad colour and shine), disabled (grey), maxed (image hidden). In two-button mode the price stays in view at
+/// all times, in <see cref="_notEnoughColor"/> while it cannot be paid, and the separate "Watch" control shows beside it
+/// while an advert is offered. A press that buys nothing shakes the button and says so on the bus, for the sound.
 /// </summary>
 public sealed class UpgradeButton : Behaviour
 {
@@ -36,12 +39,23 @@ public sealed class UpgradeButton : Behaviour
     public Color _adColor = new(1f, 0.92156863f, 0.015686275f, 1f);
     public Color _disabledColor = new(0.5f, 0.5f, 0.5f, 1f);
     public string[] _resourceIcons = { MoneyIcon, StarIcon };
+
+    /// <summary>The price's colour while it can be paid, and while it cannot.</summary>
+    public Color _priceColor = new(0.2f, 0.23f, 0.36f);
+    public Color _notEnoughColor = new(0.86f, 0.2f, 0.22f);
+
+    /// <summary>How far (reference pixels) and how long a refused press shakes the button sideways.</summary>
+    public const float RefusalShakePixels = 18f;
+    public const float RefusalShakeSeconds = 0.35f;
     private ResourceBundle _cost = new(ResourceType.Stars, 42f);
     private ResourceHandler? _resourceHandler;
     private Action<Result>? _callback;
     private bool _adAvailable = true;
     private IAdService? _adService;
     private bool _awaitingAd;
+    private IMessageBroker? _messageBroker;
+    private VibrationTween? _shake;
+    private Vector2 _restingPosition;
 
     /// <summary>
     /// Whether this button may offer paying by a rewarded advert at all. Without an advert service there is no offer,
@@ -49,9 +63,10 @@ public sealed class UpgradeButton : Behaviour
     /// </summary>
     public bool AdOptionEnabled = true;
 
-    public void Construct(ResourceHandler resourceHandler, IAdService? adService = null)
+    public void Construct(ResourceHandler resourceHandler, IAdService? adService = null, IMessageBroker? messageBroker = null)
     {
         _resourceHandler = resourceHandler;
+        _messageBroker = messageBroker ?? _messageBroker;
         if (ReferenceEquals(_adService, adService)) return;
         if (_adService != null) _adService.RewardedVideoAvailabilityChanged -= OnRewardedAdAvailabilityChanged;
         _adService = adService;
@@ -80,6 +95,12 @@ public sealed class UpgradeButton : Behaviour
     public bool ShineOn => _shine != null && _shine.ActiveSelf;
 
     public bool IsMaxed => _buttonImage != null && !_buttonImage.GameObject.ActiveSelf;
+
+    /// <summary>A refused press is still shaking the button.</summary>
+    public bool IsShaking => _shake is { IsActive: true };
+
+    /// <summary>Presses that bought nothing, since the button was made.</summary>
+    public int Refusals { get; private set; }
 
     public UpgradeButton SetCost(ResourceBundle cost)
     {
@@ -128,7 +149,11 @@ public sealed class UpgradeButton : Behaviour
             DisableButton(_twoButtonMode || !ad);
             ShowAdButton(ad);
         }
-        if (_priceLabel != null) _priceLabel.Text = _cost.Amount.ToString("0", CultureInfo.InvariantCulture);
+        if (_priceLabel != null)
+        {
+            _priceLabel.Text = _cost.Amount.ToString("0", CultureInfo.InvariantCulture);
+            _priceLabel.Color = CanAfford() ? _priceColor : _notEnoughColor;
+        }
         if (_priceIcon != null && _resourceIcons.Length > 0)
         {
             int icon = _cost.Type == ResourceType.Stars ? 1 : 0;
@@ -139,7 +164,13 @@ public sealed class UpgradeButton : Behaviour
     private void ShowAdButton(bool show)
     {
         _shine?.SetActive(show);
-        if (_twoButtonMode) return;
+        if (_twoButtonMode)
+        {
+            // The price never leaves; the "Watch" control beside it comes and goes with the offer.
+            _priceContainerCurrency?.SetActive(true);
+            _priceContainerAd?.SetActive(show);
+            return;
+        }
         _priceContainerCurrency?.SetActive(!show);
         _priceContainerAd?.SetActive(show);
         if (show && _buttonImage != null) _buttonImage.Color = _adColor;
@@ -150,7 +181,8 @@ public sealed class UpgradeButton : Behaviour
         if (disable)
         {
             if (_buttonImage != null) _buttonImage.Color = _disabledColor;
-            if (!_twoButtonMode) ShowAdButton(false);
+            // Also with two controls: a disabled button offers no video until a refresh says otherwise.
+            ShowAdButton(false);
             return;
         }
         if (_buttonImage != null) _buttonImage.Color = _resourceColor;
@@ -161,6 +193,7 @@ public sealed class UpgradeButton : Behaviour
     {
         UpdateButton();
         bool ok = _resourceHandler != null && _resourceHandler.AttemptPurchase(_cost, spend: true);
+        if (!ok) Refuse();
         _callback?.Invoke(new Result(ok, ok ? ResultType.WithResources : ResultType.NoResources));
     }
 
@@ -201,7 +234,23 @@ public sealed class UpgradeButton : Behaviour
     {
         EndAdSubscriptions();
         GameLog.Info("Ad failed: " + placement);
+        Refuse();
         _callback?.Invoke(new Result(false, ResultType.AdFailed));
+    }
+
+    /// <summary>Nothing was bought: a short sideways shake (no text) and a refusal on the bus, which sounds it.</summary>
+    private void Refuse()
+    {
+        Refusals++;
+        _messageBroker?.Publish(new OnPurchaseRefused());
+        var rect = GetComponent<RectTransform>();
+        if (rect == null || !GameObject.ActiveInHierarchy) return;
+        // A shake under way ends where it began first, so presses in a row never walk the button off its place.
+        if (IsShaking) rect.AnchoredPosition = _restingPosition;
+        _shake?.Kill();
+        _restingPosition = rect.AnchoredPosition;
+        _shake = rect.TweenPunchAnchorPos(new Vector2(RefusalShakePixels, 0f), RefusalShakeSeconds, vibrato: 8, elasticity: 0.6f);
+        _shake.SetUpdate(true);
     }
 
     private void EndAdSubscriptions()

@@ -1,5 +1,3 @@
-using Estatia.Platform;
-
 namespace Vantrel.Estatia;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Net.Http;
 using Estatia.Platform;
 
 namespace Vantrel.Estatia;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Estatia.Platform;
 using R3;
 using Vantrel.Estatia;
 

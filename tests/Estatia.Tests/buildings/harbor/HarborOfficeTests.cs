@@ -1,5 +1,4 @@
 using System.Numerics;
-using Estatia.Platform;
 using Estatia.Tests.Characters.Tenants;
 using Vantrel.Estatia;
 using Vantrel.Lite;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Estatia.Platform;
-using Estatia.Tests.Buildings;
 using Vantrel.Estatia;
 
 namespace Estatia.Tests.Buildings.Houses;

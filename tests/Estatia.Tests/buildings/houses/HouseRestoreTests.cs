@@ -1,5 +1,4 @@
 using System.Numerics;
-using Estatia.Tests.Buildings;
 using Estatia.Tests.Persistence;
 using Vantrel.Estatia;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Estatia.Platform;
-using Vantrel.Estatia;
 
 namespace Estatia.Tests.Core;
 

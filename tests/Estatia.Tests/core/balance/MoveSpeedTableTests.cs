@@ -1,5 +1,3 @@
-using Vantrel.Estatia;
-
 namespace Estatia.Tests.Core;
 
 public class MoveSpeedTableTests

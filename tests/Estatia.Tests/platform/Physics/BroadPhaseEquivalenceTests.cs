@@ -31,6 +31,8 @@ public class BroadPhaseEquivalenceTests
         public int MostAsleep;
         public int WokenByTheGround;
         public int RaisedByNewGround;
+        public int MovingAtTheEnd;
+        public int CollidersAtTheEnd;
     }
 
     private static string Id(Collider c) => c.Name + "#" + c.PhysicsSequence.ToString(CultureInfo.InvariantCulture);
@@ -65,9 +67,11 @@ public class BroadPhaseEquivalenceTests
         floor.Layer = GroundLayer;
         floor.Transform.Position = new Vector3(7f, -6f, 7f);
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(400f, 1f, 400f));
+        var zones = new List<GameObject>();
         for (int i = 0; i < 25; i++)
         {
             var zone = world.CreateObject($"zone {i}");
+            zones.Add(zone);
             zone.Transform.Position = new Vector3((float)random.NextDouble() * 16f, 0.5f, (float)random.NextDouble() * 16f);
             if (i % 3 == 0) zone.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.5f + (float)random.NextDouble(); });
             else zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f + (float)random.NextDouble() * 3f, 2f, 1f + (float)random.NextDouble() * 3f); });
@@ -105,6 +109,8 @@ public class BroadPhaseEquivalenceTests
         {
             for (int i = 0; i < movers.Count; i++)
             {
+                // The first walker stands still for a while (its volumes settle), then walks on.
+                if (i == 0 && frame >= 120 && frame < 200) continue;
                 float angle = frame * 0.02f * (i + 1) + i;
                 movers[i].Transform.Position = new Vector3(8f + MathF.Cos(angle) * (2f + 1.3f * i), 0f, 8f + MathF.Sin(angle) * (2f + 1.1f * i));
             }
@@ -112,6 +118,8 @@ public class BroadPhaseEquivalenceTests
             if (frame % 20 == 0) movers[^1].Transform.Position = new Vector3(frame % 40 == 0 ? 1f : 14f, 0f, frame % 60 == 0 ? 2f : 13f);
 
             // The ground changes under resting notes: a slab goes, one rises, one grows, one comes back; a note is pushed.
+            // A static zone slides for a while, then keeps still again where it ended.
+            if (frame >= 100 && frame < 140) zones[2].Transform.Position += new Vector3(0.05f, 0f, 0.02f);
             switch (frame)
             {
                 case 150:
@@ -148,6 +156,14 @@ public class BroadPhaseEquivalenceTests
                     slabs[42].Layer = GroundLayer;
                     slabs[12].GetComponent<BoxCollider>()!.IsTrigger = true;
                     break;
+                case 350:
+                    // A zone gets a body of its own: its volume now meets the notes lying in it.
+                    zones[4].AddComponent<Rigidbody>(r => r.IsKinematic = true);
+                    break;
+                case 370:
+                    zones[5].SetActive(false);
+                    zones[6].GetComponent<Collider>()!.IsTrigger = false;
+                    break;
             }
 
             // Rays between the moves and the step: down and across from each walker, at the next walker (moved
@@ -173,6 +189,8 @@ public class BroadPhaseEquivalenceTests
             }
             script.MostAsleep = System.Math.Max(script.MostAsleep, notes.Count(n => n.IsSleeping));
         }
+        script.MovingAtTheEnd = world.Physics.MovingCount;
+        script.CollidersAtTheEnd = world.Physics.Colliders.Count;
         return script;
     }
 
@@ -186,6 +204,9 @@ public class BroadPhaseEquivalenceTests
         Assert.True(broad.MostAsleep > 30, $"most notes should lie asleep on the ground with the broad phase, at most {broad.MostAsleep} did");
         Assert.True(broad.WokenByTheGround > 0, "no resting note fell when the ground went from under it");
         Assert.True(broad.RaisedByNewGround > 0, "no note on the sea floor was lifted by a slab put back around it");
+        // Only the walkers' volumes (two each) and the eight notes drifting sideways keep moving; the slabs, zones and
+        // the notes at rest are settled and cost the step nothing.
+        Assert.True(broad.MovingAtTheEnd <= 18, $"{broad.MovingAtTheEnd} of {broad.CollidersAtTheEnd} volumes are still looked at every step");
         Assert.Contains(reference.Log, l => l.Contains(" enter ", StringComparison.Ordinal));
         Assert.Contains(reference.Log, l => l.Contains(" exit ", StringComparison.Ordinal));
         Assert.Contains(reference.Log, l => l.Contains(" ray slab", StringComparison.Ordinal));

@@ -5,7 +5,7 @@ namespace Estatia.Tests.Platform.Tweens;
 
 public class VibrationTweenTests
 {
-    private static List<Vector3> Record(World world, Transform t, Func<Vector3> read, float seconds)
+    private static List<Vector3> Record(World world, Func<Vector3> read, float seconds)
     {
         var samples = new List<Vector3>();
         int frames = (int)MathF.Round(seconds / TweenWorld.Frame);
@@ -31,7 +31,7 @@ public class VibrationTweenTests
         var punch = new Vector3(0.2f, 0.2f, 0.2f);
         t.TweenPunchScale(punch, duration, vibrato, elasticity);
 
-        var samples = Record(world, t, () => t.LocalScale, duration + 0.1f);
+        var samples = Record(world, () => t.LocalScale, duration + 0.1f);
         Assert.Equal(start, samples[^1]);
         float maxX = samples.Max(s => s.X - start.X);
         Assert.InRange(maxX, 0.15f, 0.2f + 1e-4f);
@@ -46,7 +46,7 @@ public class VibrationTweenTests
         var t = world.CreateObject("circle").Transform;
         t.TweenPunchPosition(new Vector3(0f, 1f, 0f), 1f, 10, elasticity: 0f);
 
-        var samples = Record(world, t, () => t.LocalPosition, 1.1f);
+        var samples = Record(world, () => t.LocalPosition, 1.1f);
         Assert.All(samples, s => Assert.True(s.Y >= -1e-5f, $"went below the start: {s.Y}"));
         Assert.Equal(Vector3.Zero, samples[^1]);
     }
@@ -60,7 +60,7 @@ public class VibrationTweenTests
         t.LocalRotation = start;
         t.TweenPunchRotation(new Vector3(0f, 0f, 30f), 0.5f);
 
-        var samples = Record(world, t, () => new Vector3(MathUtil.Angle(t.LocalRotation, start), 0f, 0f), 0.6f);
+        var samples = Record(world, () => new Vector3(MathUtil.Angle(t.LocalRotation, start), 0f, 0f), 0.6f);
         Assert.True(samples.Max(s => s.X) > 15f);
         Assert.Equal(0f, MathUtil.Angle(t.LocalRotation, start), 1);
     }
@@ -75,7 +75,7 @@ public class VibrationTweenTests
         t.LocalPosition = start;
         t.TweenShakePosition(1f, new Vector3(1f, 0f, 0f), 5, 90f);
 
-        var samples = Record(world, t, () => t.LocalPosition - start, 1.1f);
+        var samples = Record(world, () => t.LocalPosition - start, 1.1f);
         Assert.All(samples, s =>
         {
             Assert.InRange(s.X, -1.0001f, 1.0001f);
@@ -95,7 +95,7 @@ public class VibrationTweenTests
             world.Tweens.SetRandomSeed(seed);
             var t = world.CreateObject("thing").Transform;
             t.TweenShakeScale(0.5f, 0.3f);
-            return Record(world, t, () => t.LocalScale, 0.6f);
+            return Record(world, () => t.LocalScale, 0.6f);
         }
 
         var a = Shake(1);
@@ -113,7 +113,7 @@ public class VibrationTweenTests
             world.Random = new Random(worldSeed);
             var t = world.CreateObject("thing").Transform;
             t.TweenShakeScale(0.5f, 0.3f);
-            return Record(world, t, () => t.LocalScale, 0.6f);
+            return Record(world, () => t.LocalScale, 0.6f);
         }
 
         var a = Shake(4);

@@ -1,5 +1,5 @@
-using Estatia.Platform;
 using System.Text.Json;
+using Estatia.Platform;
 using Microsoft.Extensions.Time.Testing;
 using Vantrel.Estatia;
 

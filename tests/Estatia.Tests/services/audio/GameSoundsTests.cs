@@ -1,7 +1,7 @@
 using System.Numerics;
+using Estatia.Platform;
 using Estatia.Tests.EndToEnd;
 using Vantrel.Estatia;
-using Estatia.Platform;
 using Vantrel.Native;
 
 namespace Estatia.Tests.Services;
@@ -24,6 +24,8 @@ public class GameSoundsTests
         ["a ship brings two tenants"] = g => { Publish(g, new OnTenantSpawned()); Publish(g, new OnTenantSpawned()); },
         ["bread is delivered"] = g => Publish(g, new OnQuestComplete(null!)),
         ["a medium pulse"] = g => g.Service<HapticManager>().HapticImpact(HapticImpactType.Medium),
+        ["an upgrade too dear is pressed"] = g => PressHouseUpgrade(g, 10f),
+        ["an affordable upgrade is pressed"] = g => { g.Ledger.AddFame(10f); g.Step(); PressHouseUpgrade(g, 10f); },
     };
 
     public static TheoryData<string, SoundCue[]> Moments => new()
@@ -41,6 +43,8 @@ public class GameSoundsTests
         { "a ship brings two tenants", new[] { SoundCue.ShipHorn } },
         { "bread is delivered", new[] { SoundCue.QuestCompleted } },
         { "a medium pulse", new[] { SoundCue.HapticMedium } },
+        { "an upgrade too dear is pressed", new[] { SoundCue.Refused } },
+        { "an affordable upgrade is pressed", new[] { SoundCue.UpgradeBought } },
     };
 
     [Theory]
@@ -135,6 +139,9 @@ public class GameSoundsTests
 
         Assert.Equal(new[] { SoundCue.HapticLight, SoundCue.HapticHeavy }, sound.Cues);
     }
+
+    private static void PressHouseUpgrade(GameDriver game, float stars) =>
+        game.Service<BuildingUI>().houseUI.HouseUpgradeButton!.SetCost(new ResourceBundle(ResourceType.Stars, stars)).ResourceButtonClicked();
 
     private static void Publish<T>(GameDriver game, T message) => game.Service<IMessageBroker>().Publish(message);
 }

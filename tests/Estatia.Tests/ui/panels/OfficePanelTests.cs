@@ -1,5 +1,4 @@
 using System.Numerics;
-using Estatia.Platform;
 using Estatia.Tests.Buildings;
 using Vantrel.Estatia;
 using Vantrel.Lite;
@@ -46,7 +45,10 @@ public class OfficePanelTests
     {
         using var w = new BuildingWorld(seed: Seed(branch: new BranchOfficeData
         {
-            gridPos = Vector2.Zero, chequeCollectorPurchased = true, chequeCollectorLevel = level, officeUpgradeLevel = level,
+            gridPos = Vector2.Zero,
+            chequeCollectorPurchased = true,
+            chequeCollectorLevel = level,
+            officeUpgradeLevel = level,
         }));
         var office = BranchOffice(w);
         var ui = w.Panels.branchOfficeUI;
@@ -76,7 +78,10 @@ public class OfficePanelTests
     {
         using var w = new BuildingWorld(seed: Seed(harbor: new HarborData
         {
-            gridPos = Vector2.Zero, tenantCollectorPurchased = true, tenantCollectorLevel = level, officeUpgradeLevel = level,
+            gridPos = Vector2.Zero,
+            tenantCollectorPurchased = true,
+            tenantCollectorLevel = level,
+            officeUpgradeLevel = level,
         }));
         var office = Harbor(w);
         var ui = w.Panels.harborUI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Estatia.Platform;
 using Estatia.Tests.Buildings;
 using Vantrel.Estatia;
 

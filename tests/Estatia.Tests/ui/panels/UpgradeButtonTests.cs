@@ -14,7 +14,7 @@ public class UpgradeButtonTests
     [InlineData(5f, false, false, "disabled", true, false)]
     [InlineData(5f, true, false, "ad", false, true)]
     [InlineData(5f, true, true, "disabled", true, true)]
-    public void TestLookFollowsState(float stars, bool adOption, bool twoButtons, string tint, bool currencyShown, bool shine)
+    public void TestOneButtonLookFollowsState(float stars, bool adOption, bool twoButtons, string tint, bool currencyShown, bool shine)
     {
         using var w = new BuildingWorld();
         w.Ledger.AddFame(stars);
@@ -40,6 +40,75 @@ public class UpgradeButtonTests
             Assert.Equal(currencyShown, button._priceContainerCurrency!.ActiveSelf);
             Assert.Equal(!currencyShown, adPrice.ActiveSelf);
         }
+    }
+
+    /// <summary>The panels' buttons as built: the price never hides, "Watch" shows beside it only while a video is offered.</summary>
+    [Theory]
+    [InlineData(12f, true, true, false, "affordable: price only, in its own colour")]
+    [InlineData(5f, true, false, true, "short with a video: price in red and Watch")]
+    [InlineData(5f, false, false, false, "short without a video: price in red, no Watch")]
+    public void TestTwoButtonPriceAlwaysShowsAndWatchOnlyWhileOffered(float stars, bool videoReady, bool affordable, bool watch, string why)
+    {
+        using var w = new BuildingWorld();
+        w.Ledger.AddFame(stars);
+        var ads = new FakeAdService();
+        foreach (var button in new[] { Button(w), w.Panels.branchOfficeUI.WorkerUpgradeButton!, w.Panels.harborUI.OfficeUpgradeButton! })
+        {
+            button.Construct(w.Ledger, ads);
+            Assert.True(button._twoButtonMode, "the panels build their buttons in two-button mode");
+            button.SetCost(new ResourceBundle(ResourceType.Stars, 10f));
+            if (!videoReady) button.OnRewardedAdAvailabilityChanged(false, "");
+            button.UpdateButton();
+
+            Assert.True(button._priceContainerCurrency!.ActiveSelf, why);
+            Assert.Equal("10", button._priceLabel!.Text);
+            Assert.Equal(watch, button._priceContainerAd!.ActiveSelf);
+            Assert.Equal(BuildingPanelBuilder.WatchName, button._priceContainerAd.Name);
+            var red = new Color(0.86f, 0.2f, 0.22f);
+            Assert.Equal(affordable ? new Color(0.2f, 0.23f, 0.36f) : red, button._priceLabel.Color);
+            Assert.Equal(affordable ? button._resourceColor : button._disabledColor, button.CurrentTint);
+        }
+    }
+
+    [Fact]
+    public void TestTheShortfallColourFollowsTheLedgerAtTheNextRefresh()
+    {
+        using var w = new BuildingWorld();
+        var button = Button(w).SetCost(new ResourceBundle(ResourceType.Stars, 10f));
+        Assert.Equal(button._notEnoughColor, button._priceLabel!.Color);
+        w.Ledger.AddFame(10f);
+        button.UpdateButton();
+        Assert.Equal(button._priceColor, button._priceLabel.Color);
+    }
+
+    [Fact]
+    public void TestAnUnaffordablePressShakesTheButtonAndSaysSoOnTheBusButAnAffordableOneDoesNot()
+    {
+        using var w = new BuildingWorld();
+        var button = Button(w);
+        button.Construct(w.Ledger, null, w.Bus);
+        var refusals = new List<OnPurchaseRefused>();
+        using var _ = R3.ObservableSubscribeExtensions.Subscribe(w.Bus.Receive<OnPurchaseRefused>(), refusals.Add);
+        w.Panels.houseUI.container!.SetActive(true);
+        var rect = button.GetComponent<RectTransform>()!;
+        var home = rect.AnchoredPosition;
+        button.SetCost(new ResourceBundle(ResourceType.Stars, 10f));
+
+        button.ResourceButtonClicked();
+        button.ResourceButtonClicked();
+        Assert.Equal(2, refusals.Count);
+        Assert.True(button.IsShaking, "a refused press shakes the button");
+        w.Step();
+        Assert.NotEqual(home.X, rect.AnchoredPosition.X);
+        Assert.Equal(home.Y, rect.AnchoredPosition.Y);
+        for (int i = 0; i < 40; i++) w.Step();
+        Assert.False(button.IsShaking);
+        Assert.Equal(home, rect.AnchoredPosition);
+
+        w.Ledger.AddFame(10f);
+        button.ResourceButtonClicked();
+        Assert.Equal(2, refusals.Count);
+        Assert.Equal(0f, w.Ledger.CurrentFame);
     }
 
     [Theory]
@@ -130,10 +199,11 @@ public class UpgradeButtonTests
     {
         var (w, button, ads, results) = AdFixture();
         using var _ = w;
-        Assert.Equal(button._adColor, button.CurrentTint);
+        var watch = button._priceContainerAd!;
+        Assert.True(watch.ActiveSelf, "short of stars with a video ready, Watch is offered");
 
-        // The one control of the panel pays by video while the ad is what it offers.
-        button.Clicked();
+        // The "Watch" control pays by video.
+        button.AdButtonClicked();
         Assert.Equal(1, ads.Count("rewarded"));
         Assert.True(button.AwaitingAd);
         ads.RaiseRewarded("placement_x", "Upgrade");
@@ -141,13 +211,14 @@ public class UpgradeButtonTests
         Assert.Equal(new[] { new UpgradeButton.Result(true, UpgradeButton.ResultType.WithAd) }, results);
         Assert.Equal(5f, w.Ledger.CurrentFame);
         Assert.Equal(button._disabledColor, button.CurrentTint);
+        Assert.False(watch.ActiveSelf, "a paid video takes Watch away");
         Assert.False(button.IsAdAvailable(), "after a rewarded payment the ad is not offered again until a new price");
         Assert.False(ads.HasOutcomeListeners, "both outcome subscriptions end when the reward arrives");
         button.UpdateButton();
         Assert.Equal(button._disabledColor, button.CurrentTint);
 
         button.SetCost(new ResourceBundle(ResourceType.Stars, 50f));
-        Assert.Equal(button._adColor, button.CurrentTint);
+        Assert.True(watch.ActiveSelf, "a new price offers the video again");
     }
 
     [Fact]
@@ -158,6 +229,7 @@ public class UpgradeButtonTests
         button.AdButtonClicked();
         ads.RaiseShowFailed("placement_y");
         Assert.Equal(new[] { new UpgradeButton.Result(false, UpgradeButton.ResultType.AdFailed) }, results);
+        Assert.Equal(1, button.Refusals);
         Assert.False(ads.HasOutcomeListeners, "both outcome subscriptions end when the failure arrives");
 
         // Someone else's video finishing later must not upgrade this building.
@@ -166,11 +238,14 @@ public class UpgradeButtonTests
         Assert.True(button.IsAdAvailable(), "a failed video leaves the ad on offer");
     }
 
-    [Fact]
-    public void TestAffordableClickPaysWithResourcesEvenWithAnAdAvailable()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestAffordableClickPaysWithResourcesEvenWithAnAdAvailable(bool twoButtons)
     {
         var (w, button, ads, results) = AdFixture(stars: 12f);
         using var _ = w;
+        button._twoButtonMode = twoButtons;
         button.Clicked();
         Assert.Equal(0, ads.Count("rewarded"));
         Assert.Equal(new[] { new UpgradeButton.Result(true, UpgradeButton.ResultType.WithResources) }, results);

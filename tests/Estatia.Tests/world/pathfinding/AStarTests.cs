@@ -1,5 +1,4 @@
 using Estatia.Platform;
-using Vantrel.Estatia;
 
 namespace Estatia.Tests.WorldPathfinding;
 

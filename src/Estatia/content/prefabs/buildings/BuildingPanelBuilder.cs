@@ -16,6 +16,8 @@ public static class BuildingPanelBuilder
     public const string HousePanelName = "House Panel";
     public const string ExitButtonName = "Exit Button";
     public const string UpgradeButtonName = "Upgrade Button";
+    public const string WatchName = "Watch";
+    public const string WatchText = "Watch";
     public const int SortOrder = 20;
 
     public static readonly Vector2 PanelSize = new(960f, 600f);
@@ -72,7 +74,7 @@ public static class BuildingPanelBuilder
         AddLabel(max, "Biggest house on the island!", 40f, NextTenantIcon, bold: true);
         house.maxLevelText = max.GameObject;
 
-        house.HouseUpgradeButton = BuildUpgradeButton(world, panel.Transform);
+        house.HouseUpgradeButton = BuildUpgradeButton(world, panel.Transform, WatchRight);
         house.questContainer = BuildQuestBubble(world, panel.Transform, house);
         return panel.GameObject;
     }
@@ -97,10 +99,13 @@ public static class BuildingPanelBuilder
         return indicator;
     }
 
-    /// <summary>The panels' buy button, placed elsewhere on a panel and sized: the office panels' two buttons.</summary>
+    /// <summary>
+    /// The panels' buy button, placed elsewhere on a panel and sized: the office panels' two buttons, whose "Watch"
+    /// control hangs under them.
+    /// </summary>
     internal static UpgradeButton BuildUpgradeButton(World world, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var button = BuildUpgradeButton(world, parent);
+        var button = BuildUpgradeButton(world, parent, WatchBelow);
         var rect = button.GetComponent<RectTransform>()!;
         float scale = size.Y / rect.SizeDelta.Y;
         Place(rect, anchor, offset, rect.SizeDelta);
@@ -109,10 +114,26 @@ public static class BuildingPanelBuilder
         return button;
     }
 
-    private static UpgradeButton BuildUpgradeButton(World world, Transform parent)
+    /// <summary>The house panel's button sits left of centre, so its "Watch" control fits on its right.</summary>
+    private static readonly Vector2 HouseButtonOffset = new(-95f, -90f);
+
+    /// <summary>Where the "Watch" control sits on the button (anchor and offset in the button's own pixels).</summary>
+    private readonly record struct WatchPlace(Vector2 Anchor, Vector2 Offset, Vector2 Size);
+
+    private static readonly WatchPlace WatchRight = new(new Vector2(1f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 110f));
+    private static readonly WatchPlace WatchBelow = new(new Vector2(0.5f, 1f), new Vector2(0f, 42f), new Vector2(250f, 70f));
+
+    public static readonly Color NotEnough = new(0.86f, 0.2f, 0.22f);
+    private static readonly Color WatchColor = new(1f, 0.8f, 0.25f);
+
+    /// <summary>
+    /// The buy button in two-button mode: the button itself (word and price, always shown) pays with the resource; the
+    /// "Watch" control beside it, shown while an advert is offered, pays by the rewarded video.
+    /// </summary>
+    private static UpgradeButton BuildUpgradeButton(World world, Transform parent, WatchPlace watch)
     {
         var rect = Element(world, parent, UpgradeButtonName);
-        Place(rect, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 130f));
+        Place(rect, new Vector2(0.5f, 1f), HouseButtonOffset, new Vector2(560f, 130f));
         var image = AddImage(rect, "", new Color(0f, 1f, 0f), 65f, blocksPointer: true);
         var button = rect.GameObject.AddComponent(new Button());
 
@@ -134,34 +155,39 @@ public static class BuildingPanelBuilder
         Place(amount, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 80f));
         var priceLabel = AddLabel(amount, "10", 52f, Title, bold: true);
 
-        // Shown instead of the price while the upgrade can be paid by watching a rewarded video.
-        var adPrice = Element(world, rect.Transform, "Ad Price");
-        Place(adPrice, new Vector2(1f, 0.5f), new Vector2(-135f, 0f), new Vector2(220f, 100f));
-        AddImage(adPrice, "", new Color(1f, 1f, 1f, 0.9f), 50f);
-        var adWord = Element(world, adPrice.Transform, "Word");
-        adWord.Stretch();
-        AddLabel(adWord, "Watch", 44f, Title, bold: true);
-        adPrice.GameObject.SetActive(false);
-
         var shine = Element(world, rect.Transform, "Shine");
         shine.Stretch(8f, 8f, 8f, 70f);
         AddImage(shine, "", new Color(1f, 1f, 1f, 0.35f), 40f);
         shine.GameObject.SetActive(false);
 
+        // A control of its own (drawn over the button, so it takes its own presses), shown while a video is offered.
+        var ad = Placed(world, rect.Transform, WatchName, watch.Anchor, watch.Offset, watch.Size);
+        AddImage(ad, "", WatchColor, watch.Size.Y * 0.5f, blocksPointer: true);
+        var adButton = ad.GameObject.AddComponent(new Button());
+        var adWord = Element(world, ad.Transform, "Word");
+        adWord.Stretch();
+        var adLabel = AddLabel(adWord, WatchText, 44f, Title, bold: true);
+        adLabel.WordWrap = false;
+        ad.GameObject.SetActive(false);
+
         var upgrade = rect.GameObject.AddComponent(new UpgradeButton
         {
+            _twoButtonMode = true,
             _buttonImage = image,
             _buttonLabel = buttonLabel,
             _priceLabel = priceLabel,
             _priceIcon = priceIcon,
             _priceContainerCurrency = price.GameObject,
-            _priceContainerAd = adPrice.GameObject,
+            _priceContainerAd = ad.GameObject,
             _shine = shine.GameObject,
             _resourceColor = new Color(0.36f, 0.78f, 0.42f),
             _disabledColor = new Color(0.7f, 0.71f, 0.76f),
-            _adColor = new Color(1f, 0.8f, 0.25f),
+            _adColor = WatchColor,
+            _priceColor = Title,
+            _notEnoughColor = NotEnough,
         });
-        button.OnClick.AddListener(upgrade.Clicked);
+        button.OnClick.AddListener(upgrade.ResourceButtonClicked);
+        adButton.OnClick.AddListener(upgrade.AdButtonClicked);
         return upgrade;
     }
 

@@ -87,11 +87,18 @@ public static class GuideBuilder
             text = text.Text,
             portrait = new GuideLayout.Layout
             {
-                BubblePosition = BubblePosition, BubbleSize = BubbleSize, TailAnchor = new Vector2(0f, 0.5f), TailOffset = new Vector2(-6f, 20f), FontSize = FontSize,
+                BubblePosition = BubblePosition,
+                BubbleSize = BubbleSize,
+                TailAnchor = new Vector2(0f, 0.5f),
+                TailOffset = new Vector2(-6f, 20f),
+                FontSize = FontSize,
             },
             landscape = new GuideLayout.Layout
             {
-                BubblePosition = LandscapeBubblePosition, BubbleSize = LandscapeBubbleSize, TailAnchor = new Vector2(0.25f, 1f), TailOffset = new Vector2(0f, 6f),
+                BubblePosition = LandscapeBubblePosition,
+                BubbleSize = LandscapeBubbleSize,
+                TailAnchor = new Vector2(0.25f, 1f),
+                TailOffset = new Vector2(0f, 6f),
                 FontSize = LandscapeFontSize,
             },
         });
