@@ -15,25 +15,12 @@ public static class Program
     {
         // Readies the save's serializer on a worker thread while the map is read and the scene is built.
         SaveSerializerWarmUp.Start();
-        DesignTools.Register();
-        if (HostSubcommands.TryRun(args, out int toolExit)) return toolExit;
+        return new HostCommandLine(options => RunGame(options, args)).Run(args, Console.Out, Console.Error);
+    }
 
-        HostOptions options;
-        try
-        {
-            options = HostOptionsParser.Parse(args);
-        }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return ExitUsage;
-        }
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(HostOptionsParser.Usage);
-            return ExitOk;
-        }
-
+    /// <summary>The game itself, once the command line has been read and named no subcommand.</summary>
+    private static int RunGame(HostOptions options, string[] args)
+    {
         if (!options.Headless && DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -52,6 +39,14 @@ public static class Program
                 Console.Error.WriteLine($"Bad input script: {e.Message}");
                 return ExitUsage;
             }
+        }
+
+        // One game per data folder, and one that can keep its files there: checked before the log or the save touch it.
+        using var folder = DataFolderGuard.Claim(options.DataDir, out string? refusal);
+        if (folder == null)
+        {
+            Console.Error.WriteLine(refusal);
+            return ExitUsage;
         }
 
         // The log comes first, so the warnings of the map and tier readers (file and line) reach the terminal and the file.
@@ -76,6 +71,12 @@ public static class Program
                 return ExitUsage;
             }
             return Run(options, script, island);
+        }
+        catch (LevelFormatException e)
+        {
+            // A map fault found while the scene is built (an unknown template) is the map's, like those found before.
+            Console.Error.WriteLine(e.Message);
+            return ExitUsage;
         }
         catch (Exception e)
         {

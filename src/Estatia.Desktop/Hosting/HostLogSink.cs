@@ -13,7 +13,7 @@ public sealed class HostLogSink : ILogSink, IDisposable
 {
     public const string FileName = "estatia.log";
 
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
     private readonly TextWriter _terminal;
     private readonly bool _verbose;
     private readonly Func<DateTimeOffset> _now;
@@ -33,7 +33,8 @@ public sealed class HostLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(dataDir);
             LogFileRotation.Rotate(dataDir, FileName);
-            var stream = new FileStream(Path.Combine(dataDir, FileName), FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            // The rotation moved any earlier file (or a link planted in its place) away: the new log is a file made here.
+            var stream = new FileStream(Path.Combine(dataDir, FileName), FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = true };
             var start = now();
             _file.WriteLine($"==== Estatia {Version} · {start.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}");
@@ -64,15 +65,62 @@ public sealed class HostLogSink : ILogSink, IDisposable
         };
         lock (_gate)
         {
-            _file?.WriteLine($"{_now().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {message}");
-            if (level == LogLevel.Warning) _terminal.WriteLine("warning: " + message);
-            else if (level == LogLevel.Error) _terminal.WriteLine("error: " + message);
-            else if (_verbose) _terminal.WriteLine(message);
+            WriteToFile($"{_now().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {message}");
+            if (level == LogLevel.Warning) WriteToTerminal("warning: " + message);
+            else if (level == LogLevel.Error) WriteToTerminal("error: " + message);
+            else if (_verbose) WriteToTerminal(message);
+        }
+    }
+
+    // A log that cannot be written (a full disk) never stops the game: the file is given up, the terminal stays.
+    private void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var broken = _file;
+            _file = null;
+            try
+            {
+                broken.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The buffered rest is lost with the file; the terminal says so below.
+            }
+            WriteToTerminal($"warning: {FileName} cannot be written any more ({e.Message}); the log goes to the terminal only.");
+        }
+    }
+
+    private void WriteToTerminal(string line)
+    {
+        try
+        {
+            _terminal.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // No terminal to tell either: the game plays on in silence.
         }
     }
 
     public void Dispose()
     {
-        lock (_gate) _file?.Dispose();
+        lock (_gate)
+        {
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                WriteToTerminal($"warning: the end of {FileName} could not be written ({e.Message}).");
+            }
+            _file = null;
+        }
     }
 }

@@ -1,9 +1,10 @@
+using System.CommandLine;
 using System.Globalization;
 
 namespace Estatia.Desktop;
 
-/// <summary>Reads the game's command line into <see cref="HostOptions"/>.</summary>
-public static class HostOptionsParser
+/// <summary>The game's options on the host's command line, their help text, and how they become <see cref="HostOptions"/>.</summary>
+public sealed class HostOptionsParser
 {
     public const string Usage = """
         Usage: Estatia.Desktop [options]
@@ -35,93 +36,77 @@ public static class HostOptionsParser
                               print how many tiles each unlock tier has and copy it to the clipboard
           fetch-tiers --sheet-id ID --sheet-name NAME [--tiers FILE]
                               download the tier sheet's CSV export into the tier file
+          balance [--minutes N] [--out DIR] [--map FILE] [--tiers FILE] [--seed N] [--compare-tiers FILE]
+                              play the island headless with the autoplay bot and write a pacing report
+          replay FILE [--window] [--data-dir DIR]
+                              play a recorded session again and check that it ends on the same save
+          Each takes --help.
 
         Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line, script, map or
         tier file, or no display.
         """;
 
+    private readonly Option<string?> _dataDir = HostCommandOptions.GameValue("--data-dir", "DIR");
+    private readonly Option<string?> _window = HostCommandOptions.Value("--window", "WxH", (text, result) =>
+    {
+        if (text == null) result.AddError("--window needs a value. Try --help.");
+        else if (text.Length == 0) result.AddError("--window needs a value that is not empty.");
+        else if (TryParseSize(text) == null)
+            result.AddError($"--window expects WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960, not '{text}'.");
+        return text;
+    });
+    private readonly Option<long?> _frames = HostCommandOptions.PositiveWholeNumber("--frames", "N");
+    private readonly Option<string?> _screenshot = HostCommandOptions.GameValue("--screenshot", "FILE");
+    private readonly Option<bool> _skipIntro = HostCommandOptions.Switch("--skip-intro");
+    private readonly Option<bool> _headless = HostCommandOptions.Switch("--headless");
+    private readonly Option<bool> _fixedStep = HostCommandOptions.Switch("--fixed-step");
+    private readonly Option<string?> _script = HostCommandOptions.GameValue("--script", "FILE");
+    private readonly Option<string?> _map = HostCommandOptions.GameValue("--map", "FILE");
+    private readonly Option<string?> _tiers = HostCommandOptions.GameValue("--tiers", "FILE");
+    private readonly Option<bool> _noInterstitials = HostCommandOptions.Switch("--no-interstitials");
+    private readonly Option<bool> _dev = HostCommandOptions.Switch("--dev");
+    private readonly Option<bool> _verbose = HostCommandOptions.Switch("--verbose");
+
+    /// <summary>Puts the game's options on <paramref name="command"/> (the host's root command).</summary>
+    public void AddTo(Command command)
+    {
+        foreach (var option in new Option[]
+                 {
+                     _dataDir, _window, _frames, _screenshot, _skipIntro, _headless, _fixedStep, _script, _map, _tiers,
+                     _noInterstitials, _dev, _verbose,
+                 })
+            command.Add(option);
+    }
+
+    /// <summary>The options of a command line that parsed without errors.</summary>
+    public HostOptions Bind(ParseResult result, Func<string, string?> environment, bool showHelp = false) => new()
+    {
+        ShowHelp = showHelp,
+        DataDir = result.GetValue(_dataDir) ?? DefaultDataDir(environment),
+        WindowSize = result.GetValue(_window) is { } size ? TryParseSize(size) : null,
+        Frames = result.GetValue(_frames) ?? 0,
+        ScreenshotPath = result.GetValue(_screenshot),
+        SkipIntro = result.GetValue(_skipIntro),
+        Headless = result.GetValue(_headless),
+        FixedStep = result.GetValue(_fixedStep),
+        ScriptPath = result.GetValue(_script),
+        MapPath = result.GetValue(_map),
+        TiersPath = result.GetValue(_tiers),
+        DeveloperTools = result.GetValue(_dev),
+        DisableInterstitials = result.GetValue(_noInterstitials),
+        Verbose = result.GetValue(_verbose),
+    };
+
+    /// <summary>
+    /// The game's options of a command line (no design tool): what the host would run, or a
+    /// <see cref="UsageException"/> with the message the host prints. <c>--help</c> sets <see cref="HostOptions.ShowHelp"/>.
+    /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
-        string? dataDir = null, screenshot = null, script = null, map = null, tiers = null;
-        (int, int)? window = null;
-        long frames = 0;
-        bool skipIntro = false, headless = false, fixedStep = false, help = false, developerTools = false, verbose = false;
-        bool noInterstitials = false;
-
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    help = true;
-                    break;
-                case "--data-dir":
-                    dataDir = Value(args, ref i);
-                    break;
-                case "--window":
-                    window = ParseSize(Value(args, ref i));
-                    break;
-                case "--frames":
-                {
-                    string v = Value(args, ref i);
-                    if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
-                        throw new UsageException($"--frames expects a whole number above 0, not '{v}'.");
-                    break;
-                }
-                case "--screenshot":
-                    screenshot = Value(args, ref i);
-                    break;
-                case "--skip-intro":
-                    skipIntro = true;
-                    break;
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--fixed-step":
-                    fixedStep = true;
-                    break;
-                case "--script":
-                    script = Value(args, ref i);
-                    break;
-                case "--map":
-                    map = Value(args, ref i);
-                    break;
-                case "--tiers":
-                    tiers = Value(args, ref i);
-                    break;
-                case "--dev":
-                    developerTools = true;
-                    break;
-                case "--verbose":
-                    verbose = true;
-                    break;
-                case "--no-interstitials":
-                    noInterstitials = true;
-                    break;
-                default:
-                    throw new UsageException($"Unknown option '{arg}'. Try --help.");
-            }
-        }
-
-        return new HostOptions
-        {
-            DataDir = dataDir ?? DefaultDataDir(environment),
-            WindowSize = window,
-            Frames = frames,
-            ScreenshotPath = screenshot,
-            SkipIntro = skipIntro,
-            Headless = headless,
-            FixedStep = fixedStep,
-            ScriptPath = script,
-            MapPath = map,
-            TiersPath = tiers,
-            DeveloperTools = developerTools,
-            DisableInterstitials = noInterstitials,
-            ShowHelp = help,
-            Verbose = verbose,
-        };
+        var commandLine = new HostCommandLine();
+        var result = commandLine.Parse(args);
+        if (HostCommandLine.FirstProblem(result, args) is { } problem) throw new UsageException(problem);
+        return commandLine.GameOptions.Bind(result, environment ?? Environment.GetEnvironmentVariable, result.Action is HelpTextAction);
     }
 
     /// <summary>The user's data folder for the game on this system: the one place that decides it.</summary>
@@ -142,17 +127,7 @@ public static class HostOptionsParser
         return Path.Combine(home, ".local", "share", "Estatia");
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
-    {
-        string name = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new UsageException($"{name} needs a value. Try --help.");
-        i++;
-        if (args[i].Length == 0) throw new UsageException($"{name} needs a value that is not empty.");
-        return args[i];
-    }
-
-    private static (int, int) ParseSize(string text)
+    private static (int, int)? TryParseSize(string text)
     {
         var parts = text.ToLowerInvariant().Split('x');
         if (parts.Length == 2
@@ -160,6 +135,6 @@ public static class HostOptionsParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
             return (w, h);
-        throw new UsageException($"--window expects WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960, not '{text}'.");
+        return null;
     }
 }

@@ -11,27 +11,36 @@ public static class FetchTiersCommand
     public const string Name = "fetch-tiers";
     public const string Usage = "Estatia fetch-tiers --sheet-id ID --sheet-name NAME [--tiers FILE]";
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error, new TierSheetFetcher());
+    public const string Help = """
+        Usage: Estatia fetch-tiers --sheet-id ID --sheet-name NAME [--tiers FILE]
 
-    public static int Run(string[] args, TextWriter output, TextWriter errors, TierSheetFetcher fetcher)
+        Downloads the tier sheet's CSV export and writes it into the tier file once it has arrived within 10 s and
+        parses; on any failure the file is left as it was.
+
+        Options:
+          --sheet-id ID       the sheet's id (from its address)
+          --sheet-name NAME   the sheet's tab holding the tier table
+          --tiers FILE        the tier file to replace (default: the table in the checkout's assets folder, else
+                              the one beside the program)
+          --help              show this text
+
+        Exit codes: 0 when written, 1 when the download or the write failed, 2 on a bad command line.
+        """;
+
+    public static HostToolCommand Create(TierSheetFetcher? fetcher = null)
     {
-        string sheetId;
-        string sheetName;
-        string tiersPath;
-        try
-        {
-            ToolPaths.RequireKnown(args, "--sheet-id", "--sheet-name", "--tiers");
-            sheetId = ToolPaths.Option(args, "--sheet-id") ?? throw new UsageException("--sheet-id is required.");
-            sheetName = ToolPaths.Option(args, "--sheet-name") ?? throw new UsageException("--sheet-name is required.");
-            tiersPath = ToolPaths.Option(args, "--tiers") ?? ToolPaths.DefaultTiersPath();
-        }
-        catch (UsageException e)
-        {
-            errors.WriteLine(e.Message);
-            errors.WriteLine("Usage: " + Usage);
-            return Program.ExitUsage;
-        }
+        var command = new HostToolCommand(Name, Usage, Help);
+        var sheetId = command.AddOption(HostCommandOptions.ToolValue("--sheet-id", "ID"), required: true);
+        var sheetName = command.AddOption(HostCommandOptions.ToolValue("--sheet-name", "NAME"), required: true);
+        var tiers = command.AddOption(HostCommandOptions.ToolValue("--tiers", "FILE"));
+        command.SetAction(result => Run(result.GetValue(sheetId)!, result.GetValue(sheetName)!,
+            result.GetValue(tiers) ?? ToolPaths.DefaultTiersPath(), result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error, fetcher ?? new TierSheetFetcher()));
+        return command;
+    }
 
+    public static int Run(string sheetId, string sheetName, string tiersPath, TextWriter output, TextWriter errors, TierSheetFetcher fetcher)
+    {
         try
         {
             var tiers = fetcher.FetchAsync(sheetId, sheetName, tiersPath).GetAwaiter().GetResult();

@@ -9,23 +9,31 @@ public static class TileCountsCommand
     public const string Name = "tile-counts";
     public const string Usage = "Estatia tile-counts [--map FILE]";
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error, SystemClipboard.TrySetText);
+    public const string Help = """
+        Usage: Estatia tile-counts [--map FILE]
 
-    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, bool> clipboard)
+        Prints how many tiles each unlock tier of the island map has ("Tier<tab>Tiles") and copies the table to the
+        clipboard.
+
+        Options:
+          --map FILE   the island map to count (default: the island in the checkout's assets folder, else the one
+                       beside the program)
+          --help       show this text
+
+        Exit codes: 0 when counted, 2 on a bad command line or a broken map.
+        """;
+
+    public static HostToolCommand Create(Func<string, bool>? clipboard = null)
     {
-        string mapPath;
-        try
-        {
-            ToolPaths.RequireKnown(args, "--map");
-            mapPath = ToolPaths.Option(args, "--map") ?? ToolPaths.DefaultMapPath();
-        }
-        catch (UsageException e)
-        {
-            errors.WriteLine(e.Message);
-            errors.WriteLine("Usage: " + Usage);
-            return Program.ExitUsage;
-        }
+        var command = new HostToolCommand(Name, Usage, Help);
+        var map = command.AddOption(HostCommandOptions.ToolValue("--map", "FILE"));
+        command.SetAction(result => Run(result.GetValue(map) ?? ToolPaths.DefaultMapPath(), result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error, clipboard ?? SystemClipboard.TrySetText));
+        return command;
+    }
 
+    public static int Run(string mapPath, TextWriter output, TextWriter errors, Func<string, bool> clipboard)
+    {
         var sink = new ConsoleLines(output);
         var sinkCapture = GameLog.Capture(sink);
         try

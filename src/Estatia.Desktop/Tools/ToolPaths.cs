@@ -19,28 +19,4 @@ public static class ToolPaths
     public static string DefaultMapPath() => Path.Combine(FindAssetsFolder(), IslandBuilder.MapFile);
 
     public static string DefaultTiersPath() => Path.Combine(FindAssetsFolder(), IslandBuilder.TiersFile);
-
-    /// <summary>The value after <paramref name="name"/>, or null when the option is absent; a missing value is a usage error.</summary>
-    public static string? Option(string[] args, string name)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] != name) continue;
-            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                throw new UsageException($"{name} needs a value.");
-            return args[i + 1];
-        }
-        return null;
-    }
-
-    /// <summary>Refuses options a tool does not know, so a typo is not silently ignored.</summary>
-    public static void RequireKnown(string[] args, params string[] known)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (Array.IndexOf(known, args[i]) < 0)
-                throw new UsageException($"Unknown argument \"{args[i]}\"; this tool takes {string.Join(", ", known)}.");
-            i++;
-        }
-    }
 }

@@ -19,7 +19,7 @@ internal sealed class DesktopProcess : IDisposable
     private readonly ConcurrentQueue<string> _output = new();
     private readonly ConcurrentQueue<string> _errors = new();
 
-    private DesktopProcess(IEnumerable<string> arguments)
+    private DesktopProcess(IEnumerable<string> arguments, bool verbose = true)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -30,7 +30,7 @@ internal sealed class DesktopProcess : IDisposable
         start.ArgumentList.Add(LocateHost());
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         // The tests read the game's own lines, which the terminal shows only with --verbose.
-        start.ArgumentList.Add("--verbose");
+        if (verbose) start.ArgumentList.Add("--verbose");
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) =>
         {
@@ -57,6 +57,13 @@ internal sealed class DesktopProcess : IDisposable
     public static (int ExitCode, DesktopProcess Process) Run(params string[] arguments)
     {
         var process = new DesktopProcess(arguments);
+        return (process.WaitForExit(), process);
+    }
+
+    /// <summary>Runs the host with exactly these arguments (a subcommand, which takes no --verbose) to its end.</summary>
+    public static (int ExitCode, DesktopProcess Process) RunExactly(params string[] arguments)
+    {
+        var process = new DesktopProcess(arguments, verbose: false);
         return (process.WaitForExit(), process);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Estatia.Platform;
+using Vantrel.Estatia;
 using Vantrel.Lite;
 
 namespace Estatia.Tests.Persistence;
@@ -382,21 +383,22 @@ public sealed class SaveSystemJsonTests : IDisposable
         Assert.Equal(42f, reopened.GetValue("SC", 0f));
     }
 
-    [Fact]
+    [TmpfsFact]
     public void TestWriteErrorIsRaisedWithoutCallbackAndKeepsOldDocument()
     {
-        var store = _folder.OpenGameStore();
+        using var disk = ScratchMount.Create(256);
+        var store = new SaveSystemJson("SaveData", true, 1f, true, null, disk.Path, SaveSystemJson.DefaultDigestKey, _folder.Clock, DataSaver.RecordTypes);
         store.SetValue("A", 1, SaveMode.Force);
-        byte[] before = File.ReadAllBytes(_folder.SavePath);
-        // A folder where the temporary file would go makes the write fail before anything is replaced.
-        Directory.CreateDirectory(_folder.SavePath + ".tmp");
+        string save = Path.Combine(disk.Path, "SaveData");
+        byte[] before = File.ReadAllBytes(save);
+        disk.MakeReadOnly();
 
         bool called = false;
         var error = Assert.ThrowsAny<Exception>(() => store.SetValue("A", 2, SaveMode.Force, _ => called = true));
         Assert.True(error is IOException or UnauthorizedAccessException, "Expected a file error but got " + error.GetType().Name);
 
         Assert.False(called);
-        Assert.Equal(before, File.ReadAllBytes(_folder.SavePath));
+        Assert.Equal(before, File.ReadAllBytes(save));
     }
 
     [UnixFact]
@@ -422,10 +424,11 @@ public sealed class SaveSystemJsonTests : IDisposable
         File.WriteAllText(_folder.SavePath + ".tmp", "{\"half\":\"wri");
         var store = _folder.OpenGameStore();
         store.SetValue("A", 1, SaveMode.Force);
+        store.SetValue("A", 2, SaveMode.Force);
 
-        Assert.False(File.Exists(_folder.SavePath + ".tmp"));
-        Assert.False(File.Exists(_folder.DigestPath + ".tmp"));
-        Assert.Equal("1", _folder.ReadDocument()["A"]);
+        Assert.Equal(new[] { _folder.SavePath + ".tmp" }, Directory.GetFiles(_folder.Folder, "*.tmp"));
+        Assert.Equal("{\"half\":\"wri", File.ReadAllText(_folder.SavePath + ".tmp"));
+        Assert.Equal("2", _folder.ReadDocument()["A"]);
     }
 
     [Theory]

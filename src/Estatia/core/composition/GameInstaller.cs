@@ -28,10 +28,12 @@ public sealed class GameInstaller
     public void InstallBindings(IServiceCollection services)
     {
         // The store reads the document at once; a digest mismatch is logged and play goes on.
-        _saveSystem = new SaveSystemJson(SaveFileName, saveCooldown: true, saveCooldownFrequency: SaveCooldownSeconds,
-            useHash: true, saveDataValid: static _ => { },
-            dataFolder: _world.DataFolder ?? throw new InvalidOperationException("The game scene needs a world with a data folder for its save."),
+        string folder = _world.DataFolder ?? throw new InvalidOperationException("The game scene needs a world with a data folder for its save.");
+        var store = new SaveSystemJson(SaveFileName, saveCooldown: true, saveCooldownFrequency: SaveCooldownSeconds,
+            useHash: true, saveDataValid: static _ => { }, dataFolder: folder,
             timeProvider: _world.RealTimeProvider, recordTypes: DataSaver.RecordTypes);
+        // A disk that refuses a write during play costs a warning, never the game: the guard catches what the store raises.
+        _saveSystem = new WriteFailureGuard(store, folder);
         services.AddSingleton(_saveSystem);
 
         // One bus per world rather than a process-wide one, so separate worlds (tests, tools) never hear each other.

@@ -45,7 +45,8 @@ public sealed class ResourceHandler
     private readonly Action _updateFameUI;
     private int _chequesInFlight;
     private int _chequeIconsInFlight;
-    private float _moneyInLockedTiles;
+    // What was poured into each tile not yet opened: still the player's money on disk, so a restart gives it back.
+    private readonly Dictionary<Tile, float> _pouredIntoTiles = new();
 
     public ResourceHandler(IMessageBroker messageBroker, DataSaver dataSaver, CollectionUI collectionUI)
     {
@@ -133,7 +134,18 @@ public sealed class ResourceHandler
     public int ChequesInFlight => _chequesInFlight;
 
     /// <summary>Money poured into tiles that have not opened yet: saved with the balance, since a restart prices them anew.</summary>
-    public float MoneyInLockedTiles => _moneyInLockedTiles;
+    public float MoneyInLockedTiles
+    {
+        get
+        {
+            float total = 0f;
+            foreach (float poured in _pouredIntoTiles.Values) total += poured;
+            return total;
+        }
+    }
+
+    /// <summary>Money the ledger has taken for this tile so far (the last chunk may take less than it counts).</summary>
+    public float MoneyPouredInto(Tile tile) => _pouredIntoTiles.GetValueOrDefault(tile);
 
     /// <summary>The tile money is being poured into, if any.</summary>
     public Tile? CurrentTile
@@ -158,7 +170,7 @@ public sealed class ResourceHandler
     }
 
     // What a restart must give back: the balance and what lies in tiles that will start at their full price again.
-    private void StoreMoney(float balance) => _dataSaver.MoneyData = balance + _moneyInLockedTiles;
+    private void StoreMoney(float balance) => _dataSaver.MoneyData = balance + MoneyInLockedTiles;
 
     private void AddMoney(float count)
     {
@@ -264,8 +276,7 @@ public sealed class ResourceHandler
         if (_currentMoney >= amount) paid = amount;
         else if (_currentMoney > 0f) paid = _currentMoney;
         else return false;
-        transferTile.MoneyPoured += paid;
-        _moneyInLockedTiles += paid;
+        _pouredIntoTiles[transferTile] = MoneyPouredInto(transferTile) + paid;
         UpdateMoney(-paid, false);
         if (_currentMoney < 0f) UpdateMoney(0f, setAmount: true);
         return true;
@@ -276,9 +287,7 @@ public sealed class ResourceHandler
     /// <summary>A tile opened: what was poured into it is spent for good and leaves the saved money.</summary>
     public void TilePaidOff(Tile tile)
     {
-        if (tile.MoneyPoured <= 0f) return;
-        _moneyInLockedTiles = MathF.Max(_moneyInLockedTiles - tile.MoneyPoured, 0f);
-        tile.MoneyPoured = 0f;
+        if (!_pouredIntoTiles.Remove(tile)) return;
         StoreMoney(_currentMoney);
     }
 

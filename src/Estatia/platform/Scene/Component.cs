@@ -17,6 +17,8 @@ public abstract class Component
     internal bool Started;
     internal bool LiveEnabled;
     internal bool Injected;
+    // Added by a build that failed, or its services could not be given: it never runs.
+    internal bool Abandoned;
     internal bool IsDestroyed;
     internal bool StartQueued;
     internal ComponentCallbacks Callbacks = null!;

@@ -58,10 +58,18 @@ public sealed class SceneManager
         _building = buildIndex;
         try
         {
-            using (_world.DeferActivation())
+            var scope = _world.DeferActivation();
+            try
             {
                 scene.Build(_world);
             }
+            catch
+            {
+                // The half-built scene stays asleep, so its components cannot bury the build's error under their own.
+                _world.AbandonDeferred(scope);
+                throw;
+            }
+            scope.Dispose();
         }
         finally
         {

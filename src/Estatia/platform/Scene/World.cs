@@ -189,23 +189,39 @@ public sealed class World : IDisposable
     /// <summary>Builds a template's tree; its components wake together once the tree is complete and injected.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
     {
-        using (DeferActivation())
+        var scope = DeferActivation();
+        GameObject root;
+        try
         {
-            var root = CreateObject(template.Name, parent);
+            root = CreateObject(template.Name, parent);
             template.BuildInto(root);
-            return root;
         }
+        catch
+        {
+            AbandonDeferred(scope);
+            throw;
+        }
+        scope.Dispose();
+        return root;
     }
 
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        using (DeferActivation())
+        var scope = DeferActivation();
+        GameObject root;
+        try
         {
-            var root = CreateObject(template.Name, parent);
+            root = CreateObject(template.Name, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
             template.BuildInto(root);
-            return root;
         }
+        catch
+        {
+            AbandonDeferred(scope);
+            throw;
+        }
+        scope.Dispose();
+        return root;
     }
 
     /// <summary>
@@ -215,17 +231,43 @@ public sealed class World : IDisposable
     public DeferScope DeferActivation()
     {
         _deferDepth++;
-        return new DeferScope(this);
+        return new DeferScope(this, _pendingActivation.Count);
     }
 
     internal void EndDefer()
     {
         if (--_deferDepth > 0) return;
         // Injection first, so every component has its services before any Awake.
-        for (int i = 0; i < _pendingActivation.Count; i++) InjectIfNeeded(_pendingActivation[i]);
+        try
+        {
+            for (int i = 0; i < _pendingActivation.Count; i++) InjectIfNeeded(_pendingActivation[i]);
+        }
+        catch
+        {
+            // One missing service stops the whole build: nothing of it runs half-equipped.
+            AbandonFrom(0);
+            throw;
+        }
         var pending = _pendingActivation.ToArray();
         _pendingActivation.Clear();
         foreach (var c in pending) RefreshComponent(c);
+    }
+
+    /// <summary>
+    /// Closes a deferred scope whose build threw: the components added inside it never wake, enable or get destroy
+    /// calls, so the build's own error is what reaches the caller, not one from a component that never got its
+    /// services.
+    /// </summary>
+    public void AbandonDeferred(DeferScope scope)
+    {
+        _deferDepth--;
+        AbandonFrom(scope.PendingMark);
+    }
+
+    private void AbandonFrom(int mark)
+    {
+        for (int i = mark; i < _pendingActivation.Count; i++) _pendingActivation[i].Abandoned = true;
+        if (mark < _pendingActivation.Count) _pendingActivation.RemoveRange(mark, _pendingActivation.Count - mark);
     }
 
     internal void ComponentAdded(Component component)
@@ -241,9 +283,17 @@ public sealed class World : IDisposable
 
     private void InjectIfNeeded(Component component)
     {
-        if (component.Injected || Injector == null) return;
+        if (component.Injected || component.Abandoned || Injector == null) return;
         component.Injected = true;
-        Injector.Inject(component);
+        try
+        {
+            Injector.Inject(component);
+        }
+        catch
+        {
+            component.Abandoned = true;
+            throw;
+        }
     }
 
     /// <summary>Injects every component in the scene that has not had its services yet (the scene's own objects).</summary>
@@ -256,7 +306,7 @@ public sealed class World : IDisposable
     /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activity.</summary>
     internal void RefreshComponent(Component c)
     {
-        if (c.IsDestroyed || _deferDepth > 0 && !c.Awoken && _pendingActivation.Contains(c)) return;
+        if (c.IsDestroyed || c.Abandoned || _deferDepth > 0 && !c.Awoken && _pendingActivation.Contains(c)) return;
         var go = c.GameObject;
         if (!go.ActiveInHierarchy) { SetLive(c, false); return; }
         if (!c.Awoken)

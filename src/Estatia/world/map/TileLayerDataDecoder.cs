@@ -79,10 +79,19 @@ internal static class TileLayerDataDecoder
 
     private static Cells DecodeBase64(string text, string? compression, int dataLine, string file, string layer, int width, int height)
     {
+        // Widths and heights are bounded before this, so the product and the byte count cannot overflow.
+        int expected = checked(width * height);
+        int expectedBytes = checked(expected * 4);
+        string trimmed = text.Trim();
+        // Uncompressed, the Base64 text alone tells the byte count: far too much is refused before it is decoded
+        // (a little too much is decoded, to say exactly how many cells it holds).
+        if (compression is null && (long)trimmed.Length / 4 * 3 > 2L * expectedBytes + 3)
+            throw MapFormatException.AtLayer(file, layer,
+                $"its Base64 data holds more than the {expected} cells ({width} x {height}) the layer has{FileLineText(dataLine)}");
         byte[] packed;
         try
         {
-            packed = Convert.FromBase64String(text.Trim());
+            packed = Convert.FromBase64String(trimmed);
         }
         catch (FormatException)
         {
@@ -94,9 +103,9 @@ internal static class TileLayerDataDecoder
             bytes = compression switch
             {
                 null => packed,
-                "zlib" => Inflate(new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress)),
-                "gzip" => Inflate(new GZipStream(new MemoryStream(packed), CompressionMode.Decompress)),
-                "zstd" => Inflate(new ZstdSharp.DecompressionStream(new MemoryStream(packed))),
+                "zlib" => Inflate(new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress), expectedBytes, file, layer, dataLine),
+                "gzip" => Inflate(new GZipStream(new MemoryStream(packed), CompressionMode.Decompress), expectedBytes, file, layer, dataLine),
+                "zstd" => Inflate(new ZstdSharp.DecompressionStream(new MemoryStream(packed)), expectedBytes, file, layer, dataLine),
                 _ => throw MapFormatException.AtLayer(file, layer, $"uses \"{compression}\" compression; use zlib, gzip, zstd or none"),
             };
         }
@@ -104,8 +113,7 @@ internal static class TileLayerDataDecoder
         {
             throw MapFormatException.AtLayer(file, layer, $"its {compression} data cannot be uncompressed: {e.Message}");
         }
-        int expected = width * height;
-        if (bytes.Length != expected * 4)
+        if (bytes.Length != expectedBytes)
             throw MapFormatException.AtLayer(file, layer,
                 $"its Base64 data holds {bytes.Length / 4} cells ({bytes.Length} bytes), expected {expected} ({width} x {height})");
         var ids = new uint[expected];
@@ -133,13 +141,25 @@ internal static class TileLayerDataDecoder
         return new Cells(ids, RowsAt(dataLine, height));
     }
 
-    private static byte[] Inflate(Stream stream)
+    // Inflates exactly the bytes the layer's cells take, and one more only to learn that there is more: a small
+    // layer that unpacks to gigabytes costs no more than the layer itself before it is refused.
+    private static byte[] Inflate(Stream stream, int expectedBytes, string file, string layer, int dataLine)
     {
         using (stream)
         {
-            var output = new MemoryStream();
-            stream.CopyTo(output);
-            return output.ToArray();
+            var output = new byte[expectedBytes];
+            int total = 0;
+            while (total < expectedBytes)
+            {
+                int read = stream.Read(output, total, expectedBytes - total);
+                if (read == 0) return output[..total];
+                total += read;
+            }
+            Span<byte> probe = stackalloc byte[1];
+            if (stream.Read(probe) > 0)
+                throw MapFormatException.AtLayer(file, layer,
+                    $"its compressed data unpacks to more than the {expectedBytes / 4} cells the layer has{FileLineText(dataLine)}");
+            return output;
         }
     }
 

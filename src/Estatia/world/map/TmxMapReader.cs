@@ -20,7 +20,7 @@ public static class TmxMapReader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MapBounds.MaxMapFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -42,8 +42,11 @@ public static class TmxMapReader
         if ((string?)root.Attribute("infinite") == "1")
             throw new MapFormatException(filePath, "map", "infinite maps are not supported; untick \"Infinite\" in the map properties");
 
-        int width = RequiredInt(root, "width", filePath, "map", 1);
-        int height = RequiredInt(root, "height", filePath, "map", 1);
+        int width = RequiredInt(root, "width", filePath, "map", 1, MapBounds.MaxSide);
+        int height = RequiredInt(root, "height", filePath, "map", 1, MapBounds.MaxSide);
+        if ((long)width * height > MapBounds.MaxCells)
+            throw new MapFormatException(filePath, "map" + At(root),
+                $"is {width} x {height} = {(long)width * height} cells, more than the {MapBounds.MaxCells} a map may have");
         int tileWidth = RequiredInt(root, "tilewidth", filePath, "map", 1);
         int tileHeight = RequiredInt(root, "tileheight", filePath, "map", 1);
         var properties = ReadProperties(root, filePath, "map");
@@ -55,7 +58,7 @@ public static class TmxMapReader
         for (int i = 1; i < tilesets.Count; i++)
         {
             var before = tilesets[i - 1];
-            if (before.FirstGid + before.TileCount > tilesets[i].FirstGid)
+            if ((long)before.FirstGid + before.TileCount > tilesets[i].FirstGid)
                 throw new MapFormatException(filePath, $"tileset \"{tilesets[i].Name}\"",
                     $"its first id {tilesets[i].FirstGid} overlaps the ids of tileset \"{before.Name}\" ({before.FirstGid} to {before.FirstGid + before.TileCount - 1})");
         }
@@ -70,9 +73,16 @@ public static class TmxMapReader
     private static XDocument LoadXml(string xml, string filePath)
     {
         // Early Tiled wrote a DOCTYPE line; it is skipped, never processed: a map must not make the reader fetch or expand anything.
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Ignore,
+            XmlResolver = null,
+            MaxCharactersInDocument = MapBounds.MaxMapFileBytes,
+            MaxCharactersFromEntities = 1024,
+        };
         try
         {
+            CheckNesting(xml, settings, filePath);
             using var reader = XmlReader.Create(new StringReader(xml), settings);
             var doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
             if (doc.Root is null)
@@ -85,20 +95,48 @@ public static class TmxMapReader
         }
     }
 
-    private static void ReadLayers(XElement parent, MapDocument map, List<MapTileLayer> tileLayers, List<MapObjectLayer> objectLayers)
+    // A first pass that only counts depth: a file nested deeper than any map needs is refused before a tree is built.
+    private static void CheckNesting(string xml, XmlReaderSettings settings, string filePath)
     {
-        foreach (var element in parent.Elements())
+        using var reader = XmlReader.Create(new StringReader(xml), settings);
+        while (reader.Read())
         {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MapBounds.MaxNesting)
+            {
+                var info = (IXmlLineInfo)reader;
+                throw new MapFormatException(filePath, $"file line {info.LineNumber}",
+                    $"nests its elements more than {MapBounds.MaxNesting} deep");
+            }
+        }
+    }
+
+    // Layers in document order, groups opened in place; walked with a stack, so deep groups cost no call depth.
+    private static void ReadLayers(XElement root, MapDocument map, List<MapTileLayer> tileLayers, List<MapObjectLayer> objectLayers)
+    {
+        var pending = new Stack<IEnumerator<XElement>>();
+        pending.Push(root.Elements().GetEnumerator());
+        while (pending.Count > 0)
+        {
+            var level = pending.Peek();
+            if (!level.MoveNext())
+            {
+                pending.Pop().Dispose();
+                continue;
+            }
+            var element = level.Current;
             switch (element.Name.LocalName)
             {
                 case "layer":
+                    if (tileLayers.Count == MapBounds.MaxTileLayers)
+                        throw new MapFormatException(map.FilePath, "layer" + At(element),
+                            $"is one tile layer too many: a map may have {MapBounds.MaxTileLayers}");
                     tileLayers.Add(ReadTileLayer(element, map));
                     break;
                 case "objectgroup":
                     objectLayers.Add(ReadObjectLayer(element, map.FilePath));
                     break;
                 case "group":
-                    ReadLayers(element, map, tileLayers, objectLayers);
+                    pending.Push(element.Elements().GetEnumerator());
                     break;
             }
         }
@@ -109,8 +147,8 @@ public static class TmxMapReader
         string file = map.FilePath;
         string name = (string?)element.Attribute("name") ?? "";
         string owner = $"layer \"{name}\"";
-        int width = RequiredInt(element, "width", file, owner, 1);
-        int height = RequiredInt(element, "height", file, owner, 1);
+        int width = RequiredInt(element, "width", file, owner, 1, MapBounds.MaxSide);
+        int height = RequiredInt(element, "height", file, owner, 1, MapBounds.MaxSide);
         if (width != map.Width || height != map.Height)
             throw MapFormatException.AtLayer(file, name, $"is {width} x {height} cells but the map is {map.Width} x {map.Height}");
 
@@ -174,7 +212,7 @@ public static class TmxMapReader
     private static MapTileset ReadMapTileset(XElement element, string mapFile)
     {
         string owner = "tileset" + At(element);
-        int firstGid = RequiredInt(element, "firstgid", mapFile, owner, 1);
+        int firstGid = RequiredInt(element, "firstgid", mapFile, owner, 1, (int)GidMask);
         string? source = (string?)element.Attribute("source");
         if (source is null)
             return ReadTilesetBody(element, firstGid, null, mapFile);
@@ -183,7 +221,7 @@ public static class TmxMapReader
         string text;
         try
         {
-            text = File.ReadAllText(tsxPath);
+            text = BoundedFile.ReadAllText(tsxPath, MapBounds.MaxTilesetFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -197,11 +235,21 @@ public static class TmxMapReader
 
     private static string ResolveTilesetPath(string mapFile, string source, string owner)
     {
-        // External tilesets live beside the map or below it; a map must not point the reader elsewhere on disk.
-        string mapDir = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(mapFile)) ?? ".");
+        // External tilesets live beside the map or below it; a map must not point the reader elsewhere on disk, neither
+        // by its path nor through a link, so both sides are compared with every link followed.
         if (Path.IsPathRooted(source))
             throw new MapFormatException(mapFile, owner, $"its file \"{source}\" is an absolute path; keep tilesets beside the map");
-        string full = Path.GetFullPath(Path.Combine(mapDir, source));
+        string mapDir;
+        string full;
+        try
+        {
+            mapDir = RealPath.Of(Path.GetDirectoryName(Path.GetFullPath(mapFile)) ?? ".");
+            full = RealPath.Of(Path.Combine(mapDir, source));
+        }
+        catch (IOException e)
+        {
+            throw new MapFormatException(mapFile, owner, $"its file \"{source}\" cannot be read: {e.Message}", e);
+        }
         string prefix = mapDir.EndsWith(Path.DirectorySeparatorChar) ? mapDir : mapDir + Path.DirectorySeparatorChar;
         if (!full.StartsWith(prefix, StringComparison.Ordinal))
             throw new MapFormatException(mapFile, owner, $"its file \"{source}\" lies outside the map's folder; keep tilesets beside the map");
@@ -218,13 +266,15 @@ public static class TmxMapReader
         int maxId = -1;
         foreach (var t in element.Elements("tile"))
         {
-            int id = RequiredInt(t, "id", file, owner + " tile" + At(t), 0);
+            int id = RequiredInt(t, "id", file, owner + " tile" + At(t), 0, MapBounds.MaxTilesetTiles - 1);
             string tileOwner = $"tile {id} of tileset \"{name}\"";
             string type = (string?)t.Attribute("type") ?? (string?)t.Attribute("class") ?? "";
             tiles.Add(new MapTilesetTile(id, type, ReadProperties(t, file, tileOwner)));
             maxId = Math.Max(maxId, id);
         }
         int tileCount = OptionalInt(element, "tilecount", file, owner) ?? maxId + 1;
+        if (tileCount > MapBounds.MaxTilesetTiles)
+            throw new MapFormatException(file, owner + At(element), $"has {tileCount} tiles, more than the {MapBounds.MaxTilesetTiles} a tileset may have");
         if (maxId >= tileCount)
             throw new MapFormatException(file, owner, $"describes tile {maxId} but has only {tileCount} tiles");
         return new MapTileset(firstGid, name, tileCount, source, tiles, ReadProperties(element, file, owner));
@@ -250,13 +300,15 @@ public static class TmxMapReader
         return new MapProperties(file, owner, list);
     }
 
-    private static int RequiredInt(XElement element, string attribute, string file, string owner, int min)
+    private static int RequiredInt(XElement element, string attribute, string file, string owner, int min, int max = int.MaxValue)
     {
         string? text = (string?)element.Attribute(attribute);
         if (text is null)
             throw new MapFormatException(file, owner + At(element), $"needs a \"{attribute}\" attribute");
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < min)
             throw new MapFormatException(file, owner + At(element), $"\"{attribute}\" must be a whole number of at least {min}, not \"{text}\"");
+        if (value > max)
+            throw new MapFormatException(file, owner + At(element), $"\"{attribute}\" is {value}, more than the {max} the game reads");
         return value;
     }
 

@@ -9,6 +9,9 @@ namespace Vantrel.Estatia;
 /// </summary>
 public static class TierSheet
 {
+    /// <summary>Bytes of a tier file: thousands of tiers, far beyond any island.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>The spreadsheet service the sheet lives on.</summary>
     public const string DocumentsHost = "https://docs.google.com";
 
@@ -35,7 +38,7 @@ public static class TierSheet
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -47,8 +47,11 @@ public sealed class PayPad : Behaviour
     /// <summary>The price label, kept over the plate.</summary>
     public Transform? Label { get; set; }
 
-    /// <summary>Height of the label over the plate.</summary>
-    public float LabelHeight { get; set; } = 1.4f;
+    /// <summary>Height of the label over the ground.</summary>
+    public float LabelHeight { get; set; } = 1f;
+
+    /// <summary>How far past the plate's far end the label stands.</summary>
+    public float LabelSetBack { get; set; } = 0.3f;
 
     /// <summary>The walkable slab under the plate (on the ground layer): a box collider whose top is the object's pivot.</summary>
     public GameObject? Ground { get; set; }
@@ -233,7 +236,8 @@ public sealed class PayPad : Behaviour
             Plate.LocalPosition = centre;
             Plate.LocalRotation = yaw;
         }
-        if (Label != null && placed) Label.LocalPosition = centre + new Vector3(0f, LabelHeight, 0f);
+        // The label stands at the plate's far end, so it never hides a player standing on the plate.
+        if (Label != null && placed) Label.LocalPosition = Direction() * (CellHalfExtent - Depth - LabelSetBack) + new Vector3(0f, LabelHeight, 0f);
         if (Ground != null)
         {
             Ground.Transform.LocalPosition = centre;

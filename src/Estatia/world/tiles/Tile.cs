@@ -91,9 +91,6 @@ public class Tile : Behaviour, IPathNode
 
     public float CostLeft => _costLeft;
 
-    /// <summary>Money the ledger has taken for this tile so far (the last chunk may take less than it counts).</summary>
-    public float MoneyPoured { get; internal set; }
-
     public float KeysToShow => _keysToShow;
 
     public float KeysToUnlock => _keysToUnlock;

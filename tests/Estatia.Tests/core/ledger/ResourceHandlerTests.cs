@@ -115,6 +115,29 @@ public class ResourceHandlerTests
         Assert.Same(b, f.Ledger.CurrentTile);
     }
 
+    [Fact]
+    public void TestMoneyPouredIntoEachUnopenedTileStaysSavedUntilThatTileOpens()
+    {
+        using var f = new LedgerFixture(s => s.SetValue(DataSaver.MoneyKey, 100f));
+        var a = f.World.CreateObject("A").AddComponent<Tile>();
+        var b = f.World.CreateObject("B").AddComponent<Tile>();
+
+        f.Ledger.TransferResourceToTile(10f, a);
+        f.Ledger.TransferResourceToTile(15f, a);
+        f.Ledger.StopTransferingToTile();
+        f.Ledger.TransferResourceToTile(30f, b);
+        Assert.Equal((25f, 30f, 45f), (f.Ledger.MoneyPouredInto(a), f.Ledger.MoneyPouredInto(b), f.Ledger.CurrentMoney));
+        // Nothing is spent until a tile opens: a restart now gives all of it back.
+        Assert.Equal(100f, f.DataSaver.MoneyData);
+
+        f.Ledger.TilePaidOff(a);
+        Assert.Equal((0f, 30f), (f.Ledger.MoneyPouredInto(a), f.Ledger.MoneyPouredInto(b)));
+        Assert.Equal(75f, f.DataSaver.MoneyData);
+        // A second opening of the same tile spends nothing more.
+        f.Ledger.TilePaidOff(a);
+        Assert.Equal(75f, f.DataSaver.MoneyData);
+    }
+
     [Theory]
     [InlineData(ResourceType.Stars, 5.375f, 6f, 100f, true, 0.625f, 100f)]
     [InlineData(ResourceType.Stars, 7f, 6f, 100f, false, 6f, 100f)]

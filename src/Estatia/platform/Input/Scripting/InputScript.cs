@@ -11,6 +11,9 @@ namespace Estatia.Platform;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Bytes of a script file: hours of recorded play.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>Click coordinates are given in this layout and scaled to the window.</summary>
     public const float ReferenceWidth = 1080f;
 
@@ -34,7 +37,7 @@ public sealed class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
