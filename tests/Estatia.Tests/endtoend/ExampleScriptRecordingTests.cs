@@ -208,7 +208,7 @@ public class ExampleScriptRecordingTests
     }
 
     private static Vector3 StartCentre(GameDriver d) =>
-        d.Grid.GetTiles().First(t => t.Name.Contains(TileTemplateNames.StartArea, StringComparison.Ordinal)).Transform.Position;
+        d.Grid.GetTiles().First(t => t.Name.Contains(TileKinds.StartArea, StringComparison.Ordinal)).Transform.Position;
 
     // Cells that start opened are announced too; only cells bought in this run count.
     private static bool IsBoughtCell(GameDriver d, Vector2Int cell) =>

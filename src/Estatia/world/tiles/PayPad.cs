@@ -149,15 +149,21 @@ public sealed class PayPad : Behaviour
         return best;
     }
 
+    // Words in tile names, as the path finding reads them.
+    private const string GrassWord = "Grass";
+    private const string StartAreaWord = "Start Area";
+    private const string BridgeWord = "Bridge";
+    private const string HarborWord = "Harbor";
+
     // Plain ground reaches every edge of its cell; a bridge only its two ends; a lot has a building in the way.
     private int KindRank(int side)
     {
         var neighbour = Lookup(_tile!.GridPosition + Sides[side]);
         if (neighbour == null) return 0;
         string name = neighbour.Name;
-        if (name.Contains(TileTemplateNames.Grass, StringComparison.Ordinal) || name.Contains(TileTemplateNames.StartArea, StringComparison.Ordinal)) return 0;
-        if (name.Contains(TileTemplateNames.Bridge, StringComparison.Ordinal)) return BridgeRunsAlong(neighbour, Sides[side]) ? 0 : 3;
-        if (name.Contains(TileTemplateNames.Harbor, StringComparison.Ordinal)) return 2;
+        if (name.Contains(GrassWord, StringComparison.Ordinal) || name.Contains(StartAreaWord, StringComparison.Ordinal)) return 0;
+        if (name.Contains(BridgeWord, StringComparison.Ordinal)) return BridgeRunsAlong(neighbour, Sides[side]) ? 0 : 3;
+        if (name.Contains(HarborWord, StringComparison.Ordinal)) return 2;
         return 1;
     }
 

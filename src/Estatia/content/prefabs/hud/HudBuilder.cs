@@ -27,6 +27,7 @@ public static class HudBuilder
     /// <summary>The pause button's middle, from the top-right corner (reference pixels), below the right-hand counters.</summary>
     public static readonly Vector2 PauseButtonOffset = new(-76f, 316f);
     public const float PauseButtonSize = 96f;
+    public const string GoalLineName = "Goal Line";
     public const string DebugToolsName = "Debug Tools";
     public const string RecordingCameraName = "Recording Camera";
 
@@ -37,6 +38,17 @@ public static class HudBuilder
     private const float BoxHeight = 92f;
     private const float RowGap = 18f;
     private const float QuestArrowSize = 170f;
+    private const float GoalLineWidth = 900f;
+    private const float GoalLineHeight = 84f;
+
+    /// <summary>The bottom of the counters down the top corners, in reference pixels from the top.</summary>
+    private const float CountersBottom = TopInset + LargeBoxHeight + 2f * (RowGap + BoxHeight);
+
+    /// <summary>The goal line's top, just under the counters.</summary>
+    public const float GoalLineTop = CountersBottom + RowGap;
+
+    /// <summary>The goal line's bottom: the lowest HUD element along the top.</summary>
+    public const float GoalLineBottom = GoalLineTop + GoalLineHeight;
 
     private static readonly Color BoxColor = new(1f, 1f, 1f, 0.94f);
     private static readonly Color ShadowColor = new(0.1f, 0.14f, 0.25f, 0.22f);
@@ -78,6 +90,7 @@ public static class HudBuilder
         var (meter, star) = BuildStarMeter(world, root.Transform);
         BuildQuestArrow(world, root.Transform);
         BuildPauseButton(world, root.Transform);
+        BuildGoalLine(world, root.Transform);
         var iconLayer = Element(world, "Collected Items", root.Transform);
         iconLayer.Stretch();
 
@@ -291,16 +304,50 @@ public static class HudBuilder
         var star = Element(world, "Star", holder.Transform);
         star.SetAnchors(Vector2.Zero);
         var starImage = AddImage(star, "star", Color.White);
-        // Below the counters down the top corners, so pointing up never covers what they read.
-        float countersBottom = TopInset + LargeBoxHeight + 2f * (RowGap + BoxHeight);
+        // Below the counters and the goal line, so pointing up never covers what they read.
         return holder.GameObject.AddComponent(new QuestNavigation
         {
             arrow = arrowImage,
             star = starImage,
-            topMargin = countersBottom + QuestArrowSize / 2f + 2f * RowGap,
+            topMargin = GoalLineBottom + QuestArrowSize / 2f + RowGap,
             // Above the tip banner, also when the arrow is turned on its corner.
             bottomMargin = AdCardsBuilder.BannerHeight + QuestArrowSize,
         });
+    }
+
+    /// <summary>The next-goal line: a pill under the counters, centred, hidden while there is no goal to show.</summary>
+    private static GoalLine BuildGoalLine(World world, Transform parent)
+    {
+        var box = Element(world, GoalLineName, parent);
+        box.SetAnchors(new Vector2(0.5f, 0f));
+        box.Pivot = new Vector2(0.5f, 0f);
+        box.AnchoredPosition = new Vector2(0f, GoalLineTop);
+        box.SizeDelta = new Vector2(GoalLineWidth, GoalLineHeight);
+
+        var shadow = Element(world, "Shadow", box.Transform);
+        shadow.Stretch(0f, 6f, 0f, -6f);
+        AddImage(shadow, "", ShadowColor, GoalLineHeight / 2f);
+        var background = Element(world, "Background", box.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, GoalLineHeight / 2f);
+
+        var icon = Element(world, "Icon", box.Transform);
+        icon.SetAnchors(new Vector2(0f, 0.5f));
+        icon.AnchoredPosition = new Vector2(GoalLineHeight * 0.55f, 0f);
+        icon.SizeDelta = new Vector2(GoalLineHeight * 0.7f, GoalLineHeight * 0.7f);
+        AddImage(icon, "arrow", QuestArrowColor);
+
+        var text = Element(world, "Text", box.Transform);
+        text.Stretch(GoalLineHeight * 1.05f, 0f, GoalLineHeight * 0.4f, 0f);
+        var label = text.GameObject.AddComponent<Label>();
+        label.FontSize = 38f;
+        label.Bold = true;
+        label.Color = DigitColor;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.WordWrap = false;
+
+        // The component sits on the HUD root, so it keeps looking while the box is hidden.
+        return parent.GameObject.AddComponent(new GoalLine { box = box.GameObject, text = label });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)
