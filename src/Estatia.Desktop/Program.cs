@@ -89,7 +89,7 @@ public static class Program
         }
     }
 
-    private static PosixSignalRegistration? QuitOn(PosixSignal signal, GameSession session)
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, SessionStart session)
     {
         try
         {
@@ -111,7 +111,8 @@ public static class Program
         var settings = SettingsStore.Load(options.DataDir);
         // A headless run has no one to hear it.
         using var sound = options.Headless ? null : new RaylibSoundOutput(settings);
-        var session = new GameSession(options, script, island, sound, settings);
+        // In a window the game is built while the window opens.
+        var session = new SessionStart(() => new GameSession(options, script, island, sound, settings), inBackground: !options.Headless);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
@@ -124,8 +125,8 @@ public static class Program
         using var onHangUp = QuitOn(PosixSignal.SIGHUP, session);
         try
         {
-            if (options.Headless) HeadlessHost.Run(session, options);
-            else WindowHost.Run(session, options, sound);
+            if (options.Headless) HeadlessHost.Run(session.Session, options);
+            else WindowHost.Run(() => session.Session, options, sound);
         }
         finally
         {

@@ -17,7 +17,8 @@ public static class WindowHost
     // With developer tools on, how often the log reports the frame rate and the renderer's draw calls.
     private const int RenderReportFrames = 300;
 
-    public static void Run(GameSession session, HostOptions options, RaylibSoundOutput? sound = null)
+    /// <param name="openSession">The game, waited for once the window is open (it may be built meanwhile).</param>
+    public static void Run(Func<GameSession> openSession, HostOptions options, RaylibSoundOutput? sound = null)
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -33,7 +34,7 @@ public static class WindowHost
                 Raylib.SetWindowSize(fitted.Width, fitted.Height);
                 (width, height) = fitted;
             }
-            Loop(session, options, sound, width, height);
+            Loop(openSession(), options, sound, width, height);
         }
         finally
         {
@@ -57,6 +58,7 @@ public static class WindowHost
         // Focus changes count only once the window has had focus, so a window manager that never gives it stays quiet.
         bool hadFocus = false, focused = false;
         long frames = 0;
+        bool drawn = false;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -132,6 +134,11 @@ public static class WindowHost
             session.PendingShots.Clear();
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (!drawn)
+            {
+                drawn = true;
+                GameLog.Info("First frame drawn.");
+            }
             if (options.DeveloperTools && ++frames % RenderReportFrames == 0)
                 GameLog.Info(FormattableString.Invariant($"Render: {Raylib.GetFPS()} fps, {renderer.Drawer.DrawCalls} mesh draw calls, {renderer.Drawer.Triangles} triangles per frame"));
             if (last) break;
