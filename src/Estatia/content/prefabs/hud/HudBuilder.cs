@@ -23,6 +23,7 @@ public static class HudBuilder
     public const string IconLayerName = "Collected Items";
     public const string QuestArrowName = "Quest Arrow";
     public const string GoalLineName = "Goal Line";
+    public const string WelcomeBackName = "Welcome Back";
     public const string DebugToolsName = "Debug Tools";
     public const string RecordingCameraName = "Recording Camera";
 
@@ -85,6 +86,7 @@ public static class HudBuilder
         var (meter, star) = BuildStarMeter(world, root.Transform);
         BuildQuestArrow(world, root.Transform);
         BuildGoalLine(world, root.Transform);
+        BuildWelcomeBack(world, root.Transform);
         var iconLayer = Element(world, "Collected Items", root.Transform);
         iconLayer.Stretch();
 
@@ -326,6 +328,34 @@ public static class HudBuilder
 
         // The component sits on the HUD root, so it keeps looking while the box is hidden.
         return parent.GameObject.AddComponent(new GoalLine { box = box.GameObject, text = label });
+    }
+
+    /// <summary>The welcome-back card: under the goal line, centred, clear of the player in the middle.</summary>
+    private static WelcomeBackCard BuildWelcomeBack(World world, Transform parent)
+    {
+        var card = Element(world, WelcomeBackName, parent);
+        card.SetAnchors(new Vector2(0.5f, 0f));
+        card.Pivot = new Vector2(0.5f, 0f);
+        card.AnchoredPosition = new Vector2(0f, GoalLineBottom + RowGap);
+        card.SizeDelta = new Vector2(760f, 210f);
+
+        var shadow = Element(world, "Shadow", card.Transform);
+        shadow.Stretch(0f, 8f, 0f, -8f);
+        AddImage(shadow, "", ShadowColor, 36f);
+        var background = Element(world, "Background", card.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, 36f);
+
+        var text = Element(world, "Text", card.Transform);
+        text.Stretch(30f, 16f, 30f, 16f);
+        var label = text.GameObject.AddComponent<Label>();
+        label.FontSize = 38f;
+        label.Bold = true;
+        label.Color = DigitColor;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.WordWrap = true;
+
+        return parent.GameObject.AddComponent(new WelcomeBackCard { card = card.GameObject, text = label });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)
