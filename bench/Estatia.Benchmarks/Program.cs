@@ -30,6 +30,12 @@ public static class Program
             RenderProbe.Run(args);
             return;
         }
+        // "--balance [minutes] [rounds]": the autoplay bot's speed over a long game.
+        if (args.Length > 0 && args[0] == "--balance")
+        {
+            BalanceProbe.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

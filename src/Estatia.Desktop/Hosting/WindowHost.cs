@@ -96,7 +96,7 @@ public static class WindowHost
                 if (menu.IsOpen) menu.Refresh();
             }
             bool wasOpen = menu.IsOpen;
-            if (PauseMenuView.TogglePressed() || session.ScriptOpenedMenu && !menu.IsOpen) menu.Toggle();
+            if (PauseMenuView.TogglePressed() || (session.ScriptOpenedMenu || session.PauseButtonPressed) && !menu.IsOpen) menu.Toggle();
             else if (menu.IsOpen)
             {
                 menuView.Layout(menu, screen);
