@@ -22,7 +22,13 @@ public static class HudBuilder
     public const string JoystickName = "Joystick Visuals";
     public const string IconLayerName = "Collected Items";
     public const string QuestArrowName = "Quest Arrow";
+    public const string PauseButtonName = "Pause Button";
+
+    /// <summary>The pause button's middle, from the top-right corner (reference pixels), below the right-hand counters.</summary>
+    public static readonly Vector2 PauseButtonOffset = new(-76f, 316f);
+    public const float PauseButtonSize = 96f;
     public const string GoalLineName = "Goal Line";
+    public const string WelcomeBackName = "Welcome Back";
     public const string DebugToolsName = "Debug Tools";
     public const string RecordingCameraName = "Recording Camera";
 
@@ -84,7 +90,9 @@ public static class HudBuilder
         BuildCoinsIndicator(world, root.Transform, new Vector2(Margin + 290f + 20f, TopInset + LargeBoxHeight + RowGap + 8f));
         var (meter, star) = BuildStarMeter(world, root.Transform);
         BuildQuestArrow(world, root.Transform);
+        BuildPauseButton(world, root.Transform);
         BuildGoalLine(world, root.Transform);
+        BuildWelcomeBack(world, root.Transform);
         var iconLayer = Element(world, "Collected Items", root.Transform);
         iconLayer.Stretch();
 
@@ -246,6 +254,22 @@ public static class HudBuilder
     }
 
     /// <summary>The edge arrow that points to a tenant asking for bread while they are off screen.</summary>
+    /// <summary>A round button with two bars that asks the host for the pause menu (for a player with only a mouse or a finger).</summary>
+    private static Button BuildPauseButton(World world, Transform parent)
+    {
+        var size = new Vector2(PauseButtonSize, PauseButtonSize);
+        var rect = UiParts.Placed(world, parent, PauseButtonName, new Vector2(1f, 0f), PauseButtonOffset, size);
+        UiParts.AddImage(rect, "", new Color(0.16f, 0.19f, 0.3f, 0.55f), PauseButtonSize * 0.5f, blocksPointer: true);
+        var button = rect.GameObject.AddComponent(new Button());
+        button.OnClick.AddListener(() => world.Local<PauseRequest>().Ask());
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var bar = UiParts.Placed(world, rect.Transform, "Bar", new Vector2(0.5f, 0.5f), new Vector2(side * 13f, 0f), new Vector2(14f, 42f));
+            UiParts.AddImage(bar, "", Color.White, 4f);
+        }
+        return button;
+    }
+
     private static QuestNavigation BuildQuestArrow(World world, Transform parent)
     {
         var holder = Element(world, "Quest Navigation", parent);
@@ -326,6 +350,34 @@ public static class HudBuilder
 
         // The component sits on the HUD root, so it keeps looking while the box is hidden.
         return parent.GameObject.AddComponent(new GoalLine { box = box.GameObject, text = label });
+    }
+
+    /// <summary>The welcome-back card: under the goal line, centred, clear of the player in the middle.</summary>
+    private static WelcomeBackCard BuildWelcomeBack(World world, Transform parent)
+    {
+        var card = Element(world, WelcomeBackName, parent);
+        card.SetAnchors(new Vector2(0.5f, 0f));
+        card.Pivot = new Vector2(0.5f, 0f);
+        card.AnchoredPosition = new Vector2(0f, GoalLineBottom + RowGap);
+        card.SizeDelta = new Vector2(760f, 210f);
+
+        var shadow = Element(world, "Shadow", card.Transform);
+        shadow.Stretch(0f, 8f, 0f, -8f);
+        AddImage(shadow, "", ShadowColor, 36f);
+        var background = Element(world, "Background", card.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, 36f);
+
+        var text = Element(world, "Text", card.Transform);
+        text.Stretch(30f, 16f, 30f, 16f);
+        var label = text.GameObject.AddComponent<Label>();
+        label.FontSize = 38f;
+        label.Bold = true;
+        label.Color = DigitColor;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.WordWrap = true;
+
+        return parent.GameObject.AddComponent(new WelcomeBackCard { card = card.GameObject, text = label });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)
