@@ -22,7 +22,8 @@ public static class WindowHost
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Hidden until the game is ready, so a broken map never flashes a window and the first frame shown is the game.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Estatia");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         try
@@ -34,7 +35,9 @@ public static class WindowHost
                 Raylib.SetWindowSize(fitted.Width, fitted.Height);
                 (width, height) = fitted;
             }
-            Loop(openSession(), options, sound, width, height);
+            var session = openSession();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Loop(session, options, sound, width, height);
         }
         finally
         {
