@@ -47,6 +47,7 @@ public static class GameScene
         cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
+        StartFadeBuilder.Build(world);
 
         context.Install(new GameInstaller(world) { Sound = options.Sound });
     }
