@@ -67,6 +67,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The input script pressed Escape during the last step.</summary>
     public bool ScriptOpenedMenu { get; private set; }
 
+    /// <summary>The HUD's pause button was pressed in the last frame: the host opens the pause menu.</summary>
+    public bool PauseButtonPressed { get; private set; }
+
     /// <summary>The menu keys the input script pressed during the last step, while the world stood still.</summary>
     public IReadOnlyList<Key> ScriptMenuKeys => _scriptMenuKeys;
 
@@ -107,6 +110,7 @@ public sealed class GameSession : IDisposable
         FrameCount++;
         _scriptMenuKeys.Clear();
         ScriptOpenedMenu = false;
+        PauseButtonPressed = false;
         if (Paused)
         {
             if (Player != null) PlayIntoMenu(deltaTime);
@@ -117,6 +121,7 @@ public sealed class GameSession : IDisposable
         // A script's Escape opens the pause menu as the key does; the host looks after this frame.
         ScriptOpenedMenu = Player != null && World.Input.GetKeyDown(Key.Escape);
         Game.Step(deltaTime);
+        PauseButtonPressed = World.Local<PauseRequest>().Take();
     }
 
     /// <summary>

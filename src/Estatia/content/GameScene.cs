@@ -40,6 +40,7 @@ public static class GameScene
         var grid = world.FindFirst<CSVGrid>() ?? throw new InvalidOperationException("The island was built without its grid.");
         GuideBuilder.Build(world, grid.GetTutorialTiles());
         TutorialArrowBuilder.Build(world, player.Transform);
+        GoalArrowBuilder.Build(world, player.Transform);
 
         var cam = world.CreateObject("Main Camera");
         // Past the water plane the sea goes on in the same colour.
@@ -48,6 +49,7 @@ public static class GameScene
         cam.AddComponent<ZoomControls>();
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
+        StartFadeBuilder.Build(world);
 
         context.Install(new GameInstaller(world) { Sound = options.Sound });
     }

@@ -212,7 +212,7 @@ public class House : Behaviour
         var body = other.GameObject;
         if (body.CompareTag(PlayerTag))
         {
-            if (SuspendTenantAdd) return;
+            if (World.Local<GameFlags>().SuspendTenantAdd) return;
             AddPlayerTenants(body.Transform);
             statsUI?.DisplayStats(true);
         }

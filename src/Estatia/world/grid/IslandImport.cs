@@ -50,8 +50,26 @@ public static class IslandImport
 
         costs.SetTiers(tiers.Tiers);
         costs.DefaultValue = tiers.DefaultValue;
+        WarnOfEmptyTable(level, tiers);
         costs.UpdateTiles(level);
         ApplyCellSettings(costs.GetTileGrid(), level);
+    }
+
+    // An empty table (or a header alone) parses, but stamping from it makes every painted tile free: say so.
+    private static void WarnOfEmptyTable(MapLevel level, TierTable tiers)
+    {
+        if (tiers.Count > 0) return;
+        int painted = 0;
+        for (int y = 0; y < level.Layout.Rows; y++)
+        {
+            for (int x = 0; x < level.Layout.Columns; x++)
+            {
+                if (level.GetTier(new Vector2Int(x, y)) >= 0) painted++;
+            }
+        }
+        if (painted == 0) return;
+        GameLog.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{tiers.SourcePath ?? "the tier table"}: holds no tiers, but {level.Map.FilePath} paints an unlock tier on {painted} cells; each of those tiles costs {tiers.DefaultValue.BaseCost}"));
     }
 
     private static MapFormatException CellError(MapDocument map, TilePlacement placement, string reason) =>

@@ -237,6 +237,25 @@ public sealed class IslandImportTests : IDisposable
         Assert.Contains("tiers.csv: line 2", error.Message);
     }
 
+    [Theory]
+    [InlineData("\"Note\",\"Id\",\"Display Keys\",\"Unlock Keys\",\"Cost\",\"Unlock Keyword\"\n", true)]
+    [InlineData("", true)]
+    [InlineData("\"Note\",\"Id\",\"Display Keys\",\"Unlock Keys\",\"Cost\",\"Unlock Keyword\"\n\"a\",\"t0\",\"0\",\"0\",\"20\",\"\"\n", false)]
+    public void TestATableWithoutTiersUnderAPaintedMapIsNamedInAWarning(string sheet, bool warns)
+    {
+        using var w = new TileTestWorld(_folder);
+        FixtureLevel();
+        string tiers = Path.Combine(_mapDir, "tiers.csv");
+        File.WriteAllText(tiers, sheet);
+        var sink = new CapturingLogSink();
+        using var capture = GameLog.Capture(sink);
+
+        IslandBuilder.Build(w.World, new GameLaunchOptions { DataFolder = _folder.Folder, MapPath = Path.Combine(_mapDir, "fixture.tmx"), TiersPath = tiers });
+
+        string expected = tiers + ": holds no tiers, but " + Path.Combine(_mapDir, "fixture.tmx") + " paints an unlock tier on 6 cells; each of those tiles costs 0";
+        Assert.True(warns == sink.Lines.Contains(expected), string.Join("\n", sink.Lines));
+    }
+
     private sealed class VectorComparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
