@@ -11,6 +11,9 @@ public static class Program
     public const int ExitError = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>A replay that left its recording's course or ended on another save.</summary>
+    public const int ExitReplayDiverged = 3;
+
     public static int Main(string[] args)
     {
         // Readies the save's serializer on a worker thread while the map is read and the scene is built.
@@ -18,8 +21,11 @@ public static class Program
         return new HostCommandLine(options => RunGame(options, args)).Run(args, Console.Out, Console.Error);
     }
 
-    /// <summary>The game itself, once the command line has been read and named no subcommand.</summary>
-    private static int RunGame(HostOptions options, string[] args)
+    /// <summary>
+    /// The game itself, once the command line has been read and named no subcommand; with <paramref name="replay"/>,
+    /// the recorded session played again instead of the devices.
+    /// </summary>
+    internal static int RunGame(HostOptions options, IReadOnlyList<string> args, SessionRecording? replay = null)
     {
         if (!options.Headless && DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -70,7 +76,7 @@ public static class Program
                 Console.Error.WriteLine(e.Message);
                 return ExitUsage;
             }
-            return Run(options, script, island);
+            return Run(options, script, island, replay);
         }
         catch (LevelFormatException e)
         {
@@ -105,13 +111,15 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script, IslandContent island)
+    private static int Run(HostOptions options, InputScript? script, IslandContent island, SessionRecording? replay)
     {
         GameLog.Info($"Estatia starting; data folder {options.DataDir}");
         var settings = SettingsStore.Load(options.DataDir);
+        // A replay is not recorded again.
+        string? recordPath = replay != null ? null : options.RecordPath ?? (settings.KeepRecordings ? KeptRecordings.Next(options.DataDir) : null);
         // A headless run has no one to hear it.
         using var sound = options.Headless ? null : new RaylibSoundOutput(settings);
-        var session = new GameSession(options, script, island, sound, settings);
+        var session = new GameSession(options, script, island, sound, settings, recordPath, replay);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
@@ -133,6 +141,6 @@ public static class Program
             session.Dispose();
         }
         GameLog.Info("Estatia shut down.");
-        return ExitOk;
+        return session.Replay is { } played ? ReplayVerdict.Report(played, session.FinalSaveDigest(), Console.Out, Console.Error) : ExitOk;
     }
 }
