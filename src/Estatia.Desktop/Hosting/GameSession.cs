@@ -166,12 +166,15 @@ public sealed class GameSession : IDisposable, IReplayTarget
         _recorder?.BeforeFrame(ScriptTime, World.Input, World.Input.ScreenSize);
         Game.Step(deltaTime);
         _steppedFrames++;
-        _recorder?.AfterFrame(_steppedFrames, deltaTime, wallClock, PlayerDigest(), CurrentDigest);
+        _recorder?.AfterFrame(_steppedFrames, deltaTime, wallClock, FrameDigest(), CurrentDigest);
     }
 
-    /// <summary>Where the player stands, in a few digits: checked after every recorded frame.</summary>
-    public string PlayerDigest() =>
-        SaveDigest.OfPosition(World.Services?.GetService(typeof(PlayerControls)) is PlayerControls p ? p.Transform.Position : null);
+    /// <summary>Where the player stands and faces, and the world's clocks, in a few digits: checked after every recorded frame.</summary>
+    public string FrameDigest()
+    {
+        var player = World.Services?.GetService(typeof(PlayerControls)) as PlayerControls;
+        return SaveDigest.OfFrame(player?.Transform.Position, player?.Transform.Rotation, World.Time.Time, World.Time.UnscaledTime);
+    }
 
     /// <summary>The digest a recording checks: the save as it stands in memory and where the player is.</summary>
     public string CurrentDigest()
@@ -311,7 +314,7 @@ public sealed class GameSession : IDisposable, IReplayTarget
 
     string IReplayTarget.Digest() => CurrentDigest();
 
-    string IReplayTarget.PlayerDigest() => PlayerDigest();
+    string IReplayTarget.FrameDigest() => FrameDigest();
 
     /// <summary>Focus loss, then the scene is destroyed and the last save is written.</summary>
     public void Dispose()

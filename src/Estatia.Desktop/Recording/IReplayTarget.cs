@@ -19,6 +19,6 @@ public interface IReplayTarget
     /// <summary>The digest of the save as it stands (and of the player's place).</summary>
     string Digest();
 
-    /// <summary>The digest of the player's place alone, checked after every frame.</summary>
-    string PlayerDigest();
+    /// <summary>The digest of the player's place and the world's clocks, checked after every frame.</summary>
+    string FrameDigest();
 }

@@ -55,9 +55,9 @@ public sealed class RecordingReplay
                 case RecordedEventKind.Frame:
                     target.StepFrame(e.DeltaTime, ClockAt(e.ClockTicks));
                     FramesPlayed++;
-                    if (target.PlayerDigest() != e.Digest)
+                    if (target.FrameDigest() != e.Digest)
                     {
-                        Divergence = (FramesPlayed, e.Line, "the player stands elsewhere");
+                        Divergence = (FramesPlayed, e.Line, "the player or the world's clock is elsewhere");
                         Finished = true;
                         return;
                     }

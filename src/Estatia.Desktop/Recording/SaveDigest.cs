@@ -28,23 +28,33 @@ public static class SaveDigest
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..Length];
     }
 
-    public const int PositionLength = 8;
+    public const int FrameLength = 8;
 
-    /// <summary>Eight hex digits of the exact position (FNV-1a of its bits); zeros where there is no player.</summary>
-    public static string OfPosition(Vector3? position)
+    /// <summary>
+    /// Eight hex digits (FNV-1a) of the player's exact position and turn (zeros where there is no player) and the
+    /// world's game and real time, which every frame moves: a frame played with another time step or input shows at once.
+    /// </summary>
+    public static string OfFrame(Vector3? position, Quaternion? rotation, double gameTime, double realTime)
     {
-        if (position is not { } p) return "00000000";
         uint hash = 2166136261;
-        foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z])
-        {
-            uint bits = (uint)BitConverter.SingleToInt32Bits(f);
-            for (int i = 0; i < 4; i++)
-            {
-                hash = (hash ^ (bits & 0xFF)) * 16777619;
-                bits >>= 8;
-            }
-        }
+        var p = position ?? Vector3.Zero;
+        var r = rotation ?? default;
+        foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W]) Mix(ref hash, (uint)BitConverter.SingleToInt32Bits(f));
+        ulong game = (ulong)BitConverter.DoubleToInt64Bits(gameTime), real = (ulong)BitConverter.DoubleToInt64Bits(realTime);
+        Mix(ref hash, (uint)game);
+        Mix(ref hash, (uint)(game >> 32));
+        Mix(ref hash, (uint)real);
+        Mix(ref hash, (uint)(real >> 32));
         return hash.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void Mix(ref uint hash, uint bits)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            hash = (hash ^ (bits & 0xFF)) * 16777619;
+            bits >>= 8;
+        }
     }
 
     /// <summary>The digest of a save file on disk; an absent or unreadable file counts as empty.</summary>

@@ -21,6 +21,8 @@ public sealed class SessionRecorder : IDisposable
     private readonly string _path;
     private readonly DateTimeOffset _clock;
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length + 1];
+    // Lines wait here and reach the file together at each check, so a stopped session leaves whole lines.
+    private readonly System.Text.StringBuilder _pending = new();
     private StreamWriter? _writer;
     private Vector2 _pointer;
     private bool _pointerHeld;
@@ -72,8 +74,15 @@ public sealed class SessionRecorder : IDisposable
     public void Focus(double time, bool on) => Line(time, on ? "focus on" : "focus off");
 
     /// <summary>A new game was chosen; its world starts with the clock's <paramref name="clock"/>.</summary>
-    public void NewGame(double time, DateTimeOffset clock, bool noInterstitials) =>
+    public void NewGame(double time, DateTimeOffset clock, bool noInterstitials)
+    {
         Line(time, FormattableString.Invariant($"newgame {(clock - _clock).Ticks} interstitials {(noInterstitials ? "off" : "on")}"));
+        // The new world's input starts with nothing held; the window size is given to it again.
+        Array.Clear(_held);
+        _pointer = Vector2.Zero;
+        _pointerHeld = false;
+        _stick = Vector2.Zero;
+    }
 
     /// <summary>The input as the game sees it for the coming frame: only what changed since the last one.</summary>
     public void BeforeFrame(double time, InputState input, Vector2 screen)
@@ -107,12 +116,12 @@ public sealed class SessionRecorder : IDisposable
 
     /// <summary>
     /// Frame <paramref name="frame"/> (counted from 1) was played with this time step and wall clock and left the
-    /// player where <paramref name="playerDigest"/> says; every so often a digest of the save follows, and the file is flushed.
+    /// player and the clocks where <paramref name="frameDigest"/> says; every so often a digest of the save follows, and the file is flushed.
     /// </summary>
-    public void AfterFrame(long frame, float deltaTime, DateTimeOffset wallClock, string playerDigest, Func<string> saveDigest)
+    public void AfterFrame(long frame, float deltaTime, DateTimeOffset wallClock, string frameDigest, Func<string> saveDigest)
     {
         if (_writer == null) return;
-        Line(-1, $"frame {Number(deltaTime)} {(wallClock - _clock).Ticks.ToString(CultureInfo.InvariantCulture)} {playerDigest}");
+        Line(-1, $"frame {Number(deltaTime)} {(wallClock - _clock).Ticks.ToString(CultureInfo.InvariantCulture)} {frameDigest}");
         if (frame % CheckEveryFrames != 0) return;
         Line(-1, FormattableString.Invariant($"check {frame} {saveDigest()}"));
         Flush();
@@ -127,6 +136,7 @@ public sealed class SessionRecorder : IDisposable
 
     public void Dispose()
     {
+        Flush();
         try
         {
             _writer?.Dispose();
@@ -141,8 +151,9 @@ public sealed class SessionRecorder : IDisposable
 
     private void WriteHeader(RecordingHeader header)
     {
-        _writer!.WriteLine("# A recorded session of Estatia. Play it again with: Estatia.Desktop replay THIS-FILE");
-        _writer.WriteLine($"# The starting save lies beside it ({System.IO.Path.GetFileName(RecordingFiles.StartSave(_path))}); send both with a bug report.");
+        _pending.Append("# A recorded session of Estatia. Play it again with: Estatia.Desktop replay THIS-FILE\n");
+        _pending.Append("# The starting save lies beside it (").Append(System.IO.Path.GetFileName(RecordingFiles.StartSave(_path)))
+            .Append("); send both with a bug report.\n");
         Line(0, FormattableString.Invariant($"recording {RecordingHeader.FormatVersion}"));
         Line(0, FormattableString.Invariant($"seed {header.Seed}"));
         Line(0, $"clock {header.Clock.ToString("O", CultureInfo.InvariantCulture)}");
@@ -161,23 +172,17 @@ public sealed class SessionRecorder : IDisposable
     {
         if (_writer == null) return;
         if (time >= 0) _lastTime = time;
-        try
-        {
-            _writer.Write(_lastTime.ToString("0.000000", CultureInfo.InvariantCulture));
-            _writer.Write(' ');
-            _writer.WriteLine(command);
-        }
-        catch (IOException e)
-        {
-            GiveUp(e);
-        }
+        _pending.Append(_lastTime.ToString("0.000000", CultureInfo.InvariantCulture)).Append(' ').Append(command).Append('\n');
     }
 
     private void Flush()
     {
+        if (_writer == null) return;
         try
         {
-            _writer?.Flush();
+            _writer.Write(_pending);
+            _pending.Clear();
+            _writer.Flush();
         }
         catch (IOException e)
         {

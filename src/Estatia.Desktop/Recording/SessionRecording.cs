@@ -10,6 +10,9 @@ namespace Estatia.Desktop;
 /// </summary>
 public sealed class SessionRecording
 {
+    /// <summary>Bytes of a recording read back: about a day of play at 60 frames a second.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
     private SessionRecording(string path, RecordingHeader header, List<RecordedEvent> events, bool ended)
     {
         Path = path;
@@ -31,16 +34,26 @@ public sealed class SessionRecording
 
     public static SessionRecording Load(string path)
     {
-        InputScript script;
+        string text;
         try
         {
-            script = InputScript.Load(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RecordingException(path, 0, $"cannot read the recording ({e.Message})");
+        }
+        // A session stopped while its lines were being written may leave the last one unfinished: it is not part of it.
+        int end = text.LastIndexOf('\n');
+        text = end < 0 ? "" : text[..(end + 1)];
+        try
+        {
+            return Read(InputScript.Parse(text, path), path);
         }
         catch (InputScriptException e)
         {
             throw new RecordingException(e.FileName, e.LineNumber, e.Problem);
         }
-        return Read(script, path);
     }
 
     private static SessionRecording Read(InputScript script, string path)
@@ -125,9 +138,9 @@ public sealed class SessionRecording
                     break;
                 }
                 case "frame":
-                    Count(w, 3, c, path, "frame <seconds> <clock ticks> <player digest>");
-                    if (!IsHex(w[2], SaveDigest.PositionLength))
-                        throw Bad(c, path, $"expected the player's digest of {SaveDigest.PositionLength} hex digits, found {InputScript.Quote(w[2])}");
+                    Count(w, 3, c, path, "frame <seconds> <clock ticks> <digest>");
+                    if (!IsHex(w[2], SaveDigest.FrameLength))
+                        throw Bad(c, path, $"expected the frame's digest of {SaveDigest.FrameLength} hex digits, found {InputScript.Quote(w[2])}");
                     inBody = true;
                     frames++;
                     events.Add(new RecordedEvent

@@ -1,6 +1,3 @@
-using Vantrel.Estatia;
-using Vantrel.Lite;
-
 namespace Estatia.Desktop;
 
 /// <summary>
@@ -56,42 +53,13 @@ public static class ReplayCommand
 
         bool temporary = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "estatia-replay-" + Guid.NewGuid().ToString("N"));
-        string save = Path.Combine(dataDir, GameInstaller.SaveFileName);
-        // A replay starts from the recorded save: it never overwrites a player's own.
-        if (File.Exists(save))
+        if (ReplayFolder.Prepare(recording, dataDir) is { } refusal)
         {
-            errors.WriteLine($"{dataDir} already holds a save; a replay plays in an empty folder (or leave out --data-dir).");
-            return Program.ExitUsage;
-        }
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            if (recording.Header.StartSaveDigest != null)
-            {
-                File.Copy(RecordingFiles.StartSave(recording.Path), save);
-                string hash = RecordingFiles.StartSaveHash(recording.Path);
-                if (File.Exists(hash)) File.Copy(hash, save + SaveSystemJson.HashFileSuffix);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"The replay cannot use the folder {dataDir}: {e.Message}");
+            errors.WriteLine(refusal);
             return Program.ExitUsage;
         }
 
-        var header = recording.Header;
-        var options = new HostOptions
-        {
-            DataDir = dataDir,
-            Headless = !windowed,
-            SkipIntro = header.SkipIntro,
-            DeveloperTools = header.DeveloperTools,
-            DisableInterstitials = header.NoInterstitials,
-            MapPath = header.MapPath,
-            TiersPath = header.TiersPath,
-            WindowSize = (Math.Max(64, (int)header.Screen.X), Math.Max(64, (int)header.Screen.Y)),
-            Verbose = verbose,
-        };
+        var options = ReplayFolder.Options(recording, dataDir, windowed, verbose);
         try
         {
             return Program.RunGame(options, args, recording);

@@ -19,14 +19,21 @@ internal sealed class DesktopProcess : IDisposable
     private readonly ConcurrentQueue<string> _output = new();
     private readonly ConcurrentQueue<string> _errors = new();
 
-    private DesktopProcess(IEnumerable<string> arguments, bool verbose = true)
+    private DesktopProcess(IEnumerable<string> arguments, bool verbose = true, bool windowed = false)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        // A window needs a display: a virtual one when the machine has none.
+        bool virtualDisplay = windowed && !WindowFactAttribute.HasDisplay;
+        var start = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (virtualDisplay)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(DotnetHost());
+        }
         start.ArgumentList.Add(LocateHost());
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         // The tests read the game's own lines, which the terminal shows only with --verbose.
@@ -64,6 +71,13 @@ internal sealed class DesktopProcess : IDisposable
     public static (int ExitCode, DesktopProcess Process) RunExactly(params string[] arguments)
     {
         var process = new DesktopProcess(arguments, verbose: false);
+        return (process.WaitForExit(), process);
+    }
+
+    /// <summary>Runs the host with exactly these arguments where it can open a window (under xvfb-run without a display).</summary>
+    public static (int ExitCode, DesktopProcess Process) RunWindowed(params string[] arguments)
+    {
+        var process = new DesktopProcess(arguments, verbose: false, windowed: true);
         return (process.WaitForExit(), process);
     }
 
