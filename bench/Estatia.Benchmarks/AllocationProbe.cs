@@ -17,7 +17,7 @@ public static class AllocationProbe
     /// <param name="scalingOnly">Only the islands of one, four, sixteen and sixty-four copies.</param>
     public static void Run(bool scalingOnly = false)
     {
-        foreach (int copies in new[] { 1, 4, 16, 64 })
+        foreach (int copies in scalingOnly ? new[] { 1, 4, 16, 64 } : Array.Empty<int>())
         {
             string map = IslandCopies.Write(Path.Combine(AppContext.BaseDirectory, "assets"), copies);
             var setup = Stopwatch.StartNew();
@@ -30,6 +30,11 @@ public static class AllocationProbe
             Directory.Delete(Path.GetDirectoryName(map)!, recursive: true);
         }
         if (scalingOnly) return;
+        using (var autoplay = IslandFixture.AutoplayLateGame())
+        {
+            Console.WriteLine("Autoplay late game: " + autoplay.Describe());
+            Measure("late-game frame, workers at work, idle player", autoplay.Step);
+        }
         using (var start = IslandFixture.StartOfGame())
         {
             Console.WriteLine("Start of game: " + start.Describe());

@@ -11,6 +11,7 @@ public class FrameBenchmarks
 {
     private IslandFixture _startOfGame = null!;
     private IslandFixture _lateGame = null!;
+    private IslandFixture _autoplay = null!;
 
     [GlobalSetup(Target = nameof(StartOfGameIdleFrame))]
     public void SetupStartOfGame() => _startOfGame = IslandFixture.StartOfGame();
@@ -18,11 +19,15 @@ public class FrameBenchmarks
     [GlobalSetup(Targets = new[] { nameof(LateGameWalkingFrame), nameof(LateGameIdleFrame) })]
     public void SetupLateGame() => _lateGame = IslandFixture.LateGame();
 
+    [GlobalSetup(Target = nameof(AutoplayLateGameFrame))]
+    public void SetupAutoplay() => _autoplay = IslandFixture.AutoplayLateGame();
+
     [GlobalCleanup]
     public void Cleanup()
     {
         _startOfGame?.Dispose();
         _lateGame?.Dispose();
+        _autoplay?.Dispose();
     }
 
     /// <summary>The island as a new game starts it, the player standing still.</summary>
@@ -36,4 +41,8 @@ public class FrameBenchmarks
     /// <summary>The same island with the player and the queue at rest.</summary>
     [Benchmark]
     public void LateGameIdleFrame() => _lateGame.Step();
+
+    /// <summary>What a long autoplay reaches: both workers at high levels doing their rounds, a hundred cheques, a long queue.</summary>
+    [Benchmark]
+    public void AutoplayLateGameFrame() => _autoplay.Step();
 }

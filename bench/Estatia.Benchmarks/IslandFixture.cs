@@ -65,6 +65,52 @@ public sealed class IslandFixture : IDisposable
         return fixture;
     }
 
+    /// <summary>
+    /// The island a long autoplay reaches: every tile open, every house rented, both workers hired and upgraded to
+    /// <paramref name="workerLevel"/> with their offices, about a hundred cheques lying and a long queue behind the
+    /// player.
+    /// </summary>
+    public static IslandFixture AutoplayLateGame(int workerLevel = 8, int queue = 12, int cheques = 100)
+    {
+        var fixture = new IslandFixture();
+        fixture.Settle(1f);
+        fixture.OpenEveryTile();
+        fixture.Settle(5f);
+        // Rent until the yards hold the cheques asked for, housing new tenants where the last ones moved out (the
+        // workers are hired after, so nothing is fetched meanwhile).
+        for (int i = 0; i < 60 && fixture.ActiveCheques() < cheques; i++)
+        {
+            fixture.RentHouses(int.MaxValue, 0.1f);
+            fixture.Settle(Balance.BaseRentPayTime);
+        }
+        foreach (var office in fixture.World.FindAll<BranchOffice>())
+        {
+            if (!office.ChequeCollectorSpawned()) office.SpawnChequeCollector();
+            for (int level = 0; level < workerLevel; level++)
+            {
+                office.DoOfficeUpgrade();
+                office.DoWorkerUpgrade();
+            }
+        }
+        foreach (var office in fixture.World.FindAll<HarborOffice>())
+        {
+            if (!office.TenantCollectorSpawned()) office.SpawnTenantCollector();
+            for (int level = 0; level < workerLevel; level++)
+            {
+                office.DoOfficeUpgrade();
+                office.DoWorkerUpgrade();
+            }
+        }
+        fixture.Settle(2f);
+        fixture.GatherFollowers(queue);
+        fixture.Settle(5f);
+        fixture.StopClock();
+        return fixture;
+    }
+
+    /// <summary>How many workers walk the island.</summary>
+    public int Workers() => World.FindAll<AutomatedWorker>().Length;
+
     /// <summary>One frame with the stick at rest.</summary>
     public void Step()
     {
@@ -113,7 +159,7 @@ public sealed class IslandFixture : IDisposable
 
     public string Describe() =>
         $"tiles open {World.FindAll<Tile>().Count(t => t.CurrentState == TileState.Opened)}/{World.FindAll<Tile>().Length}, " +
-        $"houses {World.FindAll<House>().Length} (rented {RentedHouses()}), followers {Followers()}, cheques lying {ActiveCheques()}, " +
+        $"houses {World.FindAll<House>().Length} (rented {RentedHouses()}), followers {Followers()}, cheques lying {ActiveCheques()}, workers {Workers()}, " +
         $"objects {World.AllObjects(includeInactive: true).Count()}, " +
         $"volumes {World.Physics.Colliders.Count} ({World.Physics.MovingCount} moving), resting contacts {World.Physics.RestingContacts}, bodies awake {World.Physics.AwakeCount}";
 

@@ -18,10 +18,28 @@ public static class Program
             StartupProbe.Run(args);
             return;
         }
+        // "--hostile-maps": what refusing each hostile map costs next to reading the shipped island.
+        if (args.Length > 0 && args[0] == "--hostile-maps")
+        {
+            HostileMapProbe.Run();
+            return;
+        }
+        // "--window-startup GAME.dll BAREWINDOW.dll": the first drawn frame against a bare window's (needs a display).
+        if (args.Length > 0 && args[0] == "--window-startup")
+        {
+            StartupProbe.RunWindow(args);
+            return;
+        }
         // "--render [frames] [screenshot]": window frame rates (needs a display).
         if (args.Length > 0 && args[0] == "--render")
         {
             RenderProbe.Run(args);
+            return;
+        }
+        // "--balance [minutes] [rounds]": the autoplay bot's speed over a long game.
+        if (args.Length > 0 && args[0] == "--balance")
+        {
+            BalanceProbe.Run(args);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

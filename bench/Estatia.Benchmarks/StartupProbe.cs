@@ -59,6 +59,63 @@ public static class StartupProbe
         }
     }
 
+    /// <summary>
+    /// The first drawn frame in a window, the game's (a new data folder, no intro) against a bare Raylib-cs window's:
+    /// the time from starting each process to its "First frame drawn." line, medians of fresh processes in turn.
+    /// </summary>
+    public static void RunWindow(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine("usage: --window-startup GAME.dll BAREWINDOW.dll (both built in Release; needs a display)");
+            return;
+        }
+        const int WindowRuns = 9;
+        string game = args[1], bare = args[2];
+        string folder = Path.Combine(Path.GetTempPath(), "estatia-window-probe", Guid.NewGuid().ToString("N"));
+        var gameTimes = new List<double>();
+        var bareTimes = new List<double>();
+        try
+        {
+            for (int i = 0; i < WindowRuns + 1; i++)
+            {
+                string data = Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture));
+                double g = TimeToLine(game, "First frame drawn.", "--skip-intro", "--frames", "2", "--verbose", "--data-dir", data);
+                double b = TimeToLine(bare, "First frame drawn.");
+                if (i < 1) continue;
+                gameTimes.Add(g);
+                bareTimes.Add(b);
+            }
+            double gm = Median(gameTimes), bm = Median(bareTimes);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"First drawn frame, medians of {WindowRuns}: game {gm:F0} ms, bare Raylib-cs window {bm:F0} ms, ratio {gm / bm:F2}"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static double TimeToLine(string dll, string marker, params string[] arguments)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        double at = double.NaN;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) != null)
+        {
+            if (double.IsNaN(at) && line.Contains(marker, StringComparison.Ordinal)) at = watch.Elapsed.TotalMilliseconds;
+        }
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (double.IsNaN(at)) throw new InvalidOperationException($"{Path.GetFileName(dll)} never said \"{marker}\" (exit code {process.ExitCode}).");
+        return at;
+    }
+
     private static double Time(string dll, params string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

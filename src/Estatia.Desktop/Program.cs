@@ -60,27 +60,12 @@ public static class Program
         var logCapture = GameLog.Capture(log);
         try
         {
-            // A broken map or tier table stops the game here, before any window, with the file and place at fault.
-            IslandContent island;
-            try
-            {
-                island = IslandContent.Load(new GameLaunchOptions
-                {
-                    DataFolder = options.DataDir,
-                    MapPath = options.MapPath,
-                    TiersPath = options.TiersPath,
-                });
-            }
-            catch (LevelFormatException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return ExitUsage;
-            }
-            return Run(options, script, island, replay);
+            return Run(options, script, replay);
         }
         catch (LevelFormatException e)
         {
-            // A map fault found while the scene is built (an unknown template) is the map's, like those found before.
+            // A broken map or tier table, or a fault found while the scene is built (an unknown template), stops the
+            // game before any window shows, with the file and place at fault.
             Console.Error.WriteLine(e.Message);
             return ExitUsage;
         }
@@ -95,7 +80,14 @@ public static class Program
         }
     }
 
-    private static PosixSignalRegistration? QuitOn(PosixSignal signal, GameSession session)
+    private static IslandContent LoadIsland(HostOptions options) => IslandContent.Load(new GameLaunchOptions
+    {
+        DataFolder = options.DataDir,
+        MapPath = options.MapPath,
+        TiersPath = options.TiersPath,
+    });
+
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, SessionStart session)
     {
         try
         {
@@ -111,7 +103,7 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script, IslandContent island, SessionRecording? replay)
+    private static int Run(HostOptions options, InputScript? script, SessionRecording? replay)
     {
         GameLog.Info($"Estatia starting; data folder {options.DataDir}");
         var settings = SettingsStore.Load(options.DataDir);
@@ -119,7 +111,8 @@ public static class Program
         string? recordPath = replay != null ? null : options.RecordPath ?? (settings.KeepRecordings ? KeptRecordings.Next(options.DataDir) : null);
         // A headless run has no one to hear it.
         using var sound = options.Headless ? null : new RaylibSoundOutput(settings);
-        var session = new GameSession(options, script, island, sound, settings, recordPath, replay);
+        // In a window the map is read and the game built while the (still hidden) window opens.
+        var session = new SessionStart(() => new GameSession(options, script, LoadIsland(options), sound, settings, recordPath, replay), inBackground: !options.Headless);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
@@ -132,8 +125,8 @@ public static class Program
         using var onHangUp = QuitOn(PosixSignal.SIGHUP, session);
         try
         {
-            if (options.Headless) HeadlessHost.Run(session, options);
-            else WindowHost.Run(session, options, sound);
+            if (options.Headless) HeadlessHost.Run(session.Session, options);
+            else WindowHost.Run(() => session.Session, options, sound);
         }
         finally
         {
@@ -141,6 +134,6 @@ public static class Program
             session.Dispose();
         }
         GameLog.Info("Estatia shut down.");
-        return session.Replay is { } played ? ReplayVerdict.Report(played, session.FinalSaveDigest(), Console.Out, Console.Error) : ExitOk;
+        return session.Session.Replay is { } played ? ReplayVerdict.Report(played, session.Session.FinalSaveDigest(), Console.Out, Console.Error) : ExitOk;
     }
 }

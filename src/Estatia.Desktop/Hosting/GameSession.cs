@@ -108,6 +108,9 @@ public sealed class GameSession : IDisposable, IReplayTarget
     /// <summary>The input script pressed Escape during the last step.</summary>
     public bool ScriptOpenedMenu { get; private set; }
 
+    /// <summary>The HUD's pause button was pressed in the last frame: the host opens the pause menu.</summary>
+    public bool PauseButtonPressed { get; private set; }
+
     /// <summary>The menu keys the input script pressed during the last step, while the world stood still.</summary>
     public IReadOnlyList<Key> ScriptMenuKeys => _scriptMenuKeys;
 
@@ -153,6 +156,7 @@ public sealed class GameSession : IDisposable, IReplayTarget
         }
         _scriptMenuKeys.Clear();
         ScriptOpenedMenu = false;
+        PauseButtonPressed = false;
         if (Paused)
         {
             if (Player != null) PlayIntoMenu(deltaTime);
@@ -165,6 +169,7 @@ public sealed class GameSession : IDisposable, IReplayTarget
         var wallClock = _clock.AdvanceFrame(World.Time.UnscaledTime, deltaTime);
         _recorder?.BeforeFrame(ScriptTime, World.Input, World.Input.ScreenSize);
         Game.Step(deltaTime);
+        PauseButtonPressed = World.Local<PauseRequest>().Take();
         _steppedFrames++;
         _recorder?.AfterFrame(_steppedFrames, deltaTime, wallClock, FrameDigest(), CurrentDigest);
     }
@@ -309,6 +314,8 @@ public sealed class GameSession : IDisposable, IReplayTarget
     {
         _clock.Now = clock;
         Game.Step(deltaTime);
+        // The pause that followed is among the recorded focus changes; the request itself is spent as in play.
+        World.Local<PauseRequest>().Take();
         _steppedFrames++;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Estatia.Platform;
 using Vantrel.Estatia;
 using Vantrel.Lite;
@@ -8,9 +9,10 @@ namespace Estatia.Desktop;
 /// <summary>
 /// Copies of the save in the data folder's "backups" folder: one made at each start before the game writes anything
 /// (the newest few kept), and one kept for good whenever the player starts a new game. Each copy is the document and
-/// its checksum file, named by the time it was taken, so restoring one is two file copies.
+/// its checksum file, named by a sequence number (which orders and prunes them, whatever the clock says) and the
+/// local time it was taken, so restoring one is two file copies.
 /// </summary>
-public static class SaveBackups
+public static partial class SaveBackups
 {
     public const string FolderName = "backups";
     public const int KeptStartBackups = 5;
@@ -22,7 +24,7 @@ public static class SaveBackups
     public static string? BackUpAtStart(string dataDir, DateTimeOffset now, int kept = KeptStartBackups)
     {
         string? copy = Copy(dataDir, now, "");
-        if (copy != null) Prune(dataDir, kept);
+        if (copy != null) Prune(Path.Combine(dataDir, FolderName), kept);
         return copy;
     }
 
@@ -33,17 +35,22 @@ public static class SaveBackups
     {
         string save = Path.Combine(dataDir, GameInstaller.SaveFileName);
         if (!File.Exists(save)) return null;
+        string folder = Path.Combine(dataDir, FolderName);
         try
         {
-            string folder = Path.Combine(dataDir, FolderName);
+            // Backups are written and pruned only in a folder of the data folder's own, never through a link out of it.
+            if (new DirectoryInfo(folder).LinkTarget != null)
+            {
+                GameLog.Warning($"{folder} is a link, so the game makes no backups there; make it a plain folder to have them again.");
+                return null;
+            }
             Directory.CreateDirectory(folder);
-            string stem = GameInstaller.SaveFileName + "-" + now.ToLocalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
-            string target = Path.Combine(folder, stem + suffix);
-            // Two starts within one second keep both copies.
-            for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, $"{stem}-{n}{suffix}");
-            CopyAtomically(save, target);
+            long sequence = NextSequence(folder);
+            string stamp = now.ToLocalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
+            string target = Path.Combine(folder, $"{GameInstaller.SaveFileName}-{sequence.ToString("D4", CultureInfo.InvariantCulture)}-{stamp}{suffix}");
+            AtomicFile.Copy(save, target);
             string hash = save + SaveSystemJson.HashFileSuffix;
-            if (File.Exists(hash)) CopyAtomically(hash, target + SaveSystemJson.HashFileSuffix);
+            if (File.Exists(hash)) AtomicFile.Copy(hash, target + SaveSystemJson.HashFileSuffix);
             GameLog.Info($"Save backed up to {target}");
             return target;
         }
@@ -54,42 +61,60 @@ public static class SaveBackups
         }
     }
 
-    private static void CopyAtomically(string source, string target)
+    private static long NextSequence(string folder)
     {
-        string temp = target + ".tmp";
-        File.Copy(source, temp, overwrite: true);
-        File.Move(temp, target, overwrite: true);
+        long highest = 0;
+        foreach (var backup in Backups(folder))
+            highest = Math.Max(highest, backup.Sequence);
+        return highest + 1;
     }
 
-    private static void Prune(string dataDir, int kept)
+    private static void Prune(string folder, int kept)
     {
-        var starts = new List<string>();
-        foreach (string path in Directory.GetFiles(Path.Combine(dataDir, FolderName), GameInstaller.SaveFileName + "-*"))
-        {
-            if (IsStartBackup(Path.GetFileName(path))) starts.Add(path);
-        }
-        // Stamps sort by time; a second copy within one second carries "-2" and sorts after the first.
-        starts.Sort(StringComparer.Ordinal);
+        var starts = Backups(folder).Where(b => b.IsStartBackup).ToList();
+        // By sequence: older versions' copies (no number) come first, among themselves by their stamp.
+        starts.Sort(static (a, b) => a.Sequence != b.Sequence ? a.Sequence.CompareTo(b.Sequence) : string.CompareOrdinal(a.Path, b.Path));
         for (int i = 0; i < starts.Count - kept; i++)
         {
             try
             {
-                File.Delete(starts[i]);
-                File.Delete(starts[i] + SaveSystemJson.HashFileSuffix);
+                File.Delete(starts[i].Path);
+                string hash = starts[i].Path + SaveSystemJson.HashFileSuffix;
+                if (IsRegular(new FileInfo(hash))) File.Delete(hash);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                GameLog.Warning($"Could not remove the old backup {starts[i]}: {e.Message}");
+                GameLog.Warning($"Could not remove the old backup {starts[i].Path}: {e.Message}");
             }
         }
     }
 
-    private static bool IsStartBackup(string name)
+    /// <summary>The backups the game made: regular files named as it names them (links and folders never count).</summary>
+    private static IEnumerable<Backup> Backups(string folder)
     {
-        string rest = name[(GameInstaller.SaveFileName.Length + 1)..];
-        if (rest.Length < StampFormat.Length) return false;
-        if (!DateTime.TryParseExact(rest[..StampFormat.Length], StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) return false;
-        string tail = rest[StampFormat.Length..];
-        return tail.Length == 0 || tail[0] == '-' && tail.Length > 1 && tail[1..].All(char.IsAsciiDigit);
+        foreach (var file in new DirectoryInfo(folder).EnumerateFiles(GameInstaller.SaveFileName + "-*"))
+        {
+            if (!IsRegular(file)) continue;
+            var numbered = NumberedName().Match(file.Name);
+            if (numbered.Success)
+            {
+                if (long.TryParse(numbered.Groups["n"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
+                    yield return new Backup(file.FullName, n, numbered.Groups["kind"].Length == 0);
+                continue;
+            }
+            if (LegacyStartName().IsMatch(file.Name)) yield return new Backup(file.FullName, 0, true);
+        }
     }
+
+    private static bool IsRegular(FileInfo file) =>
+        file.Exists && (file.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory)) == 0;
+
+    private readonly record struct Backup(string Path, long Sequence, bool IsStartBackup);
+
+    [GeneratedRegex(@"^SaveData-(?<n>\d{4,18})-\d{8}-\d{6}(?<kind>-before-new-game)?$", RegexOptions.CultureInvariant)]
+    private static partial Regex NumberedName();
+
+    // What versions before the sequence numbers wrote: the stamp alone, "-2" and up for a second copy within a second.
+    [GeneratedRegex(@"^SaveData-\d{8}-\d{6}(-\d+)?$", RegexOptions.CultureInvariant)]
+    private static partial Regex LegacyStartName();
 }

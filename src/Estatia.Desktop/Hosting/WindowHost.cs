@@ -17,11 +17,13 @@ public static class WindowHost
     // With developer tools on, how often the log reports the frame rate and the renderer's draw calls.
     private const int RenderReportFrames = 300;
 
-    public static void Run(GameSession session, HostOptions options, RaylibSoundOutput? sound = null)
+    /// <param name="openSession">The game, waited for once the window is open (it may be built meanwhile).</param>
+    public static void Run(Func<GameSession> openSession, HostOptions options, RaylibSoundOutput? sound = null)
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Hidden until the game is ready, so a broken map never flashes a window and the first frame shown is the game.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Estatia");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         try
@@ -33,6 +35,8 @@ public static class WindowHost
                 Raylib.SetWindowSize(fitted.Width, fitted.Height);
                 (width, height) = fitted;
             }
+            var session = openSession();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Loop(session, options, sound, width, height);
         }
         finally
@@ -57,6 +61,7 @@ public static class WindowHost
         // Focus changes count only once the window has had focus, so a window manager that never gives it stays quiet.
         bool hadFocus = false, focused = false;
         long frames = 0;
+        bool drawn = false;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -96,7 +101,7 @@ public static class WindowHost
                 if (menu.IsOpen) menu.Refresh();
             }
             bool wasOpen = menu.IsOpen;
-            if (!replaying && PauseMenuView.TogglePressed() || session.ScriptOpenedMenu && !menu.IsOpen) menu.Toggle();
+            if (!replaying && PauseMenuView.TogglePressed() || (session.ScriptOpenedMenu || session.PauseButtonPressed) && !menu.IsOpen) menu.Toggle();
             else if (menu.IsOpen)
             {
                 menuView.Layout(menu, screen);
@@ -138,6 +143,11 @@ public static class WindowHost
             session.PendingShots.Clear();
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (!drawn)
+            {
+                drawn = true;
+                GameLog.Info("First frame drawn.");
+            }
             if (options.DeveloperTools && ++frames % RenderReportFrames == 0)
                 GameLog.Info(FormattableString.Invariant($"Render: {Raylib.GetFPS()} fps, {renderer.Drawer.DrawCalls} mesh draw calls, {renderer.Drawer.Triangles} triangles per frame"));
             if (last) break;

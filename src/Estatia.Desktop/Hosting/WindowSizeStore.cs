@@ -16,7 +16,7 @@ public static class WindowSizeStore
         if (!File.Exists(path)) return null;
         try
         {
-            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            var s = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllText(path, 64 * 1024));
             if (s == null || s.Width < 64 || s.Height < 64 || s.Width > 16384 || s.Height > 16384) return null;
             return (s.Width, s.Height);
         }
@@ -33,9 +33,7 @@ public static class WindowSizeStore
         {
             Directory.CreateDirectory(dataDir);
             string path = Path.Combine(dataDir, FileName);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored(width, height)));
-            File.Move(temp, path, overwrite: true);
+            Vantrel.Lite.AtomicFile.WriteText(path, JsonSerializer.Serialize(new Stored(width, height)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -53,10 +53,12 @@ public sealed class IconAtlas : IDisposable
         // Render targets come out upside down; a plain texture with mipmaps also shrinks smoothly.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // Mipmaps made on the CPU: the GPU's own mipmap pass costs a software renderer tens of milliseconds to
+        // prepare the first time, and the icons are made before the first frame.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _icons[name] = texture;
     }

@@ -43,8 +43,7 @@ public sealed class TextDrawer : IDisposable
             if (Raylib.IsFontValid(Font) && Font.GlyphCount > 0)
             {
                 _ownsFont = true;
-                var texture = Font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
+                var texture = WithMipmaps(Font.Texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 var font = Font;
                 font.Texture = texture;
@@ -58,6 +57,20 @@ public sealed class TextDrawer : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>
+    /// The same texture with mipmaps made on the CPU: the GPU's own mipmap pass costs a software renderer about
+    /// 45 ms to prepare, before the first frame.
+    /// </summary>
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageMipmaps(ref image);
+        var mipmapped = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(texture);
+        return mipmapped;
+    }
 
     public static byte[] Utf8(string text)
     {

@@ -1,16 +1,20 @@
 using Estatia.Platform;
 using Newtonsoft.Json;
+using Vantrel.Lite;
 
 namespace Estatia.Desktop;
 
 /// <summary>
 /// Reads and writes settings.json in the data folder. A file that cannot be read is kept aside as
-/// settings.json.damaged and the defaults are used, so a bad edit never stops the game or loses the evidence.
+/// settings.json.damaged (then .damaged.1 and on, the five newest kept, like damaged saves) and the defaults are used,
+/// so a bad edit never stops the game or loses the evidence.
 /// </summary>
 public static class SettingsStore
 {
     public const string FileName = "settings.json";
     public const string DamagedSuffix = ".damaged";
+    public const int KeptDamagedCopies = 5;
+    public const long MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonSerializerSettings JsonSettings = new()
     {
@@ -25,7 +29,7 @@ public static class SettingsStore
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,9 +54,7 @@ public static class SettingsStore
         {
             Directory.CreateDirectory(dataDir);
             string path = Path.Combine(dataDir, FileName);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonConvert.SerializeObject(settings, JsonSettings));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteText(path, JsonConvert.SerializeObject(settings, JsonSettings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,7 +64,7 @@ public static class SettingsStore
 
     private static void KeepAside(string path)
     {
-        string aside = path + DamagedSuffix;
+        string aside = NumberedCopies.NextPath(path + DamagedSuffix, KeptDamagedCopies);
         try
         {
             File.Move(path, aside, overwrite: true);

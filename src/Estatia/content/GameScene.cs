@@ -27,6 +27,7 @@ public static class GameScene
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
+        MapViewBuilder.Build(world, hud);
         BuildingPanelBuilder.Build(world);
         world.CreateObject("Subway System").AddComponent<SubwaySystem>();
 
@@ -39,13 +40,16 @@ public static class GameScene
         var grid = world.FindFirst<CSVGrid>() ?? throw new InvalidOperationException("The island was built without its grid.");
         GuideBuilder.Build(world, grid.GetTutorialTiles());
         TutorialArrowBuilder.Build(world, player.Transform);
+        GoalArrowBuilder.Build(world, player.Transform);
 
         var cam = world.CreateObject("Main Camera");
         // Past the water plane the sea goes on in the same colour.
         cam.AddComponent<Camera>().Background = IslandPalette.Water;
         cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
+        cam.AddComponent<ZoomControls>();
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
+        StartFadeBuilder.Build(world);
 
         context.Install(new GameInstaller(world) { Sound = options.Sound });
     }

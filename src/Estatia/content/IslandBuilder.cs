@@ -34,7 +34,8 @@ public static class IslandBuilder
     }
 
     /// <summary>Builds the island of a read map; its components wake once the surrounding scene build is done.</summary>
-    public static CSVGrid Build(World world, MapLevel level, TierTable tiers)
+    /// <param name="tileset">The tiles the map may place; the game's table of kinds when none is given.</param>
+    public static CSVGrid Build(World world, MapLevel level, TierTable tiers, CSVGridTileset? tileset = null)
     {
         using (world.DeferActivation())
         {
@@ -43,10 +44,16 @@ public static class IslandBuilder
             grid.UnitsPerTile = new Vector2(TileTemplates.TileSize, TileTemplates.TileSize);
             grid.Reset();
             var costs = root.AddComponent(new TileCostManager());
-            IslandImport.Run(grid, costs, level, IslandTileset.Create(), tiers);
+            IslandImport.Run(grid, costs, level, tileset ?? IslandTileset.Create(), tiers);
 
             var decorations = root.AddComponent(new DecorationManager { Grid = grid });
-            foreach (var placement in level.Decorations) decorations.AddDecoration(DecorationTemplates.Create(placement));
+            foreach (var placement in level.Decorations)
+            {
+                if (TileKinds.Find(placement.Template) is not { IsDecoration: true })
+                    throw new MapFormatException(level.Map.FilePath, $"decoration at cell ({placement.Cell.x}, {placement.Cell.y})",
+                        $"template \"{placement.Template}\" is not a decoration the game knows ({string.Join(", ", TileKinds.Decorations.Select(k => k.Name))})");
+                decorations.AddDecoration(DecorationTemplates.Create(placement));
+            }
 
             BuildWater(world, grid);
             HookFirstHouse(grid);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Estatia.Platform;
 
 namespace Vantrel.Lite;
@@ -84,25 +83,6 @@ internal sealed class DamagedCopyKeeper
     /// Where this load keeps its damaged document: the first free of SaveData.corrupt, SaveData.corrupt.1, ...; when
     /// all are taken the oldest copy makes room. Copies kept by earlier loads are never overwritten otherwise.
     /// </summary>
-    private string CorruptCopyPath()
-    {
-        if (_corruptPath is not null)
-            return _corruptPath;
-        string basePath = _documentPath + CorruptFileSuffix;
-        string? oldest = null;
-        DateTime oldestTime = DateTime.MaxValue;
-        for (int i = 0; i < KeptCorruptCopies; i++)
-        {
-            string candidate = i == 0 ? basePath : basePath + "." + i.ToString(CultureInfo.InvariantCulture);
-            if (!File.Exists(candidate))
-                return _corruptPath = candidate;
-            DateTime written = File.GetLastWriteTimeUtc(candidate);
-            if (written < oldestTime)
-            {
-                oldestTime = written;
-                oldest = candidate;
-            }
-        }
-        return _corruptPath = oldest ?? basePath;
-    }
+    private string CorruptCopyPath() =>
+        _corruptPath ??= NumberedCopies.NextPath(_documentPath + CorruptFileSuffix, KeptCorruptCopies);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Estatia.Platform;
 using R3;
 
@@ -14,8 +13,8 @@ public sealed class TutorialArrow : Behaviour
     public const float DefaultDistanceUntilPoint = 3f;
     public const float ShowDuration = 0.5f;
     public const float HideDuration = 0.25f;
-    public const float HoverLow = 9f;
-    public const float HoverHigh = 11f;
+    public const float HoverLow = ArrowPose.HoverLow;
+    public const float HoverHigh = ArrowPose.HoverHigh;
 
     public Transform? arrow;
     public Transform? target;
@@ -103,23 +102,11 @@ public sealed class TutorialArrow : Behaviour
             return;
         }
         if (!arrow.GameObject.ActiveInHierarchy) arrow.GameObject.SetActive(true);
-        float bob = MathUtil.PingPong((float)Time.Time, 1f);
-        var holder = Transform.Position;
-        var goal = target.Position;
-        if (Calculations.IsInRange(holder, goal, distanceUntilPoint))
-        {
-            arrow.Position = goal + MathUtil.Up * MathUtil.SmoothStep(HoverLow, HoverHigh, bob);
-            arrow.EulerAngles = new Vector3(90f, 0f, 0f);
-            if (_proximityEntered) return;
-            var callback = _proximityCallback;
-            _proximityCallback = null;
-            _proximityEntered = true;
-            callback?.Invoke();
-            return;
-        }
-        arrow.LookAt(goal);
-        var turn = arrow.LocalRotation;
-        arrow.LocalRotation = new Quaternion(0f, turn.Y, 0f, turn.W);
-        arrow.Position = holder + arrow.Forward * MathUtil.SmoothStep(0f, 1f, bob);
+        if (!ArrowPose.Place(arrow, Transform.Position, target.Position, distanceUntilPoint, (float)Time.Time)) return;
+        if (_proximityEntered) return;
+        var callback = _proximityCallback;
+        _proximityCallback = null;
+        _proximityEntered = true;
+        callback?.Invoke();
     }
 }

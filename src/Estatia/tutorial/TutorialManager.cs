@@ -83,7 +83,7 @@ public sealed partial class TutorialManager : Behaviour
         // A celebration cut short by the scene going away still switches the guide off, or the world would stay in
         // tutorial mode (no interstitials) for good.
         if (_celebrating) SwitchOff();
-        if (_otherTutorialInProgress) House.SuspendTenantAdd = false;
+        if (_otherTutorialInProgress) _flags.SuspendTenantAdd = false;
     }
 
     private IEnumerator StartUp()
@@ -105,7 +105,7 @@ public sealed partial class TutorialManager : Behaviour
         {
             tutorialText.ClearText();
             tutorialText.Show(true, false);
-            ActivationCircle.ActivationCirclesEnabled = false;
+            _flags.ActivationCirclesEnabled = false;
             _flags.TutorialActive = true;
             StartCoroutine(_tutorialStates.ChangeStep(step, 0f));
             AnalyticsEvents.TutorialStepStarted(saved);
@@ -272,7 +272,7 @@ public sealed partial class TutorialManager : Behaviour
     private void SwitchOff()
     {
         _celebrating = false;
-        ActivationCircle.ActivationCirclesEnabled = true;
+        _flags.ActivationCirclesEnabled = true;
         _flags.TutorialActive = false;
     }
 
@@ -317,14 +317,14 @@ public sealed partial class TutorialManager : Behaviour
     public void ShowVacateTutorial()
     {
         GameLog.Info("Show Vacate tutorial");
-        House.SuspendTenantAdd = true;
+        _flags.SuspendTenantAdd = true;
         tutorialText.Say(VacateTutorialDone, VacateMessages);
     }
 
     public void VacateTutorialDone()
     {
         _messageBroker.Publish(new OnTutorialStepCompleted());
-        House.SuspendTenantAdd = false;
+        _flags.SuspendTenantAdd = false;
         _dataSaver.SetFlag(VacateTutorial);
         _otherTutorialInProgress = false;
         tutorialText.Show(false, false);

@@ -34,7 +34,7 @@ public class HostLogSinkTests
     public void TestEachRunStartsAFreshFileAndOnlyTheLastFewRunsAreKept()
     {
         using var folder = new TempFolder();
-        int runs = LogFileRotation.KeptRuns + 2;
+        int runs = 7;
         for (int run = 1; run <= runs; run++)
         {
             using var sink = new HostLogSink(folder.Path, Array.Empty<string>(), false, TextWriter.Null, () => Start);
@@ -42,10 +42,10 @@ public class HostLogSinkTests
         }
 
         var logs = Directory.GetFiles(folder.Path, "estatia*.log").Select(Path.GetFileName).Order().ToArray();
-        Assert.Equal(LogFileRotation.KeptRuns, logs.Length);
+        Assert.Equal(5, logs.Length);
         Assert.EndsWith($"run {runs}", File.ReadAllLines(folder.File("estatia.log"))[^1]);
         Assert.EndsWith($"run {runs - 1}", File.ReadAllLines(folder.File("estatia.1.log"))[^1]);
-        Assert.EndsWith($"run {runs - LogFileRotation.KeptRuns + 1}", File.ReadAllLines(folder.File($"estatia.{LogFileRotation.KeptRuns - 1}.log"))[^1]);
+        Assert.EndsWith("run 3", File.ReadAllLines(folder.File("estatia.4.log"))[^1]);
         Assert.Single(File.ReadAllLines(folder.File("estatia.log")), l => l.Contains("INFO", StringComparison.Ordinal));
     }
 }

@@ -45,6 +45,25 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void TestEachDamageKeepsItsOwnNumberedCopyAndTheFiveNewestStay()
+    {
+        using var folder = new TempFolder();
+        for (int damage = 0; damage < 7; damage++)
+        {
+            File.WriteAllText(folder.File("settings.json"), "{ broken " + damage);
+            // Each kept copy is older than the next, as they would be across starts.
+            SettingsStore.Load(folder.Path);
+            foreach (string kept in Directory.GetFiles(folder.Path, "settings.json.damaged*"))
+                File.SetLastWriteTimeUtc(kept, File.GetLastWriteTimeUtc(kept).AddMinutes(-1));
+        }
+
+        string[] names = { "settings.json.damaged", "settings.json.damaged.1", "settings.json.damaged.2", "settings.json.damaged.3", "settings.json.damaged.4" };
+        Assert.Equal(names, Directory.GetFiles(folder.Path, "settings.json.damaged*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var held = names.Select(n => File.ReadAllText(folder.File(n))).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "{ broken 2", "{ broken 3", "{ broken 4", "{ broken 5", "{ broken 6" }, held);
+    }
+
+    [Fact]
     public void TestVolumesOutOfRangeAreClampedAndUnknownKeysIgnored()
     {
         using var folder = new TempFolder();

@@ -19,20 +19,35 @@ internal sealed class DesktopProcess : IDisposable
     private readonly ConcurrentQueue<string> _output = new();
     private readonly ConcurrentQueue<string> _errors = new();
 
-    private DesktopProcess(IEnumerable<string> arguments, bool verbose = true, bool windowed = false)
+    private static readonly Lazy<bool> EnvResetsSignals = new(ProbeEnvDefaultSignal);
+
+    private DesktopProcess(IEnumerable<string> arguments, bool verbose = true, IReadOnlyDictionary<string, string>? environment = null,
+        bool windowed = false)
     {
-        // A window needs a display: a virtual one when the machine has none.
-        bool virtualDisplay = windowed && !WindowFactAttribute.HasDisplay;
-        var start = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (virtualDisplay)
+        // A child inherits ignored signals (a test run started with "&" ignores SIGINT); the game is started with the
+        // default handling of the signals the tests send, so they reach it however this run was started.
+        if (EnvResetsSignals.Value)
         {
-            start.ArgumentList.Add("-a");
+            start.FileName = "env";
+            start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
             start.ArgumentList.Add(DotnetHost());
+        }
+        // A window needs a display: a virtual one when the machine has none.
+        if (windowed && !WindowFactAttribute.HasDisplay)
+        {
+            start.ArgumentList.Insert(0, start.FileName);
+            start.ArgumentList.Insert(0, "-a");
+            start.FileName = "xvfb-run";
+        }
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         }
         start.ArgumentList.Add(LocateHost());
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
@@ -59,6 +74,13 @@ internal sealed class DesktopProcess : IDisposable
     public IReadOnlyCollection<string> Errors => _errors;
 
     public static DesktopProcess Start(params string[] arguments) => new(arguments);
+
+    /// <summary>Runs the host with extra environment variables to its end.</summary>
+    public static (int ExitCode, DesktopProcess Process) RunWith(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var process = new DesktopProcess(arguments, environment: environment);
+        return (process.WaitForExit(), process);
+    }
 
     /// <summary>Runs the host to its end and returns its exit code.</summary>
     public static (int ExitCode, DesktopProcess Process) Run(params string[] arguments)
@@ -116,6 +138,25 @@ internal sealed class DesktopProcess : IDisposable
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
         _lines.Dispose();
+    }
+
+    private static bool ProbeEnvDefaultSignal()
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", "--default-signal=INT true")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+            })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

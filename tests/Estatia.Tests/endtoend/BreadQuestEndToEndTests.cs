@@ -96,7 +96,7 @@ public class BreadQuestEndToEndTests
         Assert.True(d.WalkTo(tenant + new Vector3(0f, 0f, 0.6f), 6f, until: () => quests.ActiveQuests.Count == 0),
             $"handing the bread over did not complete the quest ({d.Where()})");
 
-        float stars = StarsBefore + Balance.StarsFromQuest;
+        float stars = StarsBefore + 1f;
         Assert.Equal(stars, d.Ledger.CurrentFame);
         var onDisk = SaveTestFolder.ReadDocument(Path.Combine(d.Folder, GameInstaller.SaveFileName));
         Assert.Equal(stars, float.Parse(onDisk[DataSaver.FameKey], CultureInfo.InvariantCulture));
@@ -159,7 +159,7 @@ public class BreadQuestEndToEndTests
 
         Assert.True(quit, "the script did not reach its end");
         Assert.True(log.Contains(CommodityQuestGiver.QuestCompletedLog), "no bread was handed over");
-        Assert.Equal(Balance.StarsFromQuest, ((ResourceHandler)game.World.Services!.GetService(typeof(ResourceHandler))!).CurrentFame);
+        Assert.Equal(1f, ((ResourceHandler)game.World.Services!.GetService(typeof(ResourceHandler))!).CurrentFame);
         var north = game.World.FindAll<SubwayStation>().Single(s => s.Transform.Position.Z > 20f);
         Assert.True(log.Contains(SubwayStation.ArrivedLog + north.Name), "the ride north did not arrive");
     }

@@ -120,7 +120,7 @@ public class ExampleScriptRecordingTests
         Assert.True(d.WalkTo(tenant, 6f, until: () => quests.ActiveQuests.Count == 0), $"the bread was not handed over ({d.Where()})");
         d.Seconds(0.4f);
         d.Note(Shot("bread-loop", 8, "celebrate"), "the tenant celebrates; a star flies to the counter");
-        Assert.Equal(Balance.StarsFromQuest, d.Ledger.CurrentFame);
+        Assert.Equal(1f, d.Ledger.CurrentFame);
 
         var south = d.World.FindAll<SubwayStation>().Single(s => s.Transform.Position.Z < 20f);
         var north = d.World.FindAll<SubwayStation>().Single(s => s.Transform.Position.Z > 20f);
@@ -208,7 +208,7 @@ public class ExampleScriptRecordingTests
     }
 
     private static Vector3 StartCentre(GameDriver d) =>
-        d.Grid.GetTiles().First(t => t.Name.Contains(TileTemplateNames.StartArea, StringComparison.Ordinal)).Transform.Position;
+        d.Grid.GetTiles().First(t => t.Name.Contains(TileKinds.StartArea, StringComparison.Ordinal)).Transform.Position;
 
     // Cells that start opened are announced too; only cells bought in this run count.
     private static bool IsBoughtCell(GameDriver d, Vector2Int cell) =>

@@ -143,6 +143,7 @@ public class TutorialManagerTests
         Assert.Equal(stage, d.DataSaver.TutorialState);
         var road = stage >= 6 ? TileState.Opened : TileState.Locked;
         Assert.Equal((road, TileState.Locked), (d.TutorialTile(1).CurrentState, d.TutorialTile(3).CurrentState));
+        Assert.NotNull(d.World.FindFirst<GoalLine>()!.Current);
     }
 
     // The Part keeps the side tutorials for a finished guide; a save held at six tiles would never finish it, so they

@@ -27,11 +27,11 @@ internal sealed class WorkerBench : IDisposable
             {
                 string? name = rows[y][x] switch
                 {
-                    'g' => TileTemplateNames.Grass,
-                    'h' or 'm' => TileTemplateNames.House,
-                    'o' => TileTemplateNames.BranchOffice,
-                    'a' => TileTemplateNames.Harbor,
-                    's' => TileTemplateNames.StartArea,
+                    'g' => TileKinds.Grass,
+                    'h' or 'm' => TileKinds.House,
+                    'o' => TileKinds.BranchOffice,
+                    'a' => TileKinds.Harbor,
+                    's' => TileKinds.StartArea,
                     _ => null,
                 };
                 if (name == null) continue;

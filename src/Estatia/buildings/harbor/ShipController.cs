@@ -84,7 +84,7 @@ public class ShipController : Behaviour
     {
         if (_resourceHandler != null && _resourceHandler.OpenedTiles <= 2)
         {
-            FirstHouseUnlocked.HouseUnlocked += OnFirstHouseUnlocked;
+            World.Local<MapEvents>().HouseUnlocked += OnFirstHouseUnlocked;
             _listensForFirstHouse = true;
         }
         if (HasUnclaimedHousing())
@@ -178,12 +178,12 @@ public class ShipController : Behaviour
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(PlayerTag)) TenantCollected = false;
+        if (other.GameObject.CompareTag(PlayerTag)) World.Local<GameFlags>().TenantCollected = false;
     }
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag(PlayerTag) || !TenantCollected) return;
+        if (!other.GameObject.CompareTag(PlayerTag) || !World.Local<GameFlags>().TenantCollected) return;
         AnalyticsEvents.HarborExited(_resourceHandler?.TenantCount(other.Transform) ?? 0);
     }
 
@@ -201,7 +201,7 @@ public class ShipController : Behaviour
     private void StopListeningForFirstHouse()
     {
         if (!_listensForFirstHouse) return;
-        FirstHouseUnlocked.HouseUnlocked -= OnFirstHouseUnlocked;
+        World.Local<MapEvents>().HouseUnlocked -= OnFirstHouseUnlocked;
         _listensForFirstHouse = false;
     }
 }

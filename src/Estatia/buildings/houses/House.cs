@@ -64,18 +64,6 @@ public class House : Behaviour
 
     public Vector2 chequeAreaMax;
 
-    /// <summary>Cheques lying side by side before the next ones stack on top of them.</summary>
-    public const int ChequeSlotsPerLayer = 8;
-
-    /// <summary>At most this many cheque objects lie at a house at once; the rest of the count comes out as they are taken.</summary>
-    public const int MaxChequesShown = 4 * ChequeSlotsPerLayer;
-
-    /// <summary>How much higher each stacked layer of cheques floats.</summary>
-    public const float ChequeLayerHeight = 0.25f;
-
-    // Cheques keep this far off the activation ring, so picking one up does not open the panel.
-    private const float CircleClearance = 0.2f;
-
     private readonly OccupationEvent _onOccupationChanged = new();
     public ActivationCircle? activationCircle;
     private Tile? _parentTile;
@@ -83,11 +71,7 @@ public class House : Behaviour
     private IDisposable? _rentTimer;
     private IDisposable? _occupationTimer;
     private readonly List<IDisposable> _arrivalTimers = new();
-    // The slot each pooled cheque lies in (-1 when put away), parallel to the pool, and which slots are taken.
-    private readonly List<int> _chequeSlotOf = new();
-    private readonly bool[] _slotTaken = new bool[MaxChequesShown];
-    private Vector3[]? _slotOffsets;
-    private int _chequesOut;
+    private readonly ChequeYard _yard = new();
 
     public void Construct(ResourceHandler resourceHandler, DataSaver dataSaver, HapticManager haptics, IMessageBroker messageBroker,
         BuildingUI buildingUI)
@@ -203,7 +187,7 @@ public class House : Behaviour
         }
         _resourceHandler.AvailableHousing -= data.numberOfTenants;
         // However many wait, only a few dozen objects come out; each pick-up brings out the next.
-        int shown = Math.Min(data.uncollectedCheques, MaxChequesShown);
+        int shown = Math.Min(data.uncollectedCheques, ChequeYard.MaxShown);
         for (int i = 0; i < shown; i++) SpawnCheque(i * RestoredChequeStep);
         // The clock stood still while the game was closed; a rent that fell due meanwhile is paid once.
         data.occupationTime = Now + data.remainingOccupationTime;
@@ -228,7 +212,7 @@ public class House : Behaviour
         var body = other.GameObject;
         if (body.CompareTag(PlayerTag))
         {
-            if (SuspendTenantAdd) return;
+            if (World.Local<GameFlags>().SuspendTenantAdd) return;
             AddPlayerTenants(body.Transform);
             statsUI?.DisplayStats(true);
         }
@@ -531,11 +515,10 @@ public class House : Behaviour
 
     protected void SpawnCheque(float heightModificator)
     {
-        if (_chequesOut >= MaxChequesShown) return;
-        int slot = FreeSlot();
+        if (_yard.Full) return;
+        int slot = _yard.FreeSlot();
         var anchor = chequeSpawnPoint ?? Transform;
-        var offset = SlotOffset(slot);
-        var ground = Transform.TransformPoint(offset);
+        var ground = Transform.TransformPoint(SlotOffset(slot));
         var spawnPos = new Vector3(ground.X, anchor.Position.Y, ground.Z) + Vector3.UnitY * (chequeSpawnHeight + heightModificator);
         int index = -1;
         for (int i = 0; i < cheques.Count; i++)
@@ -557,10 +540,8 @@ public class House : Behaviour
             cheques[index].Transform.Position = spawnPos;
             cheques[index].SetActive(true);
         }
-        _chequeSlotOf[index] = slot;
-        _slotTaken[slot] = true;
-        _chequesOut++;
-        cheques[index].GetComponent<CollectibleCheque>()?.SetStackHeight(slot / ChequeSlotsPerLayer * ChequeLayerHeight);
+        _yard.Place(index, slot);
+        cheques[index].GetComponent<CollectibleCheque>()?.SetStackHeight(ChequeYard.StackHeight(slot));
     }
 
     protected void CreateNewChequeObject(Vector3 spawnPos)
@@ -569,81 +550,42 @@ public class House : Behaviour
         var go = World.Instantiate(chequeObject, spawnPos, Quaternion.Identity, Transform);
         int index = cheques.Count;
         cheques.Add(go);
-        _chequeSlotOf.Add(-1);
+        _yard.AddPooled();
         // Each object knows its pool place, so its slot is freed when it is taken.
         go.GetComponent<CollectibleCheque>()?.InitCallback(byPlayer => ChequeReachedCollector(index, byPlayer));
     }
 
     private void ChequeReachedCollector(int index, bool collectedByPlayer)
     {
-        int slot = _chequeSlotOf[index];
-        if (slot >= 0)
-        {
-            _slotTaken[slot] = false;
-            _chequeSlotOf[index] = -1;
-            _chequesOut--;
-        }
+        _yard.Release(index);
         ChequeCollected(collectedByPlayer);
     }
 
     /// <summary>Brings out the next waiting cheques while fewer lie here than are owed (and than the house shows).</summary>
     private void TopUpCheques()
     {
-        int wanted = Math.Min(data.uncollectedCheques, MaxChequesShown);
-        int guard = MaxChequesShown;
-        while (_chequesOut < wanted && guard-- > 0)
+        int wanted = Math.Min(data.uncollectedCheques, ChequeYard.MaxShown);
+        int guard = ChequeYard.MaxShown;
+        while (_yard.Out < wanted && guard-- > 0)
         {
-            int before = _chequesOut;
+            int before = _yard.Out;
             SpawnCheque(0f);
-            if (_chequesOut == before) return;
+            if (_yard.Out == before) return;
         }
     }
 
-    private int FreeSlot()
-    {
-        for (int i = 0; i < _slotTaken.Length; i++)
-        {
-            if (!_slotTaken[i]) return i;
-        }
-        return 0;
-    }
-
-    /// <summary>Where a slot lies, in the house's own frame, on the ground.</summary>
+    /// <summary>Where a slot lies, in the house's own frame; the yard is laid out from the house as it stands at the first cheque.</summary>
     private Vector3 SlotOffset(int slot)
     {
-        _slotOffsets ??= LayOutChequeSlots();
-        return _slotOffsets[slot % _slotOffsets.Length];
-    }
-
-    /// <summary>
-    /// A sunflower spiral around the drop point (even spacing with no pattern to the eye), keeping only the points in
-    /// the house's yard and off its ring, so every cheque lies in reach on solid ground.
-    /// </summary>
-    private Vector3[] LayOutChequeSlots()
-    {
-        var anchor = chequeSpawnPoint ?? Transform;
-        var centre = Transform.InverseTransformPoint(anchor.Position);
-        centre.Y = 0f;
-        if (chequeSpread <= 0f) return new[] { centre };
-
-        bool bounded = chequeAreaMax.X > chequeAreaMin.X && chequeAreaMax.Y > chequeAreaMin.Y;
-        var ring = activationCircle?.GetComponent<SphereCollider>();
-        var ringCentre = activationCircle != null ? Transform.InverseTransformPoint(activationCircle.Transform.Position) : Vector3.Zero;
-        float keepOut = ring != null ? ring.Radius + CircleClearance : 0f;
-
-        var slots = new List<Vector3>(ChequeSlotsPerLayer);
-        for (int i = 0; i < 4096 && slots.Count < ChequeSlotsPerLayer; i++)
+        if (!_yard.LaidOut)
         {
-            float angle = i * 2.39996f;
-            float radius = chequeSpread * MathF.Sqrt(i) * 0.5f;
-            var p = centre + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            if (bounded && (p.X < chequeAreaMin.X || p.X > chequeAreaMax.X || p.Z < chequeAreaMin.Y || p.Z > chequeAreaMax.Y)) continue;
-            float dx = p.X - ringCentre.X, dz = p.Z - ringCentre.Z;
-            if (keepOut > 0f && dx * dx + dz * dz < keepOut * keepOut) continue;
-            slots.Add(p);
+            var anchor = chequeSpawnPoint ?? Transform;
+            var ring = activationCircle?.GetComponent<SphereCollider>();
+            var ringCentre = activationCircle != null ? Transform.InverseTransformPoint(activationCircle.Transform.Position) : Vector3.Zero;
+            _yard.LayOut(Transform.InverseTransformPoint(anchor.Position), chequeSpread, chequeAreaMin, chequeAreaMax,
+                ringCentre, ring?.Radius);
         }
-        if (slots.Count == 0) slots.Add(centre);
-        return slots.ToArray();
+        return _yard.SlotOffset(slot);
     }
 
     /// <summary>A cheque of this house reached its collector.</summary>

@@ -68,7 +68,7 @@ public sealed class PlayerControls : Behaviour
         // Remembered even while the controls are off: the joystick reports changes only, so a stick still held when
         // they come back on must steer again without being moved first.
         _heldStick = input;
-        if (!Enabled) return;
+        if (!World.Local<GameFlags>().PlayerControlsEnabled) return;
         Steer(input);
     }
 
@@ -97,7 +97,7 @@ public sealed class PlayerControls : Behaviour
             _nextPositionSave = now + PositionSaveInterval;
             SavePositionIfMoved();
         }
-        if (!Enabled)
+        if (!World.Local<GameFlags>().PlayerControlsEnabled)
         {
             if (!_halted) Stop();
             _halted = true;

@@ -97,7 +97,7 @@ public class FollowingTenant : Behaviour
             _bcPositions = target.GameObject.GetComponent<BreadCrumbPositions>()
                 ?? target.GameObject.AddComponent<BreadCrumbPositions>();
         }
-        if (target.GameObject.CompareTag(PlayerTag)) ShipController.TenantCollected = true;
+        if (target.GameObject.CompareTag(PlayerTag)) World.Local<GameFlags>().TenantCollected = true;
 
         if (startFollowing) StartFollowing();
         else _following = false;

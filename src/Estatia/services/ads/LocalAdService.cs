@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Estatia.Platform;
 
 namespace Vantrel.Estatia;
@@ -7,9 +8,11 @@ namespace Vantrel.Estatia;
 /// The advert service of a game without an ad network: it shows the game's own cards. The banner is a strip at the
 /// bottom with a tip; an interstitial is a card with a tip and a picture of the island that closes by its button or
 /// by itself; a rewarded "video" is a full-window card that counts down <see cref="RewardedSeconds"/> seconds of real
-/// time: closing it early fails the show, sitting it out pays the reward. While either card fills the window the
-/// player stands still (the backdrop takes the pointer; the keyboard and the gamepad are held here). Nothing leaves the
-/// machine.
+/// time: closing it early fails the show, sitting it out pays the reward. Like a real network it runs out: after a
+/// video has paid, none is ready for <see cref="RewardedCooldownSeconds"/> of play (game time, so a pause or the
+/// background does not count), and a request meanwhile shows a short notice with the time left and fails. While either
+/// card fills the window the player stands still (the backdrop takes the pointer; the keyboard and the gamepad are
+/// held here). Nothing leaves the machine.
 /// </summary>
 public sealed class LocalAdService : Behaviour, IAdService
 {
@@ -17,6 +20,17 @@ public sealed class LocalAdService : Behaviour, IAdService
     public const float RewardedSeconds = 5f;
     public const float RewardedReloadSeconds = 3f;
     public const float InterstitialSeconds = 8f;
+
+    /// <summary>Play time after a paid video before the next one is ready.</summary>
+    public const float RewardedCooldownSeconds = 240f;
+
+    /// <summary>How long the "no video yet" notice stays (real seconds).</summary>
+    public const float NoticeSeconds = 2.5f;
+
+    /// <summary>The notice's words; {0} is the time left as minutes and seconds ("3:05").</summary>
+    public const string NoticeFormat = "Next video in {0}";
+
+    private static readonly CompositeFormat NoticeWords = CompositeFormat.Parse(NoticeFormat);
     public const string RewardName = "Upgrade";
 
     public GameObject? Banner;
@@ -26,14 +40,21 @@ public sealed class LocalAdService : Behaviour, IAdService
     public GameObject? RewardedCard;
     public Label? RewardedCountdown;
     public Image? RewardedProgress;
+    public GameObject? Notice;
+    public Label? NoticeText;
 
     /// <summary>Tips the cards and the banner take turns with.</summary>
     public string[] Tips = Array.Empty<string>();
+
+    /// <summary>Whether a tip asks for something the player has already done; such a tip is skipped.</summary>
+    public Func<string, bool>? TipDone;
 
     private float _bannerLoadLeft = -1f;
     private float _interstitialLeft = -1f;
     private float _rewardedLeft = -1f;
     private float _reloadLeft = -1f;
+    private float _cooldownLeft = -1f;
+    private float _noticeLeft = -1f;
     private bool _rewardedAvailable = true;
     private int _tip;
     private int _shownSecond = -1;
@@ -56,6 +77,11 @@ public sealed class LocalAdService : Behaviour, IAdService
 
     public bool RewardedAvailable => _rewardedAvailable;
 
+    public bool NoticeVisible => _noticeLeft >= 0f;
+
+    /// <summary>Seconds until a rewarded video is ready again; 0 while one is.</summary>
+    public float RewardedSecondsLeft => _rewardedAvailable ? 0f : MathF.Max(0f, MathF.Max(_cooldownLeft, _reloadLeft));
+
     public int InterstitialsShown { get; private set; }
 
     protected internal override void Awake()
@@ -63,6 +89,7 @@ public sealed class LocalAdService : Behaviour, IAdService
         Banner?.SetActive(false);
         InterstitialCard?.SetActive(false);
         RewardedCard?.SetActive(false);
+        Notice?.SetActive(false);
     }
 
     public void LoadBanner(BannerSize size, BannerPosition position, string? placement, Color background)
@@ -96,8 +123,15 @@ public sealed class LocalAdService : Behaviour, IAdService
 
     public void ShowRewardedVideo(string? placement = null)
     {
-        if (!_rewardedAvailable || RewardedVisible)
+        if (RewardedVisible)
         {
+            RewardedVideoShowFailed?.Invoke(placement ?? "");
+            return;
+        }
+        if (!_rewardedAvailable)
+        {
+            // The press reached us: say when the next one comes, then refuse (nothing is paid).
+            ShowNotice(string.Format(CultureInfo.InvariantCulture, NoticeWords, Clock(RewardedSecondsLeft)));
             RewardedVideoShowFailed?.Invoke(placement ?? "");
             return;
         }
@@ -122,7 +156,9 @@ public sealed class LocalAdService : Behaviour, IAdService
         float dt = Time.UnscaledDeltaTime;
         if (_bannerLoadLeft >= 0f && (_bannerLoadLeft -= dt) < 0f) BannerLoaded?.Invoke("");
         if (_interstitialLeft >= 0f && (_interstitialLeft -= dt) < 0f) CloseInterstitial();
+        if (_noticeLeft >= 0f && (_noticeLeft -= dt) < 0f) Notice?.SetActive(false);
         if (_reloadLeft >= 0f && (_reloadLeft -= dt) < 0f) SetAvailable(true);
+        if (_cooldownLeft >= 0f && (_cooldownLeft -= Time.DeltaTime) < 0f) SetAvailable(true);
         if (_rewardedLeft < 0f) return;
         _rewardedLeft -= dt;
         if (_rewardedLeft > 0f)
@@ -131,6 +167,9 @@ public sealed class LocalAdService : Behaviour, IAdService
             return;
         }
         EndRewarded();
+        // A paid video leaves the network dry for a while; an unfinished one is ready again after a short reload.
+        _reloadLeft = -1f;
+        _cooldownLeft = RewardedCooldownSeconds;
         RewardedVideoRewarded?.Invoke(new VideoReward("", RewardName, 1));
     }
 
@@ -140,6 +179,20 @@ public sealed class LocalAdService : Behaviour, IAdService
         RewardedCard?.SetActive(false);
         _reloadLeft = RewardedReloadSeconds;
         HoldPlayer();
+    }
+
+    private void ShowNotice(string text)
+    {
+        if (NoticeText != null) NoticeText.Text = text;
+        Notice?.SetActive(true);
+        _noticeLeft = NoticeSeconds;
+    }
+
+    /// <summary>Minutes and seconds, rounded up so "0:00" never shows while the wait is still on.</summary>
+    public static string Clock(float seconds)
+    {
+        int whole = (int)MathF.Ceiling(MathF.Max(0f, seconds) - 1e-3f);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
     }
 
     // The flags outlive the scene: a card that goes away with it must give the controls back.
@@ -171,6 +224,7 @@ public sealed class LocalAdService : Behaviour, IAdService
     private void SetAvailable(bool available)
     {
         _reloadLeft = -1f;
+        _cooldownLeft = -1f;
         if (_rewardedAvailable == available) return;
         _rewardedAvailable = available;
         RewardedVideoAvailabilityChanged?.Invoke(available, "");
@@ -185,11 +239,15 @@ public sealed class LocalAdService : Behaviour, IAdService
         RewardedCountdown.Text = string.Format(CultureInfo.InvariantCulture, "Reward in {0}", second);
     }
 
-    private string NextTip()
+    /// <summary>The next tip in turn that still has something to say; none when every one is done.</summary>
+    public string NextTip()
     {
-        if (Tips.Length == 0) return "";
-        var tip = Tips[_tip % Tips.Length];
-        _tip++;
-        return tip;
+        for (int tried = 0; tried < Tips.Length; tried++)
+        {
+            var tip = Tips[_tip % Tips.Length];
+            _tip++;
+            if (TipDone == null || !TipDone(tip)) return tip;
+        }
+        return "";
     }
 }

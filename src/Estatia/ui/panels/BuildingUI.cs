@@ -4,8 +4,8 @@ using Estatia.Platform;
 namespace Vantrel.Estatia;
 
 /// <summary>
-/// The building panels: fills the house, branch-office and harbor-office panels from their buildings, pops them in and
-/// out, and hires or upgrades when a button has been paid. One shared exit button closes whichever panel opened it last.
+/// The building panels' one owner: holds the house, branch-office and harbor-office panels (each filled by its own
+/// panel class), pops them in and out, and keeps one shared exit button that closes whichever panel opened it last.
 /// </summary>
 public class BuildingUI : Behaviour
 {
@@ -21,12 +21,16 @@ public class BuildingUI : Behaviour
     public Button? ExitButton;
 
     private GameObject? _exitOwner;
-    private House? _displayedHouse;
-    private Action<bool>? _hideHouse;
-    private BranchOffice? _displayedBranchOffice;
-    private HarborOffice? _displayedHarborOffice;
-    private Action<bool>? _hideBranchOffice;
-    private Action<bool>? _hideHarborOffice;
+    private readonly HousePanel _housePanel;
+    private readonly BranchOfficePanel _branchOfficePanel;
+    private readonly HarborOfficePanel _harborOfficePanel;
+
+    public BuildingUI()
+    {
+        _housePanel = new HousePanel(this);
+        _branchOfficePanel = new BranchOfficePanel(this);
+        _harborOfficePanel = new HarborOfficePanel(this);
+    }
 
     public void Construct(ResourceHandler resourceHandler) => _resourceHandler = resourceHandler;
 
@@ -35,7 +39,7 @@ public class BuildingUI : Behaviour
     public ResourceHandler? ResourceHandler => _resourceHandler;
 
     /// <summary>The house the house panel was last filled from.</summary>
-    public House? DisplayedHouse => _displayedHouse;
+    public House? DisplayedHouse => _housePanel.Displayed;
 
     protected internal override void Start()
     {
@@ -47,194 +51,42 @@ public class BuildingUI : Behaviour
 
     // ---- House panel ----
 
-    public void DisplayHouse(House house)
-    {
-        _displayedHouse = house;
-        UpdateHouseStats(house);
-        var button = houseUI.HouseUpgradeButton;
-        if (house.HouseSize == HouseSize.Big)
-        {
-            houseUI.maxLevelText?.SetActive(true);
-            button?.GameObject.SetActive(false);
-        }
-        else
-        {
-            houseUI.maxLevelText?.SetActive(false);
-            if (button != null)
-            {
-                button.GameObject.SetActive(true);
-                button.SetCost(Balance.GetHouseUpgradeCost(house.HouseSize)).SetCallback(result =>
-                {
-                    if (result.Success) house.UpgradeHouse();
-                });
-            }
-        }
-        ShowPanel(houseUI.container, false, _hideHouse ??= HideHouse);
-    }
+    public void DisplayHouse(House house) => _housePanel.Display(house);
 
-    public void HideHouse(bool hard) => HidePanel(houseUI.container, hard);
+    public void HideHouse(bool hard) => _housePanel.Hide(hard);
 
-    public void UpdateHouseStats(House house)
-    {
-        int size = (int)house.HouseSize;
-        bool big = house.HouseSize == HouseSize.Big;
-        houseUI.CurrentSizeIndicator?.SetCount(size + 1);
-        if (!big) houseUI.NextSizeIndicator?.SetCount(size + 2);
-        houseUI.maxLevelText?.SetActive(big);
-        for (int i = 0; i < houseUI.NextLevelGraphics.Count; i++) houseUI.NextLevelGraphics[i].SetActive(!big);
-
-        var quest = house.CurrentQuest;
-        if (houseUI.questContainer == null) return;
-        if (quest == null)
-        {
-            houseUI.questContainer.Transform.KillTweens();
-            houseUI.questContainer.SetActive(false);
-            return;
-        }
-        if (houseUI.questImage != null && quest.WantedItem != null) houseUI.questImage.Sprite = quest.WantedItem.ItemSprite;
-        if (houseUI.questText != null) houseUI.questText.Text = QuestText;
-        ShowContainer(houseUI.questContainer, true, _panelAnimation.DurationIn, false);
-    }
+    public void UpdateHouseStats(House house) => _housePanel.UpdateStats(house);
 
     // ---- Branch office panel ----
 
     /// <summary>The branch office the panel was last filled from.</summary>
-    public BranchOffice? DisplayedBranchOffice => _displayedBranchOffice;
+    public BranchOffice? DisplayedBranchOffice => _branchOfficePanel.Displayed;
 
-    public void DisplayBranchOffice(BranchOffice branchOffice, bool hard)
-    {
-        _displayedBranchOffice = branchOffice;
-        var ui = branchOfficeUI;
-        var stats = branchOffice.Stats;
-        SetText(ui.officeLevel, OfficePanelText.Level(stats.officeUpgradeLevel));
+    public void DisplayBranchOffice(BranchOffice branchOffice, bool hard) => _branchOfficePanel.Display(branchOffice, hard);
 
-        var worker = ui.WorkerUpgradeButton;
-        if (stats.chequeCollectorPurchased)
-        {
-            ShowWorkerLevel(worker, ui.workerLevel, ui.workerDetailsText, stats.chequeCollectorLevel, Balance.GetChequeWorkerLevelStats,
-                ChequeCollector.BaseChequeCapacity, branchOffice.ChequeCollector?.Mover, branchOffice.DoWorkerUpgrade);
-        }
-        else
-        {
-            OfferHire(worker, Balance.GetChequeWorkerCost(), () =>
-            {
-                branchOffice.SpawnChequeCollector();
-                DisplayBranchOffice(branchOffice, hard: true);
-            });
-        }
-
-        var office = Balance.GetBranchOfficeLevelStats(stats.officeUpgradeLevel);
-        int storage = BranchOffice.BaseChequeStorage + branchOffice.StorageModifier;
-        if (office.isMaxLevel)
-        {
-            ui.OfficeUpgradeButton?.MaxLevelReached();
-            SetText(ui.chequeAmount, OfficePanelText.Storage(storage));
-        }
-        else
-        {
-            OfferUpgrade(ui.OfficeUpgradeButton, stats.officeUpgradeLevel, branchOffice.DoOfficeUpgrade);
-            var next = Balance.GetBranchOfficeLevelStats(stats.officeUpgradeLevel + 1);
-            SetText(ui.chequeAmount, OfficePanelText.Storage(storage, next.capacityModifier - office.capacityModifier));
-        }
-
-        ShowPanel(ui.container, hard, _hideBranchOffice ??= HideBranchOffice);
-    }
-
-    public void HideBranchOffice(bool hard) => HidePanel(branchOfficeUI.container, hard);
+    public void HideBranchOffice(bool hard) => _branchOfficePanel.Hide(hard);
 
     // ---- Harbor office panel ----
 
     /// <summary>The harbor office the panel was last filled from.</summary>
-    public HarborOffice? DisplayedHarborOffice => _displayedHarborOffice;
+    public HarborOffice? DisplayedHarborOffice => _harborOfficePanel.Displayed;
 
-    public void DisplayHarborOffice(HarborOffice harborOffice, bool hard)
-    {
-        _displayedHarborOffice = harborOffice;
-        var ui = harborUI;
-        var worker = ui.WorkerUpgradeButton;
-        if (harborOffice.Stats.tenantCollectorPurchased)
-        {
-            var collector = harborOffice.TenantCollector;
-            ShowWorkerLevel(worker, ui.workerLevel, ui.workerDetailsText, harborOffice.WorkerLevel, Balance.GetTenantWorkerLevelStats,
-                collector?.TenantCapacity ?? TenantCollector.BaseTenantCapacity, collector?.Mover, harborOffice.DoWorkerUpgrade);
-        }
-        else
-        {
-            OfferHire(worker, Balance.GetTenantWorkerCost(), () =>
-            {
-                harborOffice.SpawnTenantCollector();
-                DisplayHarborOffice(harborOffice, hard: true);
-            });
-        }
+    public void DisplayHarborOffice(HarborOffice harborOffice, bool hard) => _harborOfficePanel.Display(harborOffice, hard);
 
-        SetText(ui.currentLevel, OfficePanelText.Level(harborOffice.Level));
-        var office = Balance.GetHarborOfficeLevelStats(harborOffice.Level);
-        if (office.isMaxLevel)
-        {
-            ui.OfficeUpgradeButton?.MaxLevelReached();
-            SetText(ui.officeDetailsText, OfficePanelText.Quay(harborOffice.CurrentSpace));
-        }
-        else
-        {
-            OfferUpgrade(ui.OfficeUpgradeButton, harborOffice.Level, harborOffice.DoOfficeUpgrade);
-            var next = Balance.GetHarborOfficeLevelStats(harborOffice.Level + 1);
-            SetText(ui.officeDetailsText, OfficePanelText.Quay(harborOffice.CurrentSpace, next.capacityModifier - office.capacityModifier));
-        }
+    public void HideHarborOffice(bool hard) => _harborOfficePanel.Hide(hard);
 
-        ShowPanel(ui.container, hard, _hideHarborOffice ??= HideHarborOffice);
-    }
+    // ---- Shared ----
 
-    public void HideHarborOffice(bool hard) => HidePanel(harborUI.container, hard);
-
-    /// <summary>
-    /// A worker's row once hired: its level, its capacity and speed with what the next level adds, and the button
-    /// that buys that level; at the last level the button says so and only the figures stay.
-    /// </summary>
-    private static void ShowWorkerLevel(UpgradeButton? button, Label? levelLabel, Label? details, int level, Func<int, WorkerLevel> levelStats,
-        int baseCapacity, CharacterMover? mover, Action upgrade)
-    {
-        SetText(levelLabel, OfficePanelText.Level(level));
-        var current = levelStats(level);
-        int capacity = baseCapacity + current.carryingModifier;
-        float speed = OfficePanelText.SpeedAt(mover, current);
-        if (current.isMaxLevel)
-        {
-            button?.MaxLevelReached();
-            SetText(details, OfficePanelText.Worker(capacity, speed));
-            return;
-        }
-        var next = levelStats(level + 1);
-        OfferUpgrade(button, level, upgrade);
-        button?.SetLabel(UpgradeLabel);
-        SetText(details, OfficePanelText.Worker(capacity, next.carryingModifier - current.carryingModifier,
-            speed, OfficePanelText.SpeedAt(mover, next) - speed));
-    }
-
-    /// <summary>The office price of the level after <paramref name="level"/> on <paramref name="button"/>; paid, it buys it.</summary>
-    private static void OfferUpgrade(UpgradeButton? button, int level, Action upgrade) =>
-        button?.SetCost(Balance.GetOfficeUpgradeCost(level)).SetCallback(result =>
-        {
-            if (result.Success) upgrade();
-        });
-
-    private static void OfferHire(UpgradeButton? button, ResourceBundle cost, Action hire)
-    {
-        if (button == null) return;
-        button.SetCost(cost).SetCallback(result =>
-        {
-            if (result.Success) hire();
-        });
-        button.SetLabel(HireLabel);
-    }
-
-    private void ShowPanel(GameObject? container, bool hard, Action<bool> hide)
+    /// <summary>Pops a building's panel in and gives it the exit button.</summary>
+    internal void ShowPanel(GameObject? container, bool hard, Action<bool> hide)
     {
         if (container == null) return;
         ShowContainer(container, true, 0f, hard);
         ShowExitButton(hide, container);
     }
 
-    private void HidePanel(GameObject? container, bool hard)
+    /// <summary>Closes a building's panel (at once when hard) and takes its exit button away.</summary>
+    internal void HidePanel(GameObject? container, bool hard)
     {
         if (container == null) return;
         HideExitButtonOf(container);
@@ -248,13 +100,6 @@ public class BuildingUI : Behaviour
         if (!container.ActiveSelf) return;
         ShowContainer(container, false, 0f, false);
     }
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
-
-    // ---- Shared ----
 
     /// <summary>Pops a panel in (or out) with the panel animation, after <paramref name="delay"/>; skipped, it just switches.</summary>
     public void ShowContainer(GameObject container, bool show, float delay, bool skipAnimation)

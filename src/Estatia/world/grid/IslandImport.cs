@@ -33,9 +33,10 @@ public static class IslandImport
         foreach (var placement in level.Tiles)
         {
             var bind = tileset.Find(placement.Template)
-                ?? throw MapFormatException.AtCell(map.FilePath, placement.LayerName, placement.Cell.x, placement.Cell.y,
-                    map.TileLayers[placement.LayerIndex].GetFileLine(placement.Cell.y),
-                    $"template \"{placement.Template}\" is not one the game knows ({string.Join(", ", TileTemplateNames.Tiles)})");
+                ?? throw CellError(map, placement, $"template \"{placement.Template}\" is not one the game knows ({Names(tileset)})");
+            // The map's class for a tile, where it gives one, must be the game's: a building painted as ground is a slip.
+            if (placement.TypeId.Length > 0 && !string.Equals(placement.TypeId, bind.TypeID, StringComparison.Ordinal))
+                throw CellError(map, placement, $"template \"{placement.Template}\" is a {bind.TypeID} tile, but its tileset's class says \"{placement.TypeId}\"");
             var container = Container(grid, containers, placement.LayerName);
             var tileObject = world.Instantiate(bind.Prefab, container);
             tileObject.Name = placement.Template;
@@ -49,9 +50,33 @@ public static class IslandImport
 
         costs.SetTiers(tiers.Tiers);
         costs.DefaultValue = tiers.DefaultValue;
+        WarnOfEmptyTable(level, tiers);
         costs.UpdateTiles(level);
         ApplyCellSettings(costs.GetTileGrid(), level);
     }
+
+    // An empty table (or a header alone) parses, but stamping from it makes every painted tile free: say so.
+    private static void WarnOfEmptyTable(MapLevel level, TierTable tiers)
+    {
+        if (tiers.Count > 0) return;
+        int painted = 0;
+        for (int y = 0; y < level.Layout.Rows; y++)
+        {
+            for (int x = 0; x < level.Layout.Columns; x++)
+            {
+                if (level.GetTier(new Vector2Int(x, y)) >= 0) painted++;
+            }
+        }
+        if (painted == 0) return;
+        GameLog.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{tiers.SourcePath ?? "the tier table"}: holds no tiers, but {level.Map.FilePath} paints an unlock tier on {painted} cells; each of those tiles costs {tiers.DefaultValue.BaseCost}"));
+    }
+
+    private static MapFormatException CellError(MapDocument map, TilePlacement placement, string reason) =>
+        MapFormatException.AtCell(map.FilePath, placement.LayerName, placement.Cell.x, placement.Cell.y,
+            map.TileLayers[placement.LayerIndex].GetFileLine(placement.Cell.y), reason);
+
+    private static string Names(CSVGridTileset tileset) => string.Join(", ", tileset.Tiles.Select(t => t.NameId));
 
     private static Transform Container(CSVGrid grid, Dictionary<string, Transform> containers, string name)
     {

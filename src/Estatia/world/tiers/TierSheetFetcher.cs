@@ -78,9 +78,7 @@ public sealed class TierSheetFetcher
         string full = Path.GetFullPath(path);
         string directory = Path.GetDirectoryName(full) ?? ".";
         Directory.CreateDirectory(directory);
-        // Write beside the target and move over it, so an interrupted write never leaves half a table.
-        string temp = Path.Combine(directory, "." + Path.GetFileName(full) + ".download");
-        File.WriteAllText(temp, text);
-        File.Move(temp, full, overwrite: true);
+        // Written beside the target under a fresh name and moved over it: an interrupted write never leaves half a table.
+        Vantrel.Lite.AtomicFile.WriteText(full, text);
     }
 }

@@ -18,7 +18,10 @@ public sealed class TierTable
 
     public int Count => Tiers.Count;
 
-    public static TierTable Load(string path, TierConfig? defaultValue = null) => new(TierSheet.Load(path), defaultValue);
+    /// <summary>The tier file the table was read from; null for a table made in code.</summary>
+    public string? SourcePath { get; init; }
+
+    public static TierTable Load(string path, TierConfig? defaultValue = null) => new(TierSheet.Load(path), defaultValue) { SourcePath = path };
 
     /// <summary>The values of a tier: zeros for a negative tier, the default value beyond the table.</summary>
     public TierConfig GetValues(int tier)

@@ -47,8 +47,11 @@ public sealed class PayPad : Behaviour
     /// <summary>The price label, kept over the plate.</summary>
     public Transform? Label { get; set; }
 
-    /// <summary>Height of the label over the plate.</summary>
-    public float LabelHeight { get; set; } = 1.4f;
+    /// <summary>Height of the label over the ground.</summary>
+    public float LabelHeight { get; set; } = 1f;
+
+    /// <summary>How far past the plate's far end the label stands.</summary>
+    public float LabelSetBack { get; set; } = 0.3f;
 
     /// <summary>The walkable slab under the plate (on the ground layer): a box collider whose top is the object's pivot.</summary>
     public GameObject? Ground { get; set; }
@@ -146,15 +149,21 @@ public sealed class PayPad : Behaviour
         return best;
     }
 
+    // Words in tile names, as the path finding reads them.
+    private const string GrassWord = "Grass";
+    private const string StartAreaWord = "Start Area";
+    private const string BridgeWord = "Bridge";
+    private const string HarborWord = "Harbor";
+
     // Plain ground reaches every edge of its cell; a bridge only its two ends; a lot has a building in the way.
     private int KindRank(int side)
     {
         var neighbour = Lookup(_tile!.GridPosition + Sides[side]);
         if (neighbour == null) return 0;
         string name = neighbour.Name;
-        if (name.Contains(TileTemplateNames.Grass, StringComparison.Ordinal) || name.Contains(TileTemplateNames.StartArea, StringComparison.Ordinal)) return 0;
-        if (name.Contains(TileTemplateNames.Bridge, StringComparison.Ordinal)) return BridgeRunsAlong(neighbour, Sides[side]) ? 0 : 3;
-        if (name.Contains(TileTemplateNames.Harbor, StringComparison.Ordinal)) return 2;
+        if (name.Contains(GrassWord, StringComparison.Ordinal) || name.Contains(StartAreaWord, StringComparison.Ordinal)) return 0;
+        if (name.Contains(BridgeWord, StringComparison.Ordinal)) return BridgeRunsAlong(neighbour, Sides[side]) ? 0 : 3;
+        if (name.Contains(HarborWord, StringComparison.Ordinal)) return 2;
         return 1;
     }
 
@@ -233,7 +242,8 @@ public sealed class PayPad : Behaviour
             Plate.LocalPosition = centre;
             Plate.LocalRotation = yaw;
         }
-        if (Label != null && placed) Label.LocalPosition = centre + new Vector3(0f, LabelHeight, 0f);
+        // The label stands at the plate's far end, so it never hides a player standing on the plate.
+        if (Label != null && placed) Label.LocalPosition = Direction() * (CellHalfExtent - Depth - LabelSetBack) + new Vector3(0f, LabelHeight, 0f);
         if (Ground != null)
         {
             Ground.Transform.LocalPosition = centre;

@@ -409,8 +409,9 @@ public class Tile : Behaviour, IPathNode
 
     private void FirstTimeUnlock()
     {
-        AnalyticsEvents.TileUnlocked(_relativePosition.x, _relativePosition.y, GameManager.Playtime);
-        if (_milestoneNumber <= 0 || GameManager.LastMilestone >= _milestoneNumber) return;
+        var clock = World.Local<PlaytimeClock>();
+        AnalyticsEvents.TileUnlocked(_relativePosition.x, _relativePosition.y, clock.Playtime);
+        if (_milestoneNumber <= 0 || clock.LastMilestone >= _milestoneNumber) return;
         AnalyticsEvents.MilestoneReached(_milestoneNumber);
         _dataSaver?.SaveMilestone(_milestoneNumber);
     }

@@ -276,7 +276,7 @@ public class BreadQuestTests
 
         Assert.True(giver.tenantAnimator!.IsTriggerSet(CommodityQuestGiver.PlayerNearTrigger), "the tenant did not turn to the player at the door");
         Assert.Equal(completes, w.Quests.ActiveQuests.Count == 0);
-        Assert.Equal(completes ? Balance.StarsFromQuest : 0f, w.Ledger.CurrentFame);
+        Assert.Equal(completes ? 1f : 0f, w.Ledger.CurrentFame);
         Assert.Equal(0, Carried(w, bakery));
 
         // Only the first frame greets: standing on does not wave again and again.
@@ -315,8 +315,8 @@ public class BreadQuestTests
         Assert.Same(quest, Assert.Single(completed).Quest);
         Assert.Equal(1, log.Count(CommodityQuestGiver.QuestCompletedLog));
         Assert.Equal(1, Carried(w, bakery));
-        Assert.Equal(Balance.StarsFromQuest, w.Ledger.CurrentFame);
-        Assert.Equal(Balance.StarsFromQuest, w.DataSaver.FameData);
+        Assert.Equal(1f, w.Ledger.CurrentFame);
+        Assert.Equal(1f, w.DataSaver.FameData);
         Assert.Null(giver.GetQuest());
         Assert.Null(house.CurrentQuest);
         Assert.False(house.ActiveQuest);
@@ -332,7 +332,7 @@ public class BreadQuestTests
         w.StepSeconds(1);
         Assert.False(giver.questGivingTenant.ActiveSelf);
         w.LandAllIcons();
-        Assert.Equal(Balance.StarsFromQuest, fameMessages);
+        Assert.Equal(1, fameMessages);
         w.PlayerAway();
         w.StepSeconds(Balance.BaseRentPayTime);
         Assert.Equal(lying + 1, house.UncollectedCheques);

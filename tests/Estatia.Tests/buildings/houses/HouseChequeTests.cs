@@ -112,10 +112,10 @@ public class HouseChequeTests
         var house = w.AddHouse(HouseSize.Medium);
         w.StepSeconds(3);
 
-        Assert.Equal(House.MaxChequesShown, Lying(house).Count);
+        Assert.Equal(32, Lying(house).Count);
         AssertAllOnTheTile(house);
         // Side by side first, then stacked: no two in the same slot of a layer.
-        Assert.Equal(House.ChequeSlotsPerLayer, Lying(house).Select(c => (MathF.Round(c.Transform.Position.X, 2), MathF.Round(c.Transform.Position.Z, 2))).Distinct().Count());
+        Assert.Equal(8, Lying(house).Select(c => (MathF.Round(c.Transform.Position.X, 2), MathF.Round(c.Transform.Position.Z, 2))).Distinct().Count());
 
         for (int round = 0; round < 60 && house.UncollectedCheques > 0; round++)
         {
@@ -124,7 +124,7 @@ public class HouseChequeTests
             w.PlayerAway();
             w.StepSeconds(1);
             AssertAllOnTheTile(house);
-            Assert.Equal(Math.Min(house.UncollectedCheques, House.MaxChequesShown), Lying(house).Count);
+            Assert.Equal(Math.Min(house.UncollectedCheques, 32), Lying(house).Count);
         }
         w.LandAllIcons();
 
@@ -141,7 +141,7 @@ public class HouseChequeTests
         var house = w.AddHouse(HouseSize.Medium);
 
         Assert.Equal(1_000_000, house.UncollectedCheques);
-        Assert.InRange(house.Cheques.Count, 1, House.MaxChequesShown);
+        Assert.InRange(house.Cheques.Count, 1, 32);
 
         house.ChequeCollected(collectedByPlayer: true);
         Assert.Equal(999_999, house.UncollectedCheques);

@@ -91,13 +91,14 @@ public class HousePanelTests
         var bakery = w.AddBakery();
         w.Quests.DebugQuest(house.QuestGiver!);
         w.Panels.houseUI.questImage!.Sprite = "";
+        w.Panels.houseUI.questText!.Text = "";
         w.Panels.DisplayHouse(house);
         var bubble = w.Panels.houseUI.questContainer!;
         w.StepSeconds(0.4);
         Assert.False(bubble.ActiveSelf);
         w.StepSeconds(0.2);
         Assert.True(bubble.ActiveSelf);
-        Assert.Equal(BuildingUI.QuestText, w.Panels.houseUI.questText!.Text);
+        Assert.Equal("Can you go to the bakery for me?", w.Panels.houseUI.questText.Text);
         Assert.Equal(bakery.BreadItem!.ItemSprite, w.Panels.houseUI.questImage.Sprite);
 
         w.Panels.UpdateHouseStats(other);

@@ -40,8 +40,8 @@ public sealed class DecorationTests : IDisposable
     [Fact]
     public void TestATemplateAtTheCentreSpawnsWhenTheCentreOpens()
     {
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Tree, new Vector2Int(0, 0)));
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Rock, new Vector2Int(1, 0)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Tree, new Vector2Int(0, 0)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Rock, new Vector2Int(1, 0)));
 
         _w.Bus.Publish(new OnTileOpened(new Vector2Int(3, 3), false));
 
@@ -55,7 +55,7 @@ public sealed class DecorationTests : IDisposable
     [Fact]
     public void TestADecorationStandsOnItsCell()
     {
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Flower, new Vector2Int(2, -1)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Flower, new Vector2Int(2, -1)));
 
         _w.Bus.Publish(new OnTileOpened(new Vector2Int(5, 2), false));
 
@@ -67,7 +67,7 @@ public sealed class DecorationTests : IDisposable
     [Fact]
     public void TestAnAddOnOpeningSpawnsNothing()
     {
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Tree, new Vector2Int(0, 0)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Tree, new Vector2Int(0, 0)));
 
         _w.Bus.Publish(new OnTileOpened(new Vector2Int(3, 3), true));
 
@@ -77,9 +77,9 @@ public sealed class DecorationTests : IDisposable
     [Fact]
     public void TestTwoTemplatesOfOneCellBothSpawnInListOrder()
     {
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Rock, new Vector2Int(-1, 1)));
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Tree, new Vector2Int(0, 0)));
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Flower, new Vector2Int(-1, 1)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Rock, new Vector2Int(-1, 1)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Tree, new Vector2Int(0, 0)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Flower, new Vector2Int(-1, 1)));
 
         _w.Bus.Publish(new OnTileOpened(new Vector2Int(2, 4), false));
 
@@ -90,7 +90,7 @@ public sealed class DecorationTests : IDisposable
     public void TestPiecesRiseFromBelowOneAfterAnother()
     {
         _manager.Appear = new AppearParameters { FromDepth = -2f, FirstDelay = 0.2f, AppearDuration = 0.3f, Interval = 0.5f, Ease = Ease.Linear };
-        _manager.AddDecoration(DecorationTemplates.Create(TileTemplateNames.Tree, new Vector2Int(0, 0)));
+        _manager.AddDecoration(DecorationTemplates.Create(TileKinds.Tree, new Vector2Int(0, 0)));
         _w.Step();
 
         _w.Bus.Publish(new OnTileOpened(new Vector2Int(3, 3), false));

@@ -92,8 +92,8 @@ public sealed class IslandImportTests : IDisposable
 
         Assert.Equal(3, array.GetLength(0));
         Assert.Equal(4, array.GetLength(1));
-        Assert.Equal(TileTemplateNames.House, array[0, 2]!.Name);
-        Assert.Equal(TileTemplateNames.Grass, array[2, 1]!.Name);
+        Assert.Equal(TileKinds.House, array[0, 2]!.Name);
+        Assert.Equal(TileKinds.Grass, array[2, 1]!.Name);
         Assert.False(array[2, 1]!.IsAddon);
         Assert.Null(array[0, 3]);
         Assert.Null(array[2, 0]);
@@ -152,7 +152,7 @@ public sealed class IslandImportTests : IDisposable
         Assert.Equal(2, zone.Tier);
         Assert.Equal(new Vector2Int(2, 0), zone.GridPosition);
         Assert.Same(At(grid, 2, 0), zone.Tile);
-        Assert.Same(At(grid, 0, 0).Transform, grid.GetTileWithName(TileTemplateNames.Grass));
+        Assert.Same(At(grid, 0, 0).Transform, grid.GetTileWithName(TileKinds.Grass));
         Assert.Null(grid.GetTileWithName("Nowhere"));
 
         var tutorial = Assert.Single(grid.GetTutorialTiles());
@@ -186,24 +186,41 @@ public sealed class IslandImportTests : IDisposable
         Assert.Equal(announces ? 1 : 0, grid.GetTiles().Count(t => t.GameObject.GetComponent<FirstHouseUnlocked>() != null));
     }
 
-    [Fact]
-    public void TestATemplateTheGameDoesNotKnowNamesTheCell()
+    // A name the game does not know, or a class the game does not give it, stops the build naming the map and the place.
+    [Theory]
+    [InlineData("1,6", "0,0", """<tile id="5" type="ground"><properties><property name="template" value="Castle"/></properties></tile>""",
+        "layer \"Ground\", line 1, cell 2", "template \"Castle\" is not one the game knows (Grass, Start Area, House")]
+    [InlineData("1,2", "0,0", """<tile id="5" type="building"><properties><property name="template" value="Bank"/></properties></tile>""",
+        "layer \"Ground\", line 1, cell 2", "")]
+    [InlineData("1,6", "0,0", """<tile id="5" type="ground"><properties><property name="template" value="Bank"/></properties></tile>""",
+        "layer \"Ground\", line 1, cell 2", "template \"Bank\" is a building tile, but its tileset's class says \"ground\"")]
+    [InlineData("1,1", "6,0", """<tile id="5" type="decoration"><properties><property name="template" value="Statue"/></properties></tile>""",
+        "decoration at cell (0, 0)", "template \"Statue\" is not a decoration the game knows (Tree, Rock, Flower)")]
+    public void TestAnUnknownTemplateOrAWrongClassNamesTheMapAndThePlace(string ground, string decorations, string extraTile, string place, string reason)
     {
         using var w = new TileTestWorld(_folder);
         string tmx = TmxFixture.WithTilesets(2, 1)
-            .Layer("Ground", new[] { "1,6" })
+            .Layer("Ground", new[] { ground })
+            .Layer("Decorations", new[] { decorations }, role: "decorations")
             .Layer("Unlock Tier", new[] { "0,0" })
             .ToString()
-            .Replace("""<tile id="4" type="ground">""", """<tile id="5" type="ground"><properties><property name="template" value="Castle"/></properties></tile><tile id="4" type="ground">""");
-        string path = Path.Combine(_mapDir, "castle.tmx");
+            .Replace("""<tile id="4" type="ground">""", extraTile + """<tile id="4" type="ground">""");
+        string path = Path.Combine(_mapDir, "broken.tmx");
         File.WriteAllText(path, tmx);
         var level = MapLevel.Load(path);
 
+        if (reason.Length == 0)
+        {
+            // The same fixture with nothing wrong builds: the other cases fail for their reason alone.
+            var grid = IslandBuilder.Build(w.World, level, Tiers);
+            Assert.Equal(new[] { "Grass", "House" }, grid.GetTiles().Select(t => t.Name));
+            return;
+        }
         var error = Assert.Throws<MapFormatException>(() => IslandBuilder.Build(w.World, level, Tiers));
 
-        Assert.Contains("castle.tmx", error.Message);
-        Assert.Contains("layer \"Ground\", line 1, cell 2", error.Message);
-        Assert.Contains("Castle", error.Message);
+        Assert.Contains("broken.tmx", error.Message);
+        Assert.Contains(place, error.Message);
+        Assert.Contains(reason, error.Message);
     }
 
     [Fact]
@@ -218,6 +235,25 @@ public sealed class IslandImportTests : IDisposable
         var error = Assert.Throws<TierFormatException>(() => IslandBuilder.Build(w.World, options));
 
         Assert.Contains("tiers.csv: line 2", error.Message);
+    }
+
+    [Theory]
+    [InlineData("\"Note\",\"Id\",\"Display Keys\",\"Unlock Keys\",\"Cost\",\"Unlock Keyword\"\n", true)]
+    [InlineData("", true)]
+    [InlineData("\"Note\",\"Id\",\"Display Keys\",\"Unlock Keys\",\"Cost\",\"Unlock Keyword\"\n\"a\",\"t0\",\"0\",\"0\",\"20\",\"\"\n", false)]
+    public void TestATableWithoutTiersUnderAPaintedMapIsNamedInAWarning(string sheet, bool warns)
+    {
+        using var w = new TileTestWorld(_folder);
+        FixtureLevel();
+        string tiers = Path.Combine(_mapDir, "tiers.csv");
+        File.WriteAllText(tiers, sheet);
+        var sink = new CapturingLogSink();
+        using var capture = GameLog.Capture(sink);
+
+        IslandBuilder.Build(w.World, new GameLaunchOptions { DataFolder = _folder.Folder, MapPath = Path.Combine(_mapDir, "fixture.tmx"), TiersPath = tiers });
+
+        string expected = tiers + ": holds no tiers, but " + Path.Combine(_mapDir, "fixture.tmx") + " paints an unlock tier on 6 cells; each of those tiles costs 0";
+        Assert.True(warns == sink.Lines.Contains(expected), string.Join("\n", sink.Lines));
     }
 
     private sealed class VectorComparer : IEqualityComparer<Vector3>

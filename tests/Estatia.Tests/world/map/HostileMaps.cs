@@ -10,17 +10,24 @@ namespace Estatia.Tests.WorldMap;
 /// </summary>
 internal static class HostileMaps
 {
-    /// <summary>Every hostile map text by name, with the words its refusal must contain.</summary>
-    public static IEnumerable<(string Name, string Text, string Refusal)> All()
+    private static readonly Lazy<List<(string Name, string Text, string Refusal)>> Made = new(() => Make().ToList());
+
+    // Each bomb unpacks to half a gigabyte: a reader that inflates before it checks runs out of any bounded heap.
+    private const long BombBytes = 512L << 20;
+
+    /// <summary>Every hostile map text by name, with the words its refusal must contain (made once per test run).</summary>
+    public static IReadOnlyList<(string Name, string Text, string Refusal)> All() => Made.Value;
+
+    private static IEnumerable<(string Name, string Text, string Refusal)> Make()
     {
         yield return ("huge-claim", Map(100_000, 100_000, CsvLayer("Ground", 100_000, 100_000, rows: 2)), "\"width\" is 100000, more than the 1024");
         yield return ("wider-than-int-cells", Map(65_536, 32_768, ""), "\"width\" is 65536, more than the 1024");
         yield return ("int-max-wide", Map(2_147_483_647, 1, ""), "\"width\" is 2147483647, more than the 1024");
         yield return ("too-many-cells", Map(1024, 1024, ""), "is 1024 x 1024 = 1048576 cells, more than the 65536 a map may have");
         yield return ("layer-claims-more", Map(12, 16, CsvLayer("Ground", 100_000, 16, rows: 1)), "\"width\" is 100000, more than the 1024");
-        yield return ("zlib-bomb", Map(12, 16, Base64Layer("zlib", Zlib(Zeros))), "its compressed data unpacks to more than the 192 cells the layer has");
-        yield return ("gzip-bomb", Map(12, 16, Base64Layer("gzip", Gzip(Zeros))), "its compressed data unpacks to more than the 192 cells the layer has");
-        yield return ("zstd-bomb", Map(12, 16, Base64Layer("zstd", Zstd(Zeros))), "its compressed data unpacks to more than the 192 cells the layer has");
+        yield return ("zlib-bomb", Map(12, 16, Base64Layer("zlib", Zlib())), "its compressed data unpacks to more than the 192 cells the layer has");
+        yield return ("gzip-bomb", Map(12, 16, Base64Layer("gzip", Gzip())), "its compressed data unpacks to more than the 192 cells the layer has");
+        yield return ("zstd-bomb", Map(12, 16, Base64Layer("zstd", Zstd())), "its compressed data unpacks to more than the 192 cells the layer has");
         yield return ("long-base64", Map(12, 16, Base64Layer(null, new byte[1 << 20])), "its Base64 data holds more than the 192 cells");
         yield return ("deep-groups", Map(12, 16, Nest("<group name=\"g\">", "</group>", 200_000)), "nests its elements more than 256 deep");
         yield return ("deep-in-data", Map(12, 16, "<layer name=\"Ground\" width=\"12\" height=\"16\"><data>" + Nest("<tile>", "</tile>", 200_000) + "</data></layer>"),
@@ -38,7 +45,6 @@ internal static class HostileMaps
     /// <summary>A map exactly at the size bound (256 x 256 cells, the bound's 65536), every cell grass.</summary>
     public static string AtTheBound() => Map(256, 256, CsvLayer("Ground", 256, 256, rows: 256));
 
-    private static byte[] Zeros => new byte[64 << 20];
 
     public static string Map(long width, long height, string body, string tileset = "<tileset firstgid=\"1\" name=\"island\" tilecount=\"1\"><tile id=\"0\"><properties><property name=\"template\" value=\"Grass\"/></properties></tile></tileset>")
     {
@@ -75,23 +81,20 @@ internal static class HostileMaps
         return sb.ToString();
     }
 
-    private static byte[] Zlib(byte[] data)
+    private static byte[] Zlib() => Packed(output => new ZLibStream(output, CompressionLevel.SmallestSize, leaveOpen: true));
+
+    private static byte[] Gzip() => Packed(output => new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true));
+
+    private static byte[] Zstd() => Packed(output => new ZstdSharp.CompressionStream(output, 19, leaveOpen: true));
+
+    private static byte[] Packed(Func<Stream, Stream> compressor)
     {
         using var output = new MemoryStream();
-        using (var z = new ZLibStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(data);
+        var zeros = new byte[1 << 20];
+        using (var z = compressor(output))
+        {
+            for (long written = 0; written < BombBytes; written += zeros.Length) z.Write(zeros);
+        }
         return output.ToArray();
-    }
-
-    private static byte[] Gzip(byte[] data)
-    {
-        using var output = new MemoryStream();
-        using (var z = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(data);
-        return output.ToArray();
-    }
-
-    private static byte[] Zstd(byte[] data)
-    {
-        using var compressor = new ZstdSharp.Compressor(19);
-        return compressor.Wrap(data).ToArray();
     }
 }

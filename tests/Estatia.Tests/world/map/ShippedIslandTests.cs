@@ -43,8 +43,8 @@ public class ShippedIslandTests
     [Fact]
     public void TestEveryPlacedCellHasAKnownTemplate()
     {
-        Assert.All(Level.Tiles, t => Assert.Contains(t.Template, TileTemplateNames.Tiles));
-        Assert.All(Level.Decorations, d => Assert.Contains(d.Template, TileTemplateNames.Decorations));
+        Assert.All(Level.Tiles, t => Assert.Contains(t.Template, TileKinds.Tiles.Select(k => k.Name)));
+        Assert.All(Level.Decorations, d => Assert.Contains(d.Template, TileKinds.Decorations.Select(k => k.Name)));
         Assert.All(Level.Decorations, d => Assert.NotNull(Level.GetMainTile(d.Cell)));
         Assert.All(Level.Tiles, t => Assert.NotNull(Level.GetMainTile(t.Cell)));
     }
@@ -52,7 +52,7 @@ public class ShippedIslandTests
     [Fact]
     public void TestOneStartAreaOpenedAndNothingElseStartsOpened()
     {
-        var start = Assert.Single(Named(TileTemplateNames.StartArea));
+        var start = Assert.Single(Named(TileKinds.StartArea));
         Assert.Equal(3, Level.GetSettings(start.Cell)!.StartAs);
         Assert.Single(Level.CellSettings, s => s.StartAs != 0);
         Assert.Equal(start.Cell, Level.Layout.CenterTile);
@@ -61,32 +61,32 @@ public class ShippedIslandTests
     [Fact]
     public void TestTheBuildingsOfTheFirstIslandAreThere()
     {
-        var houses = Named(TileTemplateNames.House);
+        var houses = Named(TileKinds.House);
         Assert.True(houses.Count >= 4, $"{houses.Count} houses");
         var sizes = houses.Select(h => Level.GetSettings(h.Cell)?.HouseSize).ToList();
         Assert.DoesNotContain(null, sizes);
         Assert.Equal(new int?[] { 0, 1, 2 }, sizes.Distinct().Order());
 
-        Assert.Single(Named(TileTemplateNames.Bank));
-        Assert.Single(Named(TileTemplateNames.Bakery));
-        Assert.Equal(2, Named(TileTemplateNames.BranchOffice).Count);
-        Assert.NotEmpty(Named(TileTemplateNames.Bridge));
+        Assert.Single(Named(TileKinds.Bank));
+        Assert.Single(Named(TileKinds.Bakery));
+        Assert.Equal(2, Named(TileKinds.BranchOffice).Count);
+        Assert.NotEmpty(Named(TileKinds.Bridge));
     }
 
     [Fact]
     public void TestHarborIsOnTheCoastWithItsOfficeOnItsTile()
     {
-        var harbor = Assert.Single(Named(TileTemplateNames.Harbor));
+        var harbor = Assert.Single(Named(TileKinds.Harbor));
         Assert.Contains(Neighbours(harbor.Cell), c => Level.GetMainTile(c) is null);
 
         var addOn = Assert.Single(Level.Tiles, t => t.IsAddon);
-        Assert.Equal((TileTemplateNames.HarborOffice, harbor.Cell), (addOn.Template, addOn.Cell));
+        Assert.Equal((TileKinds.HarborOffice, harbor.Cell), (addOn.Template, addOn.Cell));
     }
 
     [Fact]
     public void TestSubwayStationsAreOnePairFarApart()
     {
-        var stations = Named(TileTemplateNames.SubwayStation);
+        var stations = Named(TileKinds.SubwayStation);
         Assert.Equal(2, stations.Count);
         var ids = stations.Select(s => Level.GetSettings(s.Cell)?.SubwayId).ToList();
         Assert.NotNull(ids[0]);
@@ -100,12 +100,12 @@ public class ShippedIslandTests
     [Fact]
     public void TestTheBridgeIsTheOnlyWayToTheSecondPart()
     {
-        var start = Named(TileTemplateNames.StartArea)[0].Cell;
+        var start = Named(TileKinds.StartArea)[0].Cell;
         var all = MainTiles.Select(t => t.Cell).ToHashSet();
 
         Assert.Equal(all.Count, Reachable(start, all).Count);
 
-        var withoutBridges = all.Where(c => Level.GetMainTile(c)!.Template != TileTemplateNames.Bridge).ToHashSet();
+        var withoutBridges = all.Where(c => Level.GetMainTile(c)!.Template != TileKinds.Bridge).ToHashSet();
         int south = Reachable(start, withoutBridges).Count;
         Assert.InRange(south, 10, withoutBridges.Count - 10);
     }
@@ -116,11 +116,11 @@ public class ShippedIslandTests
         var entries = Level.CellSettings.Where(s => s.TutorialEntry is not null).OrderBy(s => s.TutorialEntry).ToList();
 
         Assert.Equal(new int?[] { 0, 1, 2, 3, 4, 5 }, entries.Select(e => e.TutorialEntry));
-        string[] expected = { TileTemplateNames.House, TileTemplateNames.Grass, TileTemplateNames.House, TileTemplateNames.Bridge, TileTemplateNames.Bank, TileTemplateNames.Harbor };
+        string[] expected = { TileKinds.House, TileKinds.Grass, TileKinds.House, TileKinds.Bridge, TileKinds.Bank, TileKinds.Harbor };
         Assert.Equal(expected, entries.Select(e => Level.GetMainTile(e.Cell)!.Template));
         Assert.Equal("chequePickedUp", Tile(entries[1].Cell).Keyword);
         Assert.Equal("cashIn2", Tile(entries[3].Cell).Keyword);
-        Assert.Contains(entries[0].Cell, Neighbours(Named(TileTemplateNames.StartArea)[0].Cell));
+        Assert.Contains(entries[0].Cell, Neighbours(Named(TileKinds.StartArea)[0].Cell));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class ShippedIslandTests
         foreach (var tile in MainTiles)
         {
             int tier = Level.GetTier(tile.Cell);
-            if (tile.Template == TileTemplateNames.StartArea)
+            if (tile.Template == TileKinds.StartArea)
                 Assert.Equal(-1, tier);
             else
                 Assert.InRange(tier, 0, LazyTiers.Value.Count - 1);
@@ -150,13 +150,13 @@ public class ShippedIslandTests
 
         var decorated = Level.Decorations.Select(d => d.Cell).Distinct().Count();
         Assert.True(decorated >= 20, $"{decorated} decorated cells");
-        Assert.Equal(TileTemplateNames.Decorations.Order(), Level.Decorations.Select(d => d.Template).Distinct().Order());
+        Assert.Equal(TileKinds.Decorations.Select(k => k.Name).Order(), Level.Decorations.Select(d => d.Template).Distinct().Order());
     }
 
     [Fact]
     public void TestStartAreaNeighboursAreAffordableFromTheStartingMoney()
     {
-        var start = Named(TileTemplateNames.StartArea)[0].Cell;
+        var start = Named(TileKinds.StartArea)[0].Cell;
         var neighbours = Neighbours(start).Where(c => Level.GetMainTile(c) is not null).ToList();
 
         Assert.Equal(4, neighbours.Count);
@@ -167,7 +167,7 @@ public class ShippedIslandTests
     public void TestTheFirstLoopCannotBeSpentAway()
     {
         // Before the bank opens no cheque can be cashed: everything payable by then, and the bank, must fit in 100.
-        var bank = Named(TileTemplateNames.Bank)[0].Cell;
+        var bank = Named(TileKinds.Bank)[0].Cell;
         var island = new Island();
         island.Deliver("chequePickedUp");
         float spent = island.OpenAllPayable(except: bank);

@@ -261,10 +261,10 @@ public sealed class TilePaymentTests : IDisposable
 
         using var w = new TileTestWorld(_folder);
         Tile? addOn = null;
-        if (addOnFirst) addOn = w.AddTile(0, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
+        if (addOnFirst) addOn = w.AddTile(0, 0, t => t.AddOn = true, TileKinds.HarborOffice);
         w.AddTile(0, 1, t => t.startAs = TileState.Opened);
         var main = w.AddTile(0, 0);
-        addOn ??= w.AddTile(0, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
+        addOn ??= w.AddTile(0, 0, t => t.AddOn = true, TileKinds.HarborOffice);
         w.Step(2);
         float addOnCost = addOn.CostLeft;
         w.AddPlayer(TileTestWorld.OnPad(main));

@@ -89,8 +89,8 @@ public sealed class TileStateTests : IDisposable
     {
         using var w = new TileTestWorld(_folder);
         var main = w.AddTile(0, 0);
-        var addOn = w.AddTile(0, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
-        var other = w.AddTile(1, 0, t => t.AddOn = true, TileTemplateNames.HarborOffice);
+        var addOn = w.AddTile(0, 0, t => t.AddOn = true, TileKinds.HarborOffice);
+        var other = w.AddTile(1, 0, t => t.AddOn = true, TileKinds.HarborOffice);
         w.Step(2);
 
         main.Open();
@@ -107,7 +107,7 @@ public sealed class TileStateTests : IDisposable
     public void TestOpeningSpawnsContentOnGroundAndAnimatesItIn()
     {
         using var w = new TileTestWorld(_folder);
-        var tile = w.AddTile(0, 0, template: TileTemplateNames.House);
+        var tile = w.AddTile(0, 0, template: TileKinds.House);
         w.Step(2);
 
         tile.Open();

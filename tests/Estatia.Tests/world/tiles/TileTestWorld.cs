@@ -75,7 +75,7 @@ internal sealed class TileTestWorld : IDisposable
     public IReadOnlyList<OnTileOpened> Opened => _opened;
 
     /// <summary>A tile built from the shipped grass template at a cell of a grid with centre (0, 0), one cell per 4 units.</summary>
-    public Tile AddTile(int x, int y, Action<Tile>? configure = null, string template = TileTemplateNames.Grass)
+    public Tile AddTile(int x, int y, Action<Tile>? configure = null, string template = TileKinds.Grass)
     {
         using (World.DeferActivation())
         {

@@ -16,6 +16,7 @@ public static class AdCardsBuilder
     public const string InterstitialName = "Interstitial";
     public const string RewardedName = "Rewarded Video";
     public const string CloseName = "Close";
+    public const string NoticeName = "Video Notice";
     public const int SortOrder = 40;
 
     /// <summary>The banner lies under the building panels, so an open panel's buttons are never covered.</summary>
@@ -25,16 +26,21 @@ public static class AdCardsBuilder
     /// <summary>Where the cards' close buttons sit, in reference pixels from the top left (a script clicks them there).</summary>
     public static readonly Vector2 ClosePosition = new(960f, 330f);
 
+    public const string BridgeTip = "Open the bridge to reach the north of the island!";
+    public const string HouseUpgradeTip = "Stars upgrade houses: bigger houses hold more tenants.";
+
     public static readonly string[] Tips =
     {
         "Rented houses pay rent every 20 seconds: pick the cheques up and cash them at the bank.",
         "Walk past a tenant on the quay and it follows you home.",
-        "Open the bridge to reach the north of the island!",
-        "Stars upgrade houses: bigger houses hold more tenants.",
+        BridgeTip,
+        HouseUpgradeTip,
         "VIP tenants pay rent faster. Give them the biggest house!",
         "Tenants leave after a while. Bring new ones from the harbor.",
     };
 
+    private static readonly Vector2 NoticeOffset = new(0f, -(BannerHeight + BuildingPanelBuilder.PanelSize.Y + 80f));
+    private static readonly Color NoticeColor = new(0.2f, 0.23f, 0.36f, 0.92f);
     private static readonly Color Dim = new(0.06f, 0.08f, 0.16f, 0.78f);
     private static readonly Color Card = new(1f, 0.98f, 0.95f, 1f);
     private static readonly Color Title = new(0.2f, 0.23f, 0.36f);
@@ -64,7 +70,7 @@ public static class AdCardsBuilder
     {
         var root = world.CreateObject(RootName);
         AddOverlayCanvas(root, SortOrder);
-        var service = root.AddComponent(new LocalAdService { Tips = Tips });
+        var service = root.AddComponent(new LocalAdService { Tips = Tips, TipDone = tip => TipDone(world, tip) });
 
         var bannerRoot = world.CreateObject(BannerName + " Canvas");
         AddOverlayCanvas(bannerRoot, BannerSortOrder);
@@ -97,11 +103,50 @@ public static class AdCardsBuilder
         var countdown = Placed(world, rewarded.Card, "Countdown", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(700f, 90f));
         service.RewardedCountdown = AddLabel(countdown, "", 58f, Title, bold: true);
         service.RewardedCard = rewarded.Root;
+
+        // Just above the building panel whose "Watch" was pressed; it takes no presses.
+        var notice = Placed(world, root.Transform, NoticeName, new Vector2(0.5f, 1f), NoticeOffset, new Vector2(760f, 110f));
+        AddImage(notice, "", NoticeColor, 55f);
+        service.NoticeText = AddLabel(Stretched(world, notice.Transform, "Text"), "", 46f, Color.White, bold: true);
+        service.Notice = notice.GameObject;
         // Nothing shows until the game asks for it.
         service.Banner.SetActive(false);
         service.InterstitialCard.SetActive(false);
         service.RewardedCard.SetActive(false);
+        service.Notice.SetActive(false);
         return service;
+    }
+
+    /// <summary>
+    /// A tip that asks for something already done says nothing new: the bridge tip once a bridge tile is open, the
+    /// upgrade tip once every opened house is as big as houses get.
+    /// </summary>
+    public static bool TipDone(World world, string tip) => tip switch
+    {
+        BridgeTip => AnyBridgeOpen(world),
+        HouseUpgradeTip => AllHousesBig(world),
+        _ => false,
+    };
+
+    private static bool AnyBridgeOpen(World world)
+    {
+        var tiles = world.FindAll<Tile>(includeInactive: true);
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            if (tiles[i].IsOpened() && tiles[i].Name.Contains(TileKinds.Bridge, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private static bool AllHousesBig(World world)
+    {
+        var houses = world.FindAll<House>();
+        if (houses.Length == 0) return false;
+        for (int i = 0; i < houses.Length; i++)
+        {
+            if (houses[i].HouseSize != HouseSize.Big) return false;
+        }
+        return true;
     }
 
     private readonly record struct CardParts(GameObject Root, Transform Card);

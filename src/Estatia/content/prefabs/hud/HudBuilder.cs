@@ -22,6 +22,13 @@ public static class HudBuilder
     public const string JoystickName = "Joystick Visuals";
     public const string IconLayerName = "Collected Items";
     public const string QuestArrowName = "Quest Arrow";
+    public const string PauseButtonName = "Pause Button";
+
+    /// <summary>The pause button's middle, from the top-right corner (reference pixels), below the right-hand counters.</summary>
+    public static readonly Vector2 PauseButtonOffset = new(-76f, 316f);
+    public const float PauseButtonSize = 96f;
+    public const string GoalLineName = "Goal Line";
+    public const string WelcomeBackName = "Welcome Back";
     public const string DebugToolsName = "Debug Tools";
     public const string RecordingCameraName = "Recording Camera";
 
@@ -32,6 +39,17 @@ public static class HudBuilder
     private const float BoxHeight = 92f;
     private const float RowGap = 18f;
     private const float QuestArrowSize = 170f;
+    private const float GoalLineWidth = 900f;
+    private const float GoalLineHeight = 84f;
+
+    /// <summary>The bottom of the counters down the top corners, in reference pixels from the top.</summary>
+    private const float CountersBottom = TopInset + LargeBoxHeight + 2f * (RowGap + BoxHeight);
+
+    /// <summary>The goal line's top, just under the counters.</summary>
+    public const float GoalLineTop = CountersBottom + RowGap;
+
+    /// <summary>The goal line's bottom: the lowest HUD element along the top.</summary>
+    public const float GoalLineBottom = GoalLineTop + GoalLineHeight;
 
     private static readonly Color BoxColor = new(1f, 1f, 1f, 0.94f);
     private static readonly Color ShadowColor = new(0.1f, 0.14f, 0.25f, 0.22f);
@@ -72,6 +90,9 @@ public static class HudBuilder
         BuildCoinsIndicator(world, root.Transform, new Vector2(Margin + 290f + 20f, TopInset + LargeBoxHeight + RowGap + 8f));
         var (meter, star) = BuildStarMeter(world, root.Transform);
         BuildQuestArrow(world, root.Transform);
+        BuildPauseButton(world, root.Transform);
+        BuildGoalLine(world, root.Transform);
+        BuildWelcomeBack(world, root.Transform);
         var iconLayer = Element(world, "Collected Items", root.Transform);
         iconLayer.Stretch();
 
@@ -233,6 +254,22 @@ public static class HudBuilder
     }
 
     /// <summary>The edge arrow that points to a tenant asking for bread while they are off screen.</summary>
+    /// <summary>A round button with two bars that asks the host for the pause menu (for a player with only a mouse or a finger).</summary>
+    private static Button BuildPauseButton(World world, Transform parent)
+    {
+        var size = new Vector2(PauseButtonSize, PauseButtonSize);
+        var rect = UiParts.Placed(world, parent, PauseButtonName, new Vector2(1f, 0f), PauseButtonOffset, size);
+        UiParts.AddImage(rect, "", new Color(0.16f, 0.19f, 0.3f, 0.55f), PauseButtonSize * 0.5f, blocksPointer: true);
+        var button = rect.GameObject.AddComponent(new Button());
+        button.OnClick.AddListener(() => world.Local<PauseRequest>().Ask());
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var bar = UiParts.Placed(world, rect.Transform, "Bar", new Vector2(0.5f, 0.5f), new Vector2(side * 13f, 0f), new Vector2(14f, 42f));
+            UiParts.AddImage(bar, "", Color.White, 4f);
+        }
+        return button;
+    }
+
     private static QuestNavigation BuildQuestArrow(World world, Transform parent)
     {
         var holder = Element(world, "Quest Navigation", parent);
@@ -269,16 +306,78 @@ public static class HudBuilder
         var star = Element(world, "Star", holder.Transform);
         star.SetAnchors(Vector2.Zero);
         var starImage = AddImage(star, "star", Color.White);
-        // Below the counters down the top corners, so pointing up never covers what they read.
-        float countersBottom = TopInset + LargeBoxHeight + 2f * (RowGap + BoxHeight);
+        // Below the counters and the goal line, so pointing up never covers what they read.
         return holder.GameObject.AddComponent(new QuestNavigation
         {
             arrow = arrowImage,
             star = starImage,
-            topMargin = countersBottom + QuestArrowSize / 2f + 2f * RowGap,
+            topMargin = GoalLineBottom + QuestArrowSize / 2f + RowGap,
             // Above the tip banner, also when the arrow is turned on its corner.
             bottomMargin = AdCardsBuilder.BannerHeight + QuestArrowSize,
         });
+    }
+
+    /// <summary>The next-goal line: a pill under the counters, centred, hidden while there is no goal to show.</summary>
+    private static GoalLine BuildGoalLine(World world, Transform parent)
+    {
+        var box = Element(world, GoalLineName, parent);
+        box.SetAnchors(new Vector2(0.5f, 0f));
+        box.Pivot = new Vector2(0.5f, 0f);
+        box.AnchoredPosition = new Vector2(0f, GoalLineTop);
+        box.SizeDelta = new Vector2(GoalLineWidth, GoalLineHeight);
+
+        var shadow = Element(world, "Shadow", box.Transform);
+        shadow.Stretch(0f, 6f, 0f, -6f);
+        AddImage(shadow, "", ShadowColor, GoalLineHeight / 2f);
+        var background = Element(world, "Background", box.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, GoalLineHeight / 2f);
+
+        var icon = Element(world, "Icon", box.Transform);
+        icon.SetAnchors(new Vector2(0f, 0.5f));
+        icon.AnchoredPosition = new Vector2(GoalLineHeight * 0.55f, 0f);
+        icon.SizeDelta = new Vector2(GoalLineHeight * 0.7f, GoalLineHeight * 0.7f);
+        AddImage(icon, "arrow", QuestArrowColor);
+
+        var text = Element(world, "Text", box.Transform);
+        text.Stretch(GoalLineHeight * 1.05f, 0f, GoalLineHeight * 0.4f, 0f);
+        var label = text.GameObject.AddComponent<Label>();
+        label.FontSize = 38f;
+        label.Bold = true;
+        label.Color = DigitColor;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.WordWrap = false;
+
+        // The component sits on the HUD root, so it keeps looking while the box is hidden.
+        return parent.GameObject.AddComponent(new GoalLine { box = box.GameObject, text = label });
+    }
+
+    /// <summary>The welcome-back card: under the goal line, centred, clear of the player in the middle.</summary>
+    private static WelcomeBackCard BuildWelcomeBack(World world, Transform parent)
+    {
+        var card = Element(world, WelcomeBackName, parent);
+        card.SetAnchors(new Vector2(0.5f, 0f));
+        card.Pivot = new Vector2(0.5f, 0f);
+        card.AnchoredPosition = new Vector2(0f, GoalLineBottom + RowGap);
+        card.SizeDelta = new Vector2(760f, 210f);
+
+        var shadow = Element(world, "Shadow", card.Transform);
+        shadow.Stretch(0f, 8f, 0f, -8f);
+        AddImage(shadow, "", ShadowColor, 36f);
+        var background = Element(world, "Background", card.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, 36f);
+
+        var text = Element(world, "Text", card.Transform);
+        text.Stretch(30f, 16f, 30f, 16f);
+        var label = text.GameObject.AddComponent<Label>();
+        label.FontSize = 38f;
+        label.Bold = true;
+        label.Color = DigitColor;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.WordWrap = true;
+
+        return parent.GameObject.AddComponent(new WelcomeBackCard { card = card.GameObject, text = label });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)

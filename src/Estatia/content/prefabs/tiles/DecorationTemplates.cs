@@ -38,7 +38,7 @@ public static class DecorationTemplates
         var model = MeshParts.Group(root.Transform, ModelName, Vector3.Zero).Transform;
         var pieces = MeshParts.Group(model, PiecesName, Vector3.Zero).Transform;
         var random = new Random(seed);
-        int count = template == TileTemplateNames.Rock ? 2 : 3;
+        int count = template == TileKinds.Rock ? 2 : 3;
         int start = random.Next(Spots.Length);
         for (int i = 0; i < count; i++)
         {
@@ -47,15 +47,17 @@ public static class DecorationTemplates
             float scale = 0.8f + (float)random.NextDouble() * 0.4f;
             switch (template)
             {
-                case TileTemplateNames.Tree:
+                case TileKinds.Tree:
                     Tree(pieces, i, at, scale);
                     break;
-                case TileTemplateNames.Rock:
+                case TileKinds.Rock:
                     Rock(pieces, i, at, scale, (float)random.NextDouble() * 90f);
                     break;
-                default:
+                case TileKinds.Flower:
                     Flowers(pieces, i, at, random);
                     break;
+                default:
+                    throw new ArgumentException($"\"{template}\" is not a decoration the game knows.", nameof(template));
             }
         }
     }

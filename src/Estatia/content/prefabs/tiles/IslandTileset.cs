@@ -1,22 +1,20 @@
 namespace Vantrel.Estatia;
 
-/// <summary>The binding of every tile template name the map may use to its tile template.</summary>
+/// <summary>The binding of every tile kind the map may use to its tile template, with its class in the tileset.</summary>
 public static class IslandTileset
 {
     public const string PrefabFolder = "content/prefabs/tiles";
 
-    public static CSVGridTileset Create()
+    public static CSVGridTileset Create() => Create(TileKinds.All);
+
+    /// <summary>The binding of the given kinds' tiles (decorations are not the tileset's).</summary>
+    public static CSVGridTileset Create(IEnumerable<TileKind> kinds)
     {
         var tileset = new CSVGridTileset { Path = PrefabFolder };
-        foreach (var name in TileTemplateNames.Tiles)
-            tileset.Tiles.Add(new TileBind(name, KindOf(name), TileTemplates.Create(name)));
+        foreach (var kind in kinds)
+        {
+            if (!kind.IsDecoration) tileset.Tiles.Add(new TileBind(kind.Name, kind.Class, TileTemplates.Create(kind)));
+        }
         return tileset;
     }
-
-    private static string KindOf(string name) => name switch
-    {
-        TileTemplateNames.Grass or TileTemplateNames.StartArea or TileTemplateNames.Bridge => "ground",
-        TileTemplateNames.HarborOffice => "addon",
-        _ => "building",
-    };
 }

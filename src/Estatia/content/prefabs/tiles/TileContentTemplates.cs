@@ -13,7 +13,6 @@ public static class TileContentTemplates
     public const string GroundName = "Ground";
     public const float SlabThickness = 0.5f;
 
-    /// <summary>The content template for a tile template name; plain grass for a name without its own.</summary>
     // Built once: the harbor's tenants and VIPs come from these.
     private static readonly Lazy<Template> Harbor = new(() => HarborTemplate.Create(
         Layers.Ground,
@@ -23,30 +22,20 @@ public static class TileContentTemplates
 
     private static readonly Lazy<Template> HarborOffice = new(() => HarborTemplate.CreateOffice(WorkerTemplates.TenantCollector));
 
-    public static Template For(string templateName) => templateName switch
-    {
-        TileTemplateNames.Grass => GrassContent,
-        TileTemplateNames.StartArea => StartAreaContent,
-        TileTemplateNames.Bridge => BridgeContent,
-        TileTemplateNames.House => HouseContent,
-        TileTemplateNames.Bank => BankContent,
-        TileTemplateNames.BranchOffice => BranchOfficeContent,
-        TileTemplateNames.Harbor => HarborContent,
-        TileTemplateNames.HarborOffice => HarborOfficeContent,
-        TileTemplateNames.Bakery => BakeryContent,
-        TileTemplateNames.SubwayStation => SubwayContent,
-        _ => GrassContent,
-    };
+    /// <summary>The content template of a tile template name, from the table of kinds.</summary>
+    /// <exception cref="ArgumentException">The name is not a tile kind the game knows.</exception>
+    public static Template For(string templateName) =>
+        TileKinds.Get(templateName).Content ?? throw new ArgumentException($"\"{templateName}\" is a decoration, not a tile.", nameof(templateName));
 
     /// <summary>The grass slab that replaces a building lot's own ground.</summary>
     public static readonly Template GrassGround = new(GroundName, root => BuildSlab(root, IslandPalette.Grass, TileTemplates.TileSize));
 
-    public static readonly Template GrassContent = new(TileTemplateNames.Grass, root =>
+    public static readonly Template GrassContent = new(TileKinds.Grass, root =>
     {
         Slab(root.Transform, IslandPalette.Grass, TileTemplates.TileSize);
     });
 
-    public static readonly Template StartAreaContent = new(TileTemplateNames.StartArea, root =>
+    public static readonly Template StartAreaContent = new(TileKinds.StartArea, root =>
     {
         var t = root.Transform;
         Slab(t, IslandPalette.Sand, TileTemplates.TileSize);
@@ -57,7 +46,7 @@ public static class TileContentTemplates
         MeshParts.AddShape(post, MeshShape.Cube, IslandPalette.Wood, new Vector3(0.2f, 0.35f, 0), new Vector3(0.5f, 0.22f, 0.06f));
     });
 
-    public static readonly Template BridgeContent = new(TileTemplateNames.Bridge, root =>
+    public static readonly Template BridgeContent = new(TileKinds.Bridge, root =>
     {
         var t = root.Transform;
         const float width = 2.4f;
@@ -71,7 +60,7 @@ public static class TileContentTemplates
         Rail(t, "Right Rail", width * 0.5f + 0.05f);
     });
 
-    public static readonly Template HouseContent = new(TileTemplateNames.House, root =>
+    public static readonly Template HouseContent = new(TileKinds.House, root =>
     {
         var t = root.Transform;
         Lot(t);
@@ -79,14 +68,14 @@ public static class TileContentTemplates
         root.World.Instantiate(HouseTemplates.For(size), t);
     });
 
-    public static readonly Template BankContent = new(TileTemplateNames.Bank, root =>
+    public static readonly Template BankContent = new(TileKinds.Bank, root =>
     {
         var t = root.Transform;
         Lot(t);
-        root.World.Instantiate(BankTemplate.Bank, t);
+        root.World.Instantiate(BankTemplate.Bank, t).Transform.LocalPosition = BankTemplate.LotPosition;
     });
 
-    public static readonly Template BranchOfficeContent = new(TileTemplateNames.BranchOffice, root =>
+    public static readonly Template BranchOfficeContent = new(TileKinds.BranchOffice, root =>
     {
         var t = root.Transform;
         Lot(t);
@@ -103,7 +92,7 @@ public static class TileContentTemplates
         root.World.Instantiate(BranchOfficeTemplate.Office, t);
     });
 
-    public static readonly Template HarborContent = new(TileTemplateNames.Harbor, root =>
+    public static readonly Template HarborContent = new(TileKinds.Harbor, root =>
     {
         var t = root.Transform;
         Slab(t, IslandPalette.Stone, TileTemplates.TileSize);
@@ -113,24 +102,24 @@ public static class TileContentTemplates
     });
 
     /// <summary>An add-on: it shares the harbor's cell, so its first child is a pad, not ground.</summary>
-    public static readonly Template HarborOfficeContent = new(TileTemplateNames.HarborOffice, root =>
+    public static readonly Template HarborOfficeContent = new(TileKinds.HarborOffice, root =>
     {
         root.World.Instantiate(HarborOffice.Value, root.Transform);
     });
 
-    public static readonly Template BakeryContent = new(TileTemplateNames.Bakery, root =>
+    public static readonly Template BakeryContent = new(TileKinds.Bakery, root =>
     {
         var t = root.Transform;
         Lot(t);
         root.World.Instantiate(BakeryTemplate.Bakery, t);
     });
 
-    public static readonly Template SubwayContent = new(TileTemplateNames.SubwayStation, root =>
+    public static readonly Template SubwayContent = new(TileKinds.SubwayStation, root =>
     {
         var t = root.Transform;
         Lot(t);
         var settings = TileOf(root)?.CellSettings;
-        string name = settings is { ObjectName.Length: > 0 } ? settings.ObjectName : TileTemplateNames.SubwayStation;
+        string name = settings is { ObjectName.Length: > 0 } ? settings.ObjectName : TileKinds.SubwayStation;
         root.World.Instantiate(SubwayTemplate.Create(settings?.SubwayId ?? 0, name), t);
     });
 

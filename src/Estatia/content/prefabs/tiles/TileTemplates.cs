@@ -19,19 +19,15 @@ public static class TileTemplates
     public const float LabelSize = 0.9f;
     public const float LabelHeight = 1.0f;
 
-    /// <summary>Templates whose lot ground is swapped for grass when they open.</summary>
-    private static readonly string[] OnGrass =
-    {
-        TileTemplateNames.House, TileTemplateNames.Bank, TileTemplateNames.BranchOffice, TileTemplateNames.Bakery,
-        TileTemplateNames.SubwayStation,
-    };
-
     /// <summary>The tile template for a template name; the placed object takes the name.</summary>
-    public static Template Create(string templateName)
+    /// <exception cref="ArgumentException">The name is not a tile kind the game knows.</exception>
+    public static Template Create(string templateName) => Create(TileKinds.Get(templateName));
+
+    /// <summary>The tile template of a kind: its content, and grass for its lot when it opens on grass.</summary>
+    public static Template Create(TileKind kind)
     {
-        var content = TileContentTemplates.For(templateName);
-        bool onGrass = Array.IndexOf(OnGrass, templateName) >= 0;
-        return new Template(templateName, root => Build(root, content, onGrass ? TileContentTemplates.GrassGround : null));
+        var content = kind.Content ?? throw new ArgumentException($"\"{kind.Name}\" is a decoration, not a tile.", nameof(kind));
+        return new Template(kind.Name, root => Build(root, content, kind.OnGrass ? TileContentTemplates.GrassGround : null));
     }
 
     private static void Build(GameObject root, Template content, Template? grass)

@@ -18,16 +18,22 @@ public static class TutorialArrowBuilder
 
     public static TutorialArrow Build(World world, Transform player)
     {
-        var arrow = world.CreateObject(ArrowName);
+        var arrow = BuildModel(world, ArrowName);
+        var holder = world.CreateObject(HolderName, player);
+        holder.Transform.LocalPosition = new Vector3(0f, HolderHeight, 0f);
+        return holder.AddComponent(new TutorialArrow { arrow = arrow.Transform });
+    }
+
+    /// <summary>The arrow's model as a root object of its own, inactive; the goal line's arrow is the same model.</summary>
+    public static GameObject BuildModel(World world, string name)
+    {
+        var arrow = world.CreateObject(name);
         var model = MeshParts.Group(arrow.Transform, "Model", Vector3.Zero);
         // The model starts a little ahead of its pivot, so pointing the way it floats in front of the player rather
         // than through it, and hovering it stands well clear of the target's roof.
         MeshParts.Shape(model.Transform, "Shaft", MeshShape.Cylinder, Shaft, new Vector3(0f, 0f, 1.1f), new Vector3(0.55f, 1.2f, 0.55f), new Vector3(90f, 0f, 0f));
         MeshParts.Shape(model.Transform, "Head", MeshShape.Cone, Head, new Vector3(0f, 0f, 2.2f), new Vector3(1.3f, 1.1f, 1.3f), new Vector3(90f, 0f, 0f));
         arrow.SetActive(false);
-
-        var holder = world.CreateObject(HolderName, player);
-        holder.Transform.LocalPosition = new Vector3(0f, HolderHeight, 0f);
-        return holder.AddComponent(new TutorialArrow { arrow = arrow.Transform });
+        return arrow;
     }
 }

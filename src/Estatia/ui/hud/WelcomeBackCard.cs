@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text;
+using Estatia.Platform;
+using R3;
+
+namespace Vantrel.Estatia;
+
+/// <summary>
+/// A small card on the first screen after a start, and after a return from the background, that names what waits:
+/// the houses whose due rent came out in those first moments, the branch offices that are full and, after a return,
+/// the houses whose tenants left meanwhile. It only tells; it pays nothing. It goes away by itself.
+/// </summary>
+public sealed class WelcomeBackCard : Behaviour
+{
+    /// <summary>Seconds of real time after a start or a return in which the houses settle what fell due.</summary>
+    public const float SettleSeconds = 1f;
+
+    /// <summary>Seconds the card stays before it goes away.</summary>
+    public const float ShowSeconds = 5f;
+
+    public const string Title = "Welcome back!";
+
+    public GameObject? card;
+    public Label? text;
+
+    private IMessageBroker _messageBroker = null!;
+    private readonly HashSet<House> _paid = new();
+    private readonly HashSet<House> _left = new();
+    private readonly List<IDisposable> _subscriptions = new();
+    private double _settledAt = -1;
+    private double _hideAt = -1;
+    private bool _returning;
+    private bool _away;
+
+    public void Construct(IMessageBroker messageBroker) => _messageBroker = messageBroker;
+
+    /// <summary>The card's words while it shows; empty otherwise.</summary>
+    public string Shown => card != null && card.ActiveSelf && text != null ? text.Text : "";
+
+    protected internal override void Awake()
+    {
+        _subscriptions.Add(_messageBroker.Receive<OnChequeSpawned>().Subscribe(this, static (m, c) => c.RentPaid(m.House)));
+        _subscriptions.Add(_messageBroker.Receive<OnHouseVacated>().Subscribe(this, static (m, c) => c.TenantsLeft(m.House)));
+        card?.SetActive(false);
+    }
+
+    protected internal override void Start() => Listen(returning: false);
+
+    protected internal override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            _away = true;
+            return;
+        }
+        if (!_away) return;
+        _away = false;
+        Listen(returning: true);
+    }
+
+    private void Listen(bool returning)
+    {
+        _returning = returning;
+        _paid.Clear();
+        _left.Clear();
+        _settledAt = Time.RealtimeSinceStartup + SettleSeconds;
+    }
+
+    private void RentPaid(House house)
+    {
+        if (_settledAt >= 0) _paid.Add(house);
+    }
+
+    private void TenantsLeft(House house)
+    {
+        if (_settledAt >= 0 && _returning) _left.Add(house);
+    }
+
+    protected internal override void Update()
+    {
+        double now = Time.RealtimeSinceStartup;
+        if (_settledAt >= 0 && now >= _settledAt)
+        {
+            _settledAt = -1;
+            Tell(now);
+        }
+        if (_hideAt >= 0 && now >= _hideAt)
+        {
+            _hideAt = -1;
+            card?.SetActive(false);
+        }
+    }
+
+    private void Tell(double now)
+    {
+        int full = 0;
+        var offices = World.FindAll<BranchOffice>();
+        for (int i = 0; i < offices.Length; i++)
+        {
+            if (offices[i].IsFull()) full++;
+        }
+        string words = Words(_paid.Count, full, _left.Count);
+        _paid.Clear();
+        _left.Clear();
+        if (words.Length == 0 || card == null) return;
+        if (text != null) text.Text = words;
+        card.SetActive(true);
+        card.Transform.KillTweens();
+        card.Transform.TweenScale(1f, 0.35f).From(new System.Numerics.Vector3(0.6f)).SetEase(Ease.OutBack);
+        _hideAt = now + ShowSeconds;
+    }
+
+    /// <summary>The card's words, or empty when nothing waits.</summary>
+    public static string Words(int rentPaid, int fullOffices, int tenantsLeft)
+    {
+        if (rentPaid == 0 && fullOffices == 0 && tenantsLeft == 0) return "";
+        var sb = new StringBuilder(Title);
+        if (rentPaid > 0) sb.Append('\n').Append(Count(rentPaid, "house has", "houses have")).Append(" rent to collect");
+        if (fullOffices > 0) sb.Append('\n').Append(Count(fullOffices, "office is", "offices are")).Append(" full");
+        if (tenantsLeft > 0) sb.Append('\n').Append(Count(tenantsLeft, "house lost its", "houses lost their")).Append(" tenants");
+        return sb.ToString();
+    }
+
+    private static string Count(int n, string one, string many) =>
+        n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
+
+    protected internal override void OnDestroy()
+    {
+        for (int i = 0; i < _subscriptions.Count; i++) _subscriptions[i].Dispose();
+        _subscriptions.Clear();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Estatia.Platform;
+using Estatia.Tests.EndToEnd;
+using Estatia.Tests.Persistence;
+using Vantrel.Estatia;
+using Vantrel.Lite;
+
+namespace Estatia.Tests.Ui.Hud;
+
+/// <summary>The welcome-back card on the shipped island: after a start and after a return from the background.</summary>
+public class WelcomeBackCardTests
+{
+    private static readonly Vector2 FirstHouse = new(5f, 12f);
+    private static readonly Vector2 Office = new(3f, 13f);
+
+    /// <summary>The guide done, the first house rented with its rent fallen due while closed, the office by the start full.</summary>
+    private static SaveTestFolder Seeded(bool rentDue, bool officeFull)
+    {
+        var folder = new SaveTestFolder();
+        var store = folder.OpenGameStore();
+        var saver = new DataSaver(store);
+        foreach (var cell in new[] { FirstHouse, new Vector2(6f, 13f), new Vector2(4f, 12f), new Vector2(4f, 13f), Office })
+            saver.SaveTileState(cell, TileState.Opened);
+        saver.TileSaveDataCreated();
+        saver.TutorialState = 14;
+        double now = (GameDriver.FirstStart - DateTimeOffset.UnixEpoch).TotalSeconds;
+        saver.SaveHouseData(new HouseData
+        {
+            gridPos = FirstHouse,
+            isRented = true,
+            occupationTime = now + 200,
+            remainingOccupationTime = 200,
+            rentTime = rentDue ? now - 30 : now + 15,
+            numberOfTenants = 1,
+            size = HouseSize.Small,
+        });
+        saver.SaveBranchOfficeData(new BranchOfficeData { gridPos = Office, chequesStored = officeFull ? BranchOffice.BaseChequeStorage : 3 });
+        saver.MoneyData = 40f;
+        store.SaveData(SaveMode.Force);
+        return folder;
+    }
+
+    private static WelcomeBackCard Card(GameDriver d) => d.World.FindFirst<WelcomeBackCard>()!;
+
+    [Theory]
+    [InlineData(true, true, "Welcome back!\n1 house has rent to collect\n1 office is full")]
+    [InlineData(true, false, "Welcome back!\n1 house has rent to collect")]
+    [InlineData(false, true, "Welcome back!\n1 office is full")]
+    [InlineData(false, false, "")]
+    public void TestAfterARestartTheCardNamesWhatWaitsThenGoesAwayAndPaysNothing(bool rentDue, bool officeFull, string words)
+    {
+        using var folder = Seeded(rentDue, officeFull);
+        using var d = new GameDriver(folder.Folder);
+        d.Seconds(1.5f);
+        Assert.Equal(words, Card(d).Shown);
+        Assert.Equal(40f, d.Ledger.CurrentMoney);
+        Assert.Equal(0, d.Ledger.CurrentCheques);
+        d.Seconds(WelcomeBackCard.ShowSeconds);
+        Assert.Equal("", Card(d).Shown);
+    }
+
+    [Fact]
+    public void TestAfterAReturnFromTheBackgroundTheCardAlsoNamesHousesThatLostTheirTenants()
+    {
+        using var folder = Seeded(rentDue: false, officeFull: false);
+        using var d = new GameDriver(folder.Folder);
+        d.Seconds(1.5f);
+        Assert.Equal("", Card(d).Shown);
+        var house = d.World.FindFirst<House>()!;
+        var bus = d.Service<IMessageBroker>();
+
+        // Houses vacated while the game runs are not news.
+        bus.Publish(new OnHouseVacated(house, null));
+        d.Seconds(1.5f);
+        Assert.Equal("", Card(d).Shown);
+
+        d.Game.SetFocus(false);
+        d.Steps(3);
+        d.Game.SetFocus(true);
+        // What the houses settle in the first moments back: rent that fell due, tenants whose time ran out.
+        bus.Publish(new OnChequeSpawned(house));
+        bus.Publish(new OnHouseVacated(house, null));
+        d.Seconds(1.5f);
+        Assert.Equal("Welcome back!\n1 house has rent to collect\n1 house lost its tenants", Card(d).Shown);
+    }
+
+    [Theory]
+    [InlineData(2, 0, 3, "Welcome back!\n2 houses have rent to collect\n3 houses lost their tenants")]
+    [InlineData(0, 2, 0, "Welcome back!\n2 offices are full")]
+    public void TestTheWordsCountWhatWaits(int rent, int offices, int left, string words) =>
+        Assert.Equal(words, WelcomeBackCard.Words(rent, offices, left));
+}
