@@ -27,6 +27,7 @@ public static class GameScene
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
+        MapViewBuilder.Build(world, hud);
         BuildingPanelBuilder.Build(world);
         world.CreateObject("Subway System").AddComponent<SubwaySystem>();
         RideCoverBuilder.Build(world);
@@ -46,6 +47,7 @@ public static class GameScene
         // Past the water plane the sea goes on in the same colour.
         cam.AddComponent<Camera>().Background = IslandPalette.Water;
         cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
+        cam.AddComponent<ZoomControls>();
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
         StartFadeBuilder.Build(world);

@@ -327,6 +327,8 @@ public sealed class SaveSystemJson : ISaveSystem
             SetHash(bytes);
     }
 
+    private bool _heldBackFailureLogged;
+
     private void WritePendingNow()
     {
         lock (_gate)
@@ -336,10 +338,15 @@ public sealed class SaveSystemJson : ISaveSystem
             try
             {
                 Write(null);
+                _heldBackFailureLogged = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // Nobody waits on this write to report to; the change stays in memory for the next one.
+                // Nobody waits on this write to report to; the change stays in memory for the next one. A disk that
+                // stays full would refuse one every cool-down: it is said once until a held-back write goes through.
+                if (_heldBackFailureLogged)
+                    return;
+                _heldBackFailureLogged = true;
                 GameLog.Error("VANTREL LITE: Could not write held-back save data: " + ex.Message);
             }
         }
@@ -362,7 +369,14 @@ public sealed class SaveSystemJson : ISaveSystem
         string path = Path;
         if (!File.Exists(path))
         {
-            using (File.Create(path))
+            try
+            {
+                // CreateNew never follows a link left dangling where the document belongs; the first write replaces it.
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                }
+            }
+            catch (IOException) when (new FileInfo(path).LinkTarget != null)
             {
             }
             IsEmptySave = true;
