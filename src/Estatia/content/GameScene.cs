@@ -30,6 +30,7 @@ public static class GameScene
         MapViewBuilder.Build(world, hud);
         BuildingPanelBuilder.Build(world);
         world.CreateObject("Subway System").AddComponent<SubwaySystem>();
+        RideCoverBuilder.Build(world);
 
         var island = options.Island ?? IslandContent.Load(options);
         IslandBuilder.Build(world, island.Level, island.Tiers);
