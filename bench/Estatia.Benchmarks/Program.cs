@@ -18,6 +18,12 @@ public static class Program
             StartupProbe.Run(args);
             return;
         }
+        // "--hostile-maps": what refusing each hostile map costs next to reading the shipped island.
+        if (args.Length > 0 && args[0] == "--hostile-maps")
+        {
+            HostileMapProbe.Run();
+            return;
+        }
         // "--window-startup GAME.dll BAREWINDOW.dll": the first drawn frame against a bare window's (needs a display).
         if (args.Length > 0 && args[0] == "--window-startup")
         {

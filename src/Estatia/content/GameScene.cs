@@ -27,8 +27,10 @@ public static class GameScene
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
+        MapViewBuilder.Build(world, hud);
         BuildingPanelBuilder.Build(world);
         world.CreateObject("Subway System").AddComponent<SubwaySystem>();
+        RideCoverBuilder.Build(world);
 
         var island = options.Island ?? IslandContent.Load(options);
         IslandBuilder.Build(world, island.Level, island.Tiers);
@@ -45,8 +47,10 @@ public static class GameScene
         // Past the water plane the sea goes on in the same colour.
         cam.AddComponent<Camera>().Background = IslandPalette.Water;
         cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
+        cam.AddComponent<ZoomControls>();
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
+        StartFadeBuilder.Build(world);
 
         context.Install(new GameInstaller(world) { Sound = options.Sound });
     }
