@@ -14,6 +14,12 @@ public static class KeptRecordings
         string folder = Path.Combine(dataDir, RecordingFiles.KeptFolder);
         try
         {
+            // The game writes and rotates only inside its own data folder, never through a planted link.
+            if (new DirectoryInfo(folder).LinkTarget != null)
+            {
+                GameLog.Warning($"{folder} is a link, so the game keeps no recordings there; make it a plain folder to have them again.");
+                return null;
+            }
             Directory.CreateDirectory(folder);
             string current = Path.Combine(folder, RecordingFiles.KeptFile);
             LogFileRotation.Rotate(folder, RecordingFiles.KeptFile);
