@@ -753,19 +753,6 @@ public sealed class PhysicsWorld
         return c.Raycast(origin, direction, maxDistance, out distance);
     }
 
-    /// <summary>Every collider overlapping a sphere.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All)
-    {
-        results.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!LayerMask.Contains(layerMask, c.GameObject.Layer)) continue;
-            if (Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius) results.Add(c);
-        }
-        return results.Count;
-    }
-
     private readonly record struct ContactPair(Collider A, Collider B);
 
     // Cached, so sorting a step's pairs allocates nothing.
