@@ -14,10 +14,10 @@ public static class KeptRecordings
         string folder = Path.Combine(dataDir, RecordingFiles.KeptFolder);
         try
         {
-            // The game writes and rotates only inside its own data folder, never through a planted link.
+            // Kept recordings are written and rotated only in a folder of the data folder's own, never through a link.
             if (new DirectoryInfo(folder).LinkTarget != null)
             {
-                GameLog.Warning($"{folder} is a link, so the game keeps no recordings there; make it a plain folder to have them again.");
+                GameLog.Warning($"This session is not recorded: {folder} is a link; make it a plain folder to have recordings again.");
                 return null;
             }
             Directory.CreateDirectory(folder);

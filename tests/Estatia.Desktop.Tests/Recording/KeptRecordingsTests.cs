@@ -1,7 +1,7 @@
 namespace Estatia.Desktop.Tests.Recording;
 
 /// <summary>The game's own recordings rotate like the log, each with its starting save, and never through a link.</summary>
-public sealed class KeptRecordingsTests
+public class KeptRecordingsTests
 {
     [Fact]
     public void TestEachStartShiftsTheOlderRecordingsAndTheirStartingSavesUpByOne()
@@ -23,14 +23,19 @@ public sealed class KeptRecordingsTests
     }
 
     [UnixFact]
-    public void TestALinkedRecordingsFolderIsNotWrittenThrough()
+    public void TestARecordingsFolderThatIsALinkIsNotUsed()
     {
         using var folder = new TempFolder();
-        using var elsewhere = new TempFolder();
-        File.WriteAllText(Path.Combine(elsewhere.Path, "session.rec"), "not the game's");
-        Directory.CreateSymbolicLink(folder.File("recordings"), elsewhere.Path);
+        using var outside = new TempFolder();
+        File.WriteAllText(outside.File("session.rec"), "not the game's");
+        Directory.CreateSymbolicLink(folder.File("recordings"), outside.Path);
+        var sink = new CapturingSink();
+        using var capture = Estatia.Platform.GameLog.Capture(sink);
 
         Assert.Null(KeptRecordings.Next(folder.Path));
-        Assert.Equal(new[] { "session.rec" }, Directory.GetFiles(elsewhere.Path).Select(Path.GetFileName));
+
+        Assert.Equal(new[] { outside.File("session.rec") }, Directory.GetFiles(outside.Path));
+        Assert.Equal("not the game's", File.ReadAllText(outside.File("session.rec")));
+        Assert.Single(sink.Lines, l => l.Contains("is a link; make it a plain folder", StringComparison.Ordinal));
     }
 }
