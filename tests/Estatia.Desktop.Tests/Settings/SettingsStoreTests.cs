@@ -15,13 +15,15 @@ public class SettingsStoreTests
             Fullscreen = true,
             Interstitials = false,
             HapticsAsSound = true,
+            KeepRecordings = false,
         };
 
         SettingsStore.Save(folder.Path, chosen);
         var read = SettingsStore.Load(folder.Path);
 
-        Assert.Equal((0.3f, 0.6f, 0.1f, true, true, false, true),
-            (read.MasterVolume, read.EffectsVolume, read.MusicVolume, read.Muted, read.Fullscreen, read.Interstitials, read.HapticsAsSound));
+        Assert.Equal((0.3f, 0.6f, 0.1f, true, true, false, true, false),
+            (read.MasterVolume, read.EffectsVolume, read.MusicVolume, read.Muted, read.Fullscreen, read.Interstitials, read.HapticsAsSound,
+                read.KeepRecordings));
     }
 
     /// <summary>A first start's choices: sound on at 80 % (music at half), windowed, adverts on, no thumps for pulses.</summary>

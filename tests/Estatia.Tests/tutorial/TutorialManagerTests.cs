@@ -321,4 +321,37 @@ public class TutorialManagerTests
         Assert.False(House.SuspendTenantAdd);
         Assert.True(d.DataSaver.HasFlag("VacateTutorialDone"));
     }
+
+    // A side tutorial keeps its order (the arrow first, its words once the player is near), and from the frame it
+    // starts its arrow points the way and the goal line says what the arrow is for.
+    [Fact]
+    public void TestASideTutorialsArrowLeadsFromItsFirstFrameAndItsWordsWaitForThePlayer()
+    {
+        using var d = new GameDriver();
+        Open(d, 0, 5);
+        RestartAt(d, 14);
+        d.Ledger.UpdateMoney(0f, setAmount: true);
+        var house = d.TutorialTile(0).Content!.GetComponentInChildren<House>()!;
+        d.Player.Transform.Position = house.ActivationCircle!.Position + new Vector3(12f, 0f, 0f);
+        d.Steps(2);
+
+        d.Service<IMessageBroker>().Publish(new OnHouseVacated(house, null));
+        d.Step();
+        var model = Arrow(d).arrow!;
+        Assert.True(model.GameObject.ActiveSelf, "the arrow shows in the frame the side tutorial starts");
+        var way = house.ActivationCircle.Position - d.PlayerPosition;
+        var ahead = Vector2.Normalize(new Vector2(model.Forward.X, model.Forward.Z));
+        Assert.True(Vector2.Dot(ahead, Vector2.Normalize(new Vector2(way.X, way.Z))) > 0.99f, $"the arrow points {ahead}, the house lies {way}");
+        var line = d.World.FindFirst<GoalLine>()!;
+        Assert.Equal(TutorialManager.VacateHint, line.text!.Text);
+        Assert.True(line.box!.ActiveSelf);
+        Assert.False(View(d).TutorialCanvas!.Enabled, "the words wait until the player is near");
+        Assert.False(line.Arrow!.IsShown, "the goal arrow stands aside while the side tutorial's arrow leads");
+
+        d.Player.Transform.Position = house.ActivationCircle.Position;
+        d.Steps(2);
+        Assert.Equal(TutorialManager.VacateMessages[0], Said(d));
+        d.Seconds(GoalLine.RefreshSeconds + 0.1f);
+        Assert.False(line.box.ActiveSelf, "with the guide speaking the line steps back");
+    }
 }
