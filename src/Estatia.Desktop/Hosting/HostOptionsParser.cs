@@ -39,7 +39,7 @@ public sealed class HostOptionsParser
                               download the tier sheet's CSV export into the tier file
           balance [--minutes N] [--out DIR] [--map FILE] [--tiers FILE] [--seed N] [--compare-tiers FILE]
                               play the island headless with the autoplay bot and write a pacing report
-          replay FILE [--windowed] [--data-dir DIR] [--verbose]
+          replay FILE [--windowed] [--screenshot FILE] [--data-dir DIR] [--verbose]
                               play a recorded session again and check that it ends on the same save
           Each takes --help.
 

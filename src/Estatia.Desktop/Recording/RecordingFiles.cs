@@ -10,7 +10,11 @@ public static class RecordingFiles
 
     public const string KeptFile = "session.rec";
 
-    public static string StartSave(string recording) => Path.ChangeExtension(recording, StartExtension);
+    public static string StartSave(string recording) =>
+        // A recording named "x.start" keeps its save as "x.start.start" rather than over itself.
+        string.Equals(Path.GetExtension(recording), StartExtension, StringComparison.OrdinalIgnoreCase)
+            ? recording + StartExtension
+            : Path.ChangeExtension(recording, StartExtension);
 
     public static string StartSaveHash(string recording) => StartSave(recording) + Vantrel.Lite.SaveSystemJson.HashFileSuffix;
 }

@@ -28,7 +28,7 @@ public static class ReplayFolder
     }
 
     /// <summary>The host's options for replaying <paramref name="recording"/> in <paramref name="dataDir"/>.</summary>
-    public static HostOptions Options(SessionRecording recording, string dataDir, bool windowed, bool verbose)
+    public static HostOptions Options(SessionRecording recording, string dataDir, bool windowed, bool verbose, string? screenshot = null)
     {
         var header = recording.Header;
         return new HostOptions
@@ -42,6 +42,7 @@ public static class ReplayFolder
             TiersPath = header.TiersPath,
             WindowSize = (Math.Max(64, (int)header.Screen.X), Math.Max(64, (int)header.Screen.Y)),
             Verbose = verbose,
+            ScreenshotPath = screenshot,
         };
     }
 }

@@ -13,6 +13,12 @@ public static class ReplayVerdict
                 + (replay.LastMatchedFrame > 0 ? $"; it was on course up to frame {replay.LastMatchedFrame}." : "."));
             return Program.ExitReplayDiverged;
         }
+        if (!replay.Finished)
+        {
+            output.WriteLine($"The replay of {recording.Path} was stopped after frame {replay.FramesPlayed} of {recording.FrameCount}; "
+                + "it was on course until then.");
+            return Program.ExitOk;
+        }
         if (replay.EndDigest == null)
         {
             output.WriteLine($"Replayed {recording.Path}: {replay.FramesPlayed} frames, on course at every check. The recording has no end "

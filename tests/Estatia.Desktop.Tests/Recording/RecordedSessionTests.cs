@@ -23,11 +23,13 @@ public sealed class RecordedSessionTests : IDisposable
 
     private string RecordingPath => _folder.File("bug.rec");
 
-    [Fact]
-    public void TestALiveSessionReplaysFromItsStartingSaveToTheSameSave()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestALiveSessionReplaysFromItsStartingSaveToTheSameSave(bool newGame)
     {
         PlayAFirstSession();
-        long frames = RecordASession();
+        long frames = RecordASession(newGameAt: newGame ? 330 : -1);
 
         var (verdict, replay, replayFolder) = Replay(RecordingPath);
 
@@ -119,7 +121,7 @@ public sealed class RecordedSessionTests : IDisposable
         for (int i = 0; i < 90; i++) session.Step(FrameTimes[i % FrameTimes.Length], default);
     }
 
-    private long RecordASession()
+    private long RecordASession(int newGameAt = -1)
     {
         var script = InputScript.Parse("""
             0.2 stick 0 1
@@ -139,6 +141,11 @@ public sealed class RecordedSessionTests : IDisposable
                 if (i == 170) session.SetWindowFocus(true);
                 if (i == 200) session.World.Input.SetKey(Key.LeftShift, true);
                 if (i == 260) session.World.Input.SetKey(Key.LeftShift, false);
+                if (i == newGameAt)
+                {
+                    session.SetPaused(true);
+                    session.StartNewGame();
+                }
                 var device = i is > 220 and < 300 ? new Vector2(MathF.Sin(i * 0.1f), 0.5f) : Vector2.Zero;
                 bool paused = session.Paused;
                 session.Step(FrameTimes[i % FrameTimes.Length], device);

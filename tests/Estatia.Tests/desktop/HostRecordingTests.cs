@@ -100,24 +100,30 @@ public sealed class HostRecordingTests : IDisposable
         }
     }
 
-    /// <summary>A window's frames come at the rate the machine manages; its recording replays exactly, headless and in a window.</summary>
+    /// <summary>
+    /// A window's frames come at the rate the machine manages; its recording replays exactly, headless and in a window,
+    /// where the last frame looks as it did.
+    /// </summary>
     [WindowFact]
     public void TestAWindowSessionAtItsOwnPaceReplaysHeadlessAndInAWindow()
     {
         string recording = Path.Combine(_root, "window.rec");
-        var (code, host) = DesktopProcess.RunWindowed("--skip-intro", "--script", Script(), "--record", recording, "--data-dir", Path.Combine(_root, "data"));
+        string played = Path.Combine(_root, "played.png"), replayedShot = Path.Combine(_root, "replayed.png");
+        var (code, host) = DesktopProcess.RunWindowed("--skip-intro", "--script", Script(), "--record", recording, "--data-dir", Path.Combine(_root, "data"),
+            "--screenshot", played);
         using (host) Assert.Equal(0, code);
         var steps = File.ReadLines(recording).Where(l => l.Contains(" frame ", StringComparison.Ordinal)).Select(l => l.Split(' ')[2]).Distinct().Count();
         Assert.True(steps > 1, "The window's frames all took the same time; the test needs a live pace.");
 
         var (headless, headlessHost) = DesktopProcess.RunExactly("replay", recording);
-        var (windowed, windowedHost) = DesktopProcess.RunWindowed("replay", recording, "--windowed");
+        var (windowed, windowedHost) = DesktopProcess.RunWindowed("replay", recording, "--windowed", "--screenshot", replayedShot);
         using (headlessHost)
         using (windowedHost)
         {
             Assert.Equal((0, 0), (headless, windowed));
             Assert.All(new[] { headlessHost, windowedHost }, h => Assert.Contains(h.Output, l => l.EndsWith("ending on the same save.", StringComparison.Ordinal)));
         }
+        Assert.True(File.ReadAllBytes(played).AsSpan().SequenceEqual(File.ReadAllBytes(replayedShot)), "The replay's last frame looks different.");
     }
 
     [Fact]
