@@ -133,6 +133,18 @@ public sealed class SaveSystemJson : ISaveSystem
         Formatting = Formatting.None,
     };
 
+    /// <summary>Every stored key and its JSON text as they stand in memory (the write stamps included).</summary>
+    public IReadOnlyDictionary<string, string> StoredTexts
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return new Dictionary<string, string>(SavedData, StringComparer.Ordinal);
+            }
+        }
+    }
+
     public bool HasKey(string key)
     {
         if (string.IsNullOrEmpty(key))
