@@ -14,6 +14,12 @@ public static class KeptRecordings
         string folder = Path.Combine(dataDir, RecordingFiles.KeptFolder);
         try
         {
+            // Kept recordings are written and rotated only in a folder of the data folder's own, never through a link.
+            if (new DirectoryInfo(folder).LinkTarget != null)
+            {
+                GameLog.Warning($"This session is not recorded: {folder} is a link; make it a plain folder to have recordings again.");
+                return null;
+            }
             Directory.CreateDirectory(folder);
             string current = Path.Combine(folder, RecordingFiles.KeptFile);
             LogFileRotation.Rotate(folder, RecordingFiles.KeptFile);

@@ -51,6 +51,9 @@ public static class ArrowPose
             arrow.EulerAngles = new Vector3(90f, 0f, 0f);
             return true;
         }
+        // Turned from the holder, not from where the last frame left it: after a jump (a new target, a subway ride, a
+        // restart) the first frame already points the right way.
+        arrow.Position = holder;
         arrow.LookAt(goal);
         var turn = arrow.LocalRotation;
         arrow.LocalRotation = new Quaternion(0f, turn.Y, 0f, turn.W);
