@@ -52,6 +52,7 @@ public static class GameScene
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
         StartFadeBuilder.Build(world);
+        world.CreateObject("Price Labels").AddComponent<PriceLabelLayout>();
 
         context.Install(new GameInstaller(world) { Sound = options.Sound });
     }

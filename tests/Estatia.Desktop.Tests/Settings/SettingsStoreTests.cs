@@ -26,6 +26,18 @@ public class SettingsStoreTests
                 read.KeepRecordings));
     }
 
+    /// <summary>A first start's choices: sound on at 80 % (music at half), windowed, adverts on, no thumps for pulses.</summary>
+    private static void AssertDefaults(DesktopSettings read) =>
+        Assert.Equal((0.8f, 0.8f, 0.5f, false, false, true, false),
+            (read.MasterVolume, read.EffectsVolume, read.MusicVolume, read.Muted, read.Fullscreen, read.Interstitials, read.HapticsAsSound));
+
+    [Fact]
+    public void TestAFirstStartHasTheDefaultChoices()
+    {
+        using var folder = new TempFolder();
+        AssertDefaults(SettingsStore.Load(folder.Path));
+    }
+
     [Theory]
     [InlineData("{ \"MasterVolume\": ")]
     [InlineData("null")]
@@ -38,8 +50,7 @@ public class SettingsStoreTests
 
         var read = SettingsStore.Load(folder.Path);
 
-        var defaults = new DesktopSettings();
-        Assert.Equal((defaults.MasterVolume, defaults.Muted, defaults.Interstitials), (read.MasterVolume, read.Muted, read.Interstitials));
+        AssertDefaults(read);
         Assert.False(File.Exists(folder.File(SettingsStore.FileName)));
         Assert.Equal(text, File.ReadAllText(folder.File(SettingsStore.FileName + SettingsStore.DamagedSuffix)));
     }

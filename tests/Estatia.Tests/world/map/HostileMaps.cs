@@ -28,6 +28,8 @@ internal static class HostileMaps
         yield return ("zlib-bomb", Map(12, 16, Base64Layer("zlib", Zlib())), "its compressed data unpacks to more than the 192 cells the layer has");
         yield return ("gzip-bomb", Map(12, 16, Base64Layer("gzip", Gzip())), "its compressed data unpacks to more than the 192 cells the layer has");
         yield return ("zstd-bomb", Map(12, 16, Base64Layer("zstd", Zstd())), "its compressed data unpacks to more than the 192 cells the layer has");
+        yield return ("huge-csv-line", Map(12, 16, "<layer name=\"Ground\" width=\"12\" height=\"16\"><data encoding=\"csv\">\n"
+            + string.Join(",", Enumerable.Repeat("1", 2_000_000)) + "\n</data></layer>"), "line 1 (file line 5): has 2000000 cells, expected 12");
         yield return ("long-base64", Map(12, 16, Base64Layer(null, new byte[1 << 20])), "its Base64 data holds more than the 192 cells");
         yield return ("deep-groups", Map(12, 16, Nest("<group name=\"g\">", "</group>", 200_000)), "nests its elements more than 256 deep");
         yield return ("deep-in-data", Map(12, 16, "<layer name=\"Ground\" width=\"12\" height=\"16\"><data>" + Nest("<tile>", "</tile>", 200_000) + "</data></layer>"),
