@@ -38,6 +38,7 @@ step frames "${run[@]}" --filter '*FrameBenchmarks*' --job short
 step scaling "${run[@]}" --filter '*ScalingBenchmarks*' --job short
 step astar "${run[@]}" --filter '*AStar*' --job short
 step save "${run[@]}" --filter '*SaveWrite*' --job short --iterationCount 15
+step recording "${run[@]}" --filter '*SessionRecording*'
 step probe "${run[@]}" --probe
 step probe-scaling "${run[@]}" --probe scaling
 step startup-build "${run[@]}" --startup "$game_build" "$hello"

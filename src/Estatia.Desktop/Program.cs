@@ -11,6 +11,9 @@ public static class Program
     public const int ExitError = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>A replay that left its recording's course or ended on another save.</summary>
+    public const int ExitReplayDiverged = 3;
+
     public static int Main(string[] args)
     {
         // Readies the save's serializer on a worker thread while the map is read and the scene is built.
@@ -18,8 +21,11 @@ public static class Program
         return new HostCommandLine(options => RunGame(options, args)).Run(args, Console.Out, Console.Error);
     }
 
-    /// <summary>The game itself, once the command line has been read and named no subcommand.</summary>
-    private static int RunGame(HostOptions options, string[] args)
+    /// <summary>
+    /// The game itself, once the command line has been read and named no subcommand; with <paramref name="replay"/>,
+    /// the recorded session played again instead of the devices.
+    /// </summary>
+    internal static int RunGame(HostOptions options, IReadOnlyList<string> args, SessionRecording? replay = null)
     {
         if (!options.Headless && DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -54,7 +60,7 @@ public static class Program
         var logCapture = GameLog.Capture(log);
         try
         {
-            return Run(options, script);
+            return Run(options, script, replay);
         }
         catch (LevelFormatException e)
         {
@@ -97,14 +103,16 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script)
+    private static int Run(HostOptions options, InputScript? script, SessionRecording? replay)
     {
         GameLog.Info($"Estatia starting; data folder {options.DataDir}");
         var settings = SettingsStore.Load(options.DataDir);
+        // A replay is not recorded again.
+        string? recordPath = replay != null ? null : options.RecordPath ?? (settings.KeepRecordings ? KeptRecordings.Next(options.DataDir) : null);
         // A headless run has no one to hear it.
         using var sound = options.Headless ? null : new RaylibSoundOutput(settings);
         // In a window the map is read and the game built while the (still hidden) window opens.
-        var session = new SessionStart(() => new GameSession(options, script, LoadIsland(options), sound, settings), inBackground: !options.Headless);
+        var session = new SessionStart(() => new GameSession(options, script, LoadIsland(options), sound, settings, recordPath, replay), inBackground: !options.Headless);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
@@ -126,6 +134,6 @@ public static class Program
             session.Dispose();
         }
         GameLog.Info("Estatia shut down.");
-        return ExitOk;
+        return session.Session.Replay is { } played ? ReplayVerdict.Report(played, session.Session.FinalSaveDigest(), Console.Out, Console.Error) : ExitOk;
     }
 }

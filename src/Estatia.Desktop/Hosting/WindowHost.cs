@@ -73,8 +73,10 @@ public static class WindowHost
                 Raylib.SetTargetFPS(frameRate);
             }
 
+            // A replay plays the recorded focus, window size and input; the window only shows it.
+            bool replaying = session.Replay != null;
             bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            if (!replaying && nowFocused != focused)
             {
                 focused = nowFocused;
                 if (focused) hadFocus = true;
@@ -86,8 +88,11 @@ public static class WindowHost
             }
 
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.Cameras.ScreenSize = screen;
-            world.Input.ScreenSize = screen;
+            if (!replaying)
+            {
+                world.Cameras.ScreenSize = screen;
+                world.Input.ScreenSize = screen;
+            }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -96,7 +101,7 @@ public static class WindowHost
                 if (menu.IsOpen) menu.Refresh();
             }
             bool wasOpen = menu.IsOpen;
-            if (PauseMenuView.TogglePressed() || (session.ScriptOpenedMenu || session.PauseButtonPressed) && !menu.IsOpen) menu.Toggle();
+            if (!replaying && PauseMenuView.TogglePressed() || (session.ScriptOpenedMenu || session.PauseButtonPressed) && !menu.IsOpen) menu.Toggle();
             else if (menu.IsOpen)
             {
                 menuView.Layout(menu, screen);
@@ -120,14 +125,15 @@ public static class WindowHost
 
             bool pointerFree = pointerGuard.PointerFree(menu.IsOpen, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
             // The key that closed the menu (Enter, Space, Esc) does not reach the game either.
-            var deviceStick = menu.IsOpen || wasOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
+            var deviceStick = menu.IsOpen || wasOpen || replaying ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
             float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
             session.Step(dt, deviceStick);
             sound?.Update();
             bool last = session.IsLastFrame;
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, screen);
+            // A replay may have started a new game within the step.
+            renderer.Draw(session.World, screen);
             if (menu.IsOpen)
             {
                 menuView.Layout(menu, screen);

@@ -236,11 +236,12 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawLabel(TextLabel3D label)
     {
+        if (label.LayoutHidden) return;
         var world = label.Transform.TransformPoint(label.Offset);
         var p = CameraRig.WorldToScreen(world, _pose, _screen);
         if (p.Z <= 0.05f) return;
         float focal = _screen.Y * 0.5f / MathF.Tan(_pose.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float px = label.Size * focal / p.Z * _labelScale;
+        float px = label.Size * label.LayoutScale * focal / p.Z * _labelScale;
         if (px < 3f) return;
 
         var layout = LayoutOf(label);

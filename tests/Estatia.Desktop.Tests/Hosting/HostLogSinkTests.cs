@@ -1,4 +1,5 @@
 using Estatia.Platform;
+using Estatia.Tests.Persistence;
 
 namespace Estatia.Desktop.Tests.Hosting;
 
@@ -47,5 +48,39 @@ public class HostLogSinkTests
         Assert.EndsWith($"run {runs - 1}", File.ReadAllLines(folder.File("estatia.1.log"))[^1]);
         Assert.EndsWith("run 3", File.ReadAllLines(folder.File("estatia.4.log"))[^1]);
         Assert.Single(File.ReadAllLines(folder.File("estatia.log")), l => l.Contains("INFO", StringComparison.Ordinal));
+    }
+
+    [TmpfsFact]
+    public void TestAFullDiskTurnsTheLogToTheTerminalWithoutAnError()
+    {
+        using var disk = ScratchMount.Create(64);
+        var terminal = new StringWriter();
+        using (var sink = new HostLogSink(disk.Path, Array.Empty<string>(), false, terminal, () => Start))
+        {
+            disk.Fill();
+            // Far more than the page cache and the writer's buffer hold: the disk must refuse some of it.
+            for (int i = 0; i < 2000; i++) sink.Write(LogLevel.Info, new string('x', 100));
+            sink.Write(LogLevel.Error, "still heard");
+        }
+
+        string[] lines = terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.StartsWith("warning: estatia.log cannot be written any more (", StringComparison.Ordinal));
+        Assert.Equal("error: still heard", lines[^1]);
+    }
+
+    [Fact]
+    public void TestATerminalThatIsGoneSilencesTheLogButNeverTheGame()
+    {
+        using var folder = new TempFolder();
+        using var sink = new HostLogSink(folder.Path, Array.Empty<string>(), true, new BrokenWriter(), () => Start);
+
+        sink.Write(LogLevel.Error, "nobody hears this");
+
+        Assert.EndsWith("ERROR nobody hears this", File.ReadAllLines(folder.File(HostLogSink.FileName))[^1], StringComparison.Ordinal);
+    }
+
+    private sealed class BrokenWriter : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new IOException("Broken pipe");
     }
 }

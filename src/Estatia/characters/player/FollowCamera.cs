@@ -28,6 +28,25 @@ public sealed class FollowCamera : Behaviour
 
     private const string PlayerTag = "Player";
 
+    /// <summary>
+    /// While a guide arrow hovers 9 to 11 units over a target near the player, the view rises by this much and backs
+    /// off by <see cref="FramedPullBack"/>, so the hover point stays on screen below the HUD with the player in view.
+    /// </summary>
+    public const float FramedLift = 7.7f;
+    public const float FramedPullBack = 3f;
+
+    /// <summary>Seconds the view takes to make up most of the way into or out of the framing.</summary>
+    public const float FramingSmoothTime = 0.3f;
+
+    private float _framing;
+    private bool _framingAsked;
+
+    /// <summary>How far the view has risen to frame a hovering arrow, 0 to 1.</summary>
+    public float Framing => _framing;
+
+    /// <summary>Asked each frame by an arrow that hovers over its target; the view eases back once nobody asks.</summary>
+    public void FrameHoverPoint() => _framingAsked = true;
+
     /// <summary>What the camera follows.</summary>
     public Transform? Target { get; set; }
 
@@ -86,6 +105,10 @@ public sealed class FollowCamera : Behaviour
     protected internal override void LateUpdate()
     {
         if (Target == null || Target.GameObject.IsDestroyed) return;
+        float want = _framingAsked ? 1f : 0f;
+        _framingAsked = false;
+        _framing += (want - _framing) * (1f - MathF.Exp(-Time.DeltaTime / FramingSmoothTime));
+        if (MathF.Abs(want - _framing) < 0.001f) _framing = want;
         float goal = _zoomStep / (float)ZoomSteps;
         _zoom = MathF.Abs(goal - _zoom) < 1e-3f ? goal : _zoom + (goal - _zoom) * (1f - MathF.Exp(-Time.UnscaledDeltaTime / ZoomSmoothTime));
         var rotation = MathUtil.Euler(Pitch, Yaw, 0f);
@@ -104,7 +127,7 @@ public sealed class FollowCamera : Behaviour
 
     private Vector3 DesiredPosition(Quaternion rotation)
     {
-        var focus = Target!.Position + new Vector3(0f, LookHeight, 0f);
-        return focus - Vector3.Transform(Vector3.UnitZ, rotation) * CurrentDistance;
+        var focus = Target!.Position + new Vector3(0f, LookHeight + FramedLift * _framing, 0f);
+        return focus - Vector3.Transform(Vector3.UnitZ, rotation) * (CurrentDistance + FramedPullBack * _framing);
     }
 }

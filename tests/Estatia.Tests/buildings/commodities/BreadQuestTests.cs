@@ -63,6 +63,21 @@ public class BreadQuestTests
     }
 
     [Fact]
+    public void TestARequestGoesToEachRentedHouseAndNeverToAnEmptyOne()
+    {
+        using var w = new BuildingWorld();
+        var first = RentedHouse(w, HousePosition, x: 3);
+        var empty = w.AddHouse(HouseSize.Small, x: 5, position: new Vector3(0f, 0f, 16f));
+        var second = RentedHouse(w, new Vector3(0f, 0f, -16f), x: 1);
+        Assert.Equal(3, w.Ledger.CurrentHouses.Count);
+
+        var askedAt = Enumerable.Range(0, 60).Select(_ => w.Quests.GetQuestGiver()).ToList();
+
+        Assert.DoesNotContain(empty.QuestGiver, askedAt);
+        Assert.Equal(new[] { first.QuestGiver, second.QuestGiver }.ToHashSet(), askedAt.ToHashSet());
+    }
+
+    [Fact]
     public void TestNoQuestStartsWithoutACommodityBuilding()
     {
         using var w = new BuildingWorld();

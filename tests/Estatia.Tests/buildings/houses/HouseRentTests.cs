@@ -59,6 +59,38 @@ public class HouseRentTests
     }
 
     [Fact]
+    public void TestAVacatedVipHouseLetsTheNextVipComeAndAnOrdinaryTenantPaysEveryTwentySecondsAgain()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Big);
+        // As the harbor does when it sends a VIP out.
+        w.Ledger.VipSpawned = true;
+        Settle(w, house, 1, vip: true);
+        Assert.Equal(18f, house.RentInterval(), 3);
+
+        w.StepLong(301);
+        Assert.False(house.IsRented);
+        Assert.False(house.VipHouse, "the vacated house still counts as a VIP's");
+        Assert.False(w.Ledger.VipSpawned, "no next VIP can come while the flag stays on");
+        Assert.Equal((0, 3), (house.NumberOfTenants, w.Ledger.AvailableHousing));
+
+        int lying = house.UncollectedCheques;
+        Settle(w, house, 1);
+        Assert.Equal(20f, house.RentInterval(), 3);
+        w.StepSeconds(2.1);
+        Assert.Equal(lying + 1, house.UncollectedCheques);
+        // 19 s on, a VIP's pace would have paid again; an ordinary tenant's has not.
+        w.StepSeconds(19.0);
+        Assert.Equal(lying + 1, house.UncollectedCheques);
+        w.StepSeconds(1.0);
+        Assert.Equal(lying + 2, house.UncollectedCheques);
+
+        Settle(w, house, 1, vip: true);
+        Assert.True(house.VipHouse);
+        Assert.Equal(18f, house.RentInterval(), 3);
+    }
+
+    [Fact]
     public void TestSecondTenantBringsRentForwardAndRestartsOccupation()
     {
         using var w = new BuildingWorld();

@@ -14,6 +14,7 @@ public static class BuildingPanelBuilder
 {
     public const string RootName = "Building UI";
     public const string HousePanelName = "House Panel";
+    public const string PanelFrameName = "Panels";
     public const string ExitButtonName = "Exit Button";
     public const string UpgradeButtonName = "Upgrade Button";
     public const string WatchName = "Watch";
@@ -37,10 +38,25 @@ public static class BuildingPanelBuilder
         AddOverlayCanvas(root, SortOrder);
 
         var ui = root.AddComponent(new BuildingUI());
-        var panel = BuildHousePanel(world, root.Transform, ui.houseUI);
-        OfficePanelBuilder.Build(world, root.Transform, ui);
-        ui.ExitButton = BuildExitButton(world, root.Transform);
+        // The panels hang in a frame over the whole screen; in a landscape window the frame shrinks them toward the
+        // bottom-right corner (panels pop in by their own scale, so theirs stays free).
+        var frame = Element(world, root.Transform, PanelFrameName);
+        frame.Stretch();
+        frame.Pivot = new Vector2(1f, 1f);
+        var panel = BuildHousePanel(world, frame.Transform, ui.houseUI);
+        OfficePanelBuilder.Build(world, frame.Transform, ui);
+        ui.ExitButton = BuildExitButton(world, frame.Transform);
         panel.SetActive(false);
+        root.AddComponent(new PanelSideLayout
+        {
+            Canvas = root.GetComponent<Canvas>(),
+            Frame = frame,
+            Panels = new[] { ui.houseUI.container!, ui.branchOfficeUI.container!, ui.harborUI.container! }
+                .Select(c => c.GetComponent<RectTransform>()!).ToArray(),
+            ExitButton = ui.ExitButton.GetComponent<RectTransform>(),
+            PanelSize = PanelSize,
+            BottomInset = PanelCard.BottomInset,
+        });
         return ui;
     }
 

@@ -29,6 +29,7 @@ public static class HudBuilder
     public const float PauseButtonSize = 96f;
     public const string GoalLineName = "Goal Line";
     public const string WelcomeBackName = "Welcome Back";
+    public const string GuideMarkerName = "Guide Marker";
     public const string DebugToolsName = "Debug Tools";
     public const string RecordingCameraName = "Recording Camera";
 
@@ -92,6 +93,7 @@ public static class HudBuilder
         BuildQuestArrow(world, root.Transform);
         BuildPauseButton(world, root.Transform);
         BuildGoalLine(world, root.Transform);
+        BuildGuideMarker(world, root.Transform);
         BuildWelcomeBack(world, root.Transform);
         var iconLayer = Element(world, "Collected Items", root.Transform);
         iconLayer.Stretch();
@@ -352,6 +354,36 @@ public static class HudBuilder
         return parent.GameObject.AddComponent(new GoalLine { box = box.GameObject, text = label });
     }
 
+    private static readonly Color GuideMarkerColor = new(1f, 0.62f, 0.2f);
+
+    /// <summary>The edge marker toward the guide's (or the goal line's) target while it is off screen.</summary>
+    private static GuideEdgeMarker BuildGuideMarker(World world, Transform parent)
+    {
+        var holder = Element(world, GuideMarkerName, parent);
+        holder.Stretch();
+        var arrow = Element(world, "Marker", holder.Transform);
+        arrow.SetAnchors(Vector2.Zero);
+        arrow.Pivot = new Vector2(0.5f, 0.5f);
+        arrow.SizeDelta = new Vector2(QuestArrowSize, QuestArrowSize);
+        var arrowImage = AddImage(arrow, "", new Color(1f, 1f, 1f, 0f));
+        var pointer = Element(world, "Pointer", arrow.Transform);
+        pointer.SetAnchors(new Vector2(0.5f, 0.5f));
+        pointer.SizeDelta = new Vector2(120f, 120f);
+        var shadow = Element(world, "Shadow", pointer.Transform);
+        shadow.Stretch(-6f, -2f, -6f, -10f);
+        AddImage(shadow, "arrow", ShadowColor);
+        var tip = Element(world, "Tip", pointer.Transform);
+        tip.Stretch();
+        AddImage(tip, "arrow", GuideMarkerColor);
+        pointer.GameObject.AddComponent(new UIShake { _strength = 14f, _duration = 0.6f, _interval = 1.6f });
+        return holder.GameObject.AddComponent(new GuideEdgeMarker
+        {
+            arrow = arrowImage,
+            topMargin = GoalLineBottom + QuestArrowSize / 2f + RowGap,
+            bottomMargin = AdCardsBuilder.BannerHeight + QuestArrowSize,
+        });
+    }
+
     /// <summary>The welcome-back card: under the goal line, centred, clear of the player in the middle.</summary>
     private static WelcomeBackCard BuildWelcomeBack(World world, Transform parent)
     {
@@ -359,7 +391,7 @@ public static class HudBuilder
         card.SetAnchors(new Vector2(0.5f, 0f));
         card.Pivot = new Vector2(0.5f, 0f);
         card.AnchoredPosition = new Vector2(0f, GoalLineBottom + RowGap);
-        card.SizeDelta = new Vector2(760f, 210f);
+        card.SizeDelta = new Vector2(620f, 210f);
 
         var shadow = Element(world, "Shadow", card.Transform);
         shadow.Stretch(0f, 8f, 0f, -8f);
@@ -377,7 +409,13 @@ public static class HudBuilder
         label.Alignment = TextAnchor.MiddleCenter;
         label.WordWrap = true;
 
-        return parent.GameObject.AddComponent(new WelcomeBackCard { card = card.GameObject, text = label });
+        return parent.GameObject.AddComponent(new WelcomeBackCard
+        {
+            card = card.GameObject,
+            text = label,
+            portrait = (new Vector2(0.5f, 0f), new Vector2(0f, GoalLineBottom + RowGap)),
+            landscape = (Vector2.Zero, new Vector2(Margin, GoalLineBottom + RowGap)),
+        });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)
