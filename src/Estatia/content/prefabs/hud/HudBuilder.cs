@@ -391,7 +391,7 @@ public static class HudBuilder
         card.SetAnchors(new Vector2(0.5f, 0f));
         card.Pivot = new Vector2(0.5f, 0f);
         card.AnchoredPosition = new Vector2(0f, GoalLineBottom + RowGap);
-        card.SizeDelta = new Vector2(760f, 210f);
+        card.SizeDelta = new Vector2(620f, 210f);
 
         var shadow = Element(world, "Shadow", card.Transform);
         shadow.Stretch(0f, 8f, 0f, -8f);
@@ -409,7 +409,13 @@ public static class HudBuilder
         label.Alignment = TextAnchor.MiddleCenter;
         label.WordWrap = true;
 
-        return parent.GameObject.AddComponent(new WelcomeBackCard { card = card.GameObject, text = label });
+        return parent.GameObject.AddComponent(new WelcomeBackCard
+        {
+            card = card.GameObject,
+            text = label,
+            portrait = (new Vector2(0.5f, 0f), new Vector2(0f, GoalLineBottom + RowGap)),
+            landscape = (Vector2.Zero, new Vector2(Margin, GoalLineBottom + RowGap)),
+        });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)
