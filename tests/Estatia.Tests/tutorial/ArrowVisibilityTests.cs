@@ -29,7 +29,19 @@ public class ArrowVisibilityTests
 
     private static bool Inside(Rect r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 
-    public static TheoryData<int> Entries() => new() { 0, 1, 2, 3, 4, 5 };
+    /// <summary>The guided tiles (every stage but the two tenant stages) and, as 6, the pier a tenant lands on.</summary>
+    public static TheoryData<int> Entries() => new() { 0, 1, 2, 3, 4, 5, 6 };
+
+    private static Transform StageTarget(GameDriver d, int entry)
+    {
+        if (entry < 6) return d.TutorialTile(entry).Transform;
+        d.TutorialTile(5).Open();
+        d.Steps(3);
+        var pier = d.World.FindFirst<TenantSpawner>()!.SpawningBox!.WorldBounds.Center;
+        var marker = d.World.CreateObject("Landed Tenant").Transform;
+        marker.Position = new Vector3(pier.X, 0f, pier.Z);
+        return marker;
+    }
 
     [Theory]
     [MemberData(nameof(Entries))]
@@ -38,7 +50,7 @@ public class ArrowVisibilityTests
         using var d = new GameDriver();
         // Standing on a pay pad buys nothing without money, so the stage and its target hold still.
         d.Ledger.UpdateMoney(0f, setAmount: true);
-        var tile = d.TutorialTile(entry).Transform;
+        var tile = StageTarget(d, entry);
         var target = tile.Position;
         d.Service<IMessageBroker>().Publish(new OnTutorialTargetGiven(tile, null));
         var cam = d.World.Cameras;
