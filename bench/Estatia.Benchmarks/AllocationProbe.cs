@@ -55,6 +55,18 @@ public static class AllocationProbe
         }
     }
 
+    /// <summary>Steps the late game of <paramref name="copies"/> copies for a number of frames, for a profiler to watch.</summary>
+    public static void Spin(int copies, int frames)
+    {
+        string map = IslandCopies.Write(Path.Combine(AppContext.BaseDirectory, "assets"), copies);
+        using var island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f);
+        Console.WriteLine($"Spinning {frames} frames of {copies} copies: " + island.Describe());
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) island.Step();
+        Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame");
+        Directory.Delete(Path.GetDirectoryName(map)!, recursive: true);
+    }
+
     private static void Measure(string label, Action frame)
     {
         for (int i = 0; i < WarmUpFrames; i++) frame();

@@ -42,13 +42,13 @@ public sealed class HouseRestoreFixture : IDisposable
     {
         _folder = Path.Combine(Path.GetTempPath(), "estatia-bench-house", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
+        _world = new World(_folder);
         var store = new SaveSystemJson("SaveData", useHash: false, saveDataValid: null, dataFolder: _folder);
         store.SetValue(DataSaver.HouseDataKey, new List<HouseData>
         {
             new() { gridPos = new Vector2(3, 5), occupationTime = 1, uncollectedCheques = waitingCheques, size = HouseSize.Big },
         });
         var dataSaver = new DataSaver(store);
-        _world = new World(_folder);
         var bus = new MessageBroker();
         var ledger = new ResourceHandler(bus, dataSaver, _world.CreateObject("HUD").AddComponent<CollectionUI>());
         _services = new ServiceCollection()

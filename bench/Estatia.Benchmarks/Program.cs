@@ -12,10 +12,22 @@ public static class Program
             AllocationProbe.Run(scalingOnly: args.Length > 1 && args[1] == "scaling");
             return;
         }
+        // "--spin COPIES FRAMES": the late game of that many island copies stepped on and on, for a profiler.
+        if (args.Length > 2 && args[0] == "--spin")
+        {
+            AllocationProbe.Spin(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
         // "--startup GAME.dll HELLO.dll": cold start against a hello-world.
         if (args.Length > 0 && args[0] == "--startup")
         {
             StartupProbe.Run(args);
+            return;
+        }
+        // "--hostile-maps": what refusing each hostile map costs next to reading the shipped island.
+        if (args.Length > 0 && args[0] == "--hostile-maps")
+        {
+            HostileMapProbe.Run();
             return;
         }
         // "--window-startup GAME.dll BAREWINDOW.dll": the first drawn frame against a bare window's (needs a display).

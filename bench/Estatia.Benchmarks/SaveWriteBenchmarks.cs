@@ -21,7 +21,7 @@ public class SaveWriteBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "estatia-bench-save", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _store = new SaveSystemJson("SaveData", useHash: true, saveDataValid: null, dataFolder: _folder);
+        _store = new SaveSystemJson("SaveData", useHash: true, saveDataValid: null, dataFolder: _folder, timeProvider: TimeProvider.System);
         _dataSaver = new DataSaver(_store);
         for (int y = 0; y < 16; y++)
         {

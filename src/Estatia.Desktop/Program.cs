@@ -11,6 +11,9 @@ public static class Program
     public const int ExitError = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>A replay that left its recording's course or ended on another save.</summary>
+    public const int ExitReplayDiverged = 3;
+
     public static int Main(string[] args)
     {
         // Readies the save's serializer on a worker thread while the map is read and the scene is built.
@@ -18,8 +21,11 @@ public static class Program
         return new HostCommandLine(options => RunGame(options, args)).Run(args, Console.Out, Console.Error);
     }
 
-    /// <summary>The game itself, once the command line has been read and named no subcommand.</summary>
-    private static int RunGame(HostOptions options, string[] args)
+    /// <summary>
+    /// The game itself, once the command line has been read and named no subcommand; with <paramref name="replay"/>,
+    /// the recorded session played again instead of the devices.
+    /// </summary>
+    internal static int RunGame(HostOptions options, IReadOnlyList<string> args, SessionRecording? replay = null)
     {
         if (!options.Headless && DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -54,27 +60,12 @@ public static class Program
         var logCapture = GameLog.Capture(log);
         try
         {
-            // A broken map or tier table stops the game here, before any window, with the file and place at fault.
-            IslandContent island;
-            try
-            {
-                island = IslandContent.Load(new GameLaunchOptions
-                {
-                    DataFolder = options.DataDir,
-                    MapPath = options.MapPath,
-                    TiersPath = options.TiersPath,
-                });
-            }
-            catch (LevelFormatException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return ExitUsage;
-            }
-            return Run(options, script, island);
+            return Run(options, script, replay);
         }
         catch (LevelFormatException e)
         {
-            // A map fault found while the scene is built (an unknown template) is the map's, like those found before.
+            // A broken map or tier table, or a fault found while the scene is built (an unknown template), stops the
+            // game before any window shows, with the file and place at fault.
             Console.Error.WriteLine(e.Message);
             return ExitUsage;
         }
@@ -88,6 +79,13 @@ public static class Program
             logCapture.Dispose();
         }
     }
+
+    private static IslandContent LoadIsland(HostOptions options) => IslandContent.Load(new GameLaunchOptions
+    {
+        DataFolder = options.DataDir,
+        MapPath = options.MapPath,
+        TiersPath = options.TiersPath,
+    });
 
     private static PosixSignalRegistration? QuitOn(PosixSignal signal, SessionStart session)
     {
@@ -105,14 +103,16 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, InputScript? script, IslandContent island)
+    private static int Run(HostOptions options, InputScript? script, SessionRecording? replay)
     {
         GameLog.Info($"Estatia starting; data folder {options.DataDir}");
         var settings = SettingsStore.Load(options.DataDir);
+        // A replay is not recorded again.
+        string? recordPath = replay != null ? null : options.RecordPath ?? (settings.KeepRecordings ? KeptRecordings.Next(options.DataDir) : null);
         // A headless run has no one to hear it.
         using var sound = options.Headless ? null : new RaylibSoundOutput(settings);
-        // In a window the game is built while the window opens.
-        var session = new SessionStart(() => new GameSession(options, script, island, sound, settings), inBackground: !options.Headless);
+        // In a window the map is read and the game built while the (still hidden) window opens.
+        var session = new SessionStart(() => new GameSession(options, script, LoadIsland(options), sound, settings, recordPath, replay), inBackground: !options.Headless);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run like closing the window: with the normal shutdown and its final save.
@@ -134,6 +134,6 @@ public static class Program
             session.Dispose();
         }
         GameLog.Info("Estatia shut down.");
-        return ExitOk;
+        return session.Session.Replay is { } played ? ReplayVerdict.Report(played, session.Session.FinalSaveDigest(), Console.Out, Console.Error) : ExitOk;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Security.Cryptography;
 using Estatia.Platform;
 using Vantrel.Estatia;
 using Vantrel.Lite;
@@ -10,7 +11,7 @@ namespace Estatia.Desktop;
 /// game, quitting and the orderly shutdown. The hosts add what differs: real or fixed time, a window, input devices,
 /// drawing.
 /// </summary>
-public sealed class GameSession : IDisposable
+public sealed class GameSession : IDisposable, IReplayTarget
 {
     public const float FixedFrameSeconds = 1f / 60f;
     public const int SteppedRandomSeed = GameLaunchOptions.SteppedRandomSeed;
@@ -28,17 +29,51 @@ public sealed class GameSession : IDisposable
     private volatile bool _quitRequested;
     private bool _windowFocused = true;
     private bool _disposed;
+    private readonly SessionClock _clock;
+    private readonly int _seed;
+    private readonly SessionRecorder? _recorder;
+    private bool? _noInterstitialsOverride;
+    private long _steppedFrames;
 
+    /// <param name="recordPath">Where to record the session; none records nothing.</param>
+    /// <param name="replay">A recording to play instead of the devices and the script.</param>
     public GameSession(HostOptions options, InputScript? script, IslandContent? island = null, ISoundOutput? sound = null,
-        DesktopSettings? settings = null)
+        DesktopSettings? settings = null, string? recordPath = null, SessionRecording? replay = null)
     {
         _options = options;
         _island = island;
         _sound = sound;
         Settings = settings ?? new DesktopSettings();
+        bool stepped = options.FixedStep || options.Headless;
+        _clock = new SessionClock(stepped);
+        // Every session has a seed, so any session can be recorded and replayed; stepped runs share one.
+        _seed = replay?.Header.Seed ?? (stepped ? SteppedRandomSeed : RandomNumberGenerator.GetInt32(int.MaxValue));
         // Before the game writes anything, so the state of this start can always be gone back to.
         SaveBackups.BackUpAtStart(options.DataDir, DateTimeOffset.Now);
+        if (replay != null)
+        {
+            Replay = new RecordingReplay(replay);
+            _clock.Now = replay.Header.Clock;
+            _noInterstitialsOverride = replay.Header.NoInterstitials;
+        }
+        else if (recordPath != null)
+        {
+            var screen = options.WindowSize is var (w, h) ? new Vector2(w, h) : new Vector2(HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+            _recorder = SessionRecorder.Start(recordPath, options.DataDir, startDigest => new RecordingHeader
+            {
+                Seed = _seed,
+                Clock = _clock.Now,
+                StartSaveDigest = startDigest,
+                SkipIntro = options.SkipIntro,
+                DeveloperTools = options.DeveloperTools,
+                NoInterstitials = NoInterstitials,
+                MapPath = options.MapPath,
+                TiersPath = options.TiersPath,
+                Screen = screen,
+            });
+        }
         Game = StartGame(options.SkipIntro);
+        if (Replay != null) SetScreen(replay!.Header.Screen);
 
         if (script != null)
         {
@@ -59,6 +94,12 @@ public sealed class GameSession : IDisposable
 
     public InputScriptPlayer? Player { get; }
 
+    /// <summary>The recording this session plays instead of its devices; null in play.</summary>
+    public RecordingReplay? Replay { get; }
+
+    /// <summary>Where this session is being recorded; null when it is not.</summary>
+    public string? RecordingPath => _recorder?.Path;
+
     public long FrameCount { get; private set; }
 
     /// <summary>While paused the world is not stepped at all and counts as having lost focus.</summary>
@@ -66,6 +107,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The input script pressed Escape during the last step.</summary>
     public bool ScriptOpenedMenu { get; private set; }
+
+    /// <summary>The HUD's pause button was pressed in the last frame: the host opens the pause menu.</summary>
+    public bool PauseButtonPressed { get; private set; }
 
     /// <summary>The menu keys the input script pressed during the last step, while the world stood still.</summary>
     public IReadOnlyList<Key> ScriptMenuKeys => _scriptMenuKeys;
@@ -78,7 +122,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>This frame ends the run: the frame limit is reached, the script or the game asked to quit.</summary>
     public bool IsLastFrame =>
-        _quitRequested || Game.QuitRequested || _options.Frames > 0 && FrameCount >= _options.Frames;
+        _quitRequested || Game.QuitRequested || _options.Frames > 0 && FrameCount >= _options.Frames || Replay is { Finished: true };
 
     /// <summary>Safe from any thread (Ctrl+C): the loop ends after the current frame with the normal shutdown.</summary>
     public void RequestQuit() => _quitRequested = true;
@@ -105,8 +149,14 @@ public sealed class GameSession : IDisposable
     public void Step(float deltaTime, Vector2 deviceStick)
     {
         FrameCount++;
+        if (Replay != null)
+        {
+            Replay.PlayFrame(this);
+            return;
+        }
         _scriptMenuKeys.Clear();
         ScriptOpenedMenu = false;
+        PauseButtonPressed = false;
         if (Paused)
         {
             if (Player != null) PlayIntoMenu(deltaTime);
@@ -116,14 +166,37 @@ public sealed class GameSession : IDisposable
         else World.Input.Stick = deviceStick;
         // A script's Escape opens the pause menu as the key does; the host looks after this frame.
         ScriptOpenedMenu = Player != null && World.Input.GetKeyDown(Key.Escape);
+        var wallClock = _clock.AdvanceFrame(World.Time.UnscaledTime, deltaTime);
+        _recorder?.BeforeFrame(ScriptTime, World.Input, World.Input.ScreenSize);
         Game.Step(deltaTime);
+        PauseButtonPressed = World.Local<PauseRequest>().Take();
+        _steppedFrames++;
+        _recorder?.AfterFrame(_steppedFrames, deltaTime, wallClock, FrameDigest(), CurrentDigest);
+    }
+
+    /// <summary>Where the player stands and faces, and the world's clocks, in a few digits: checked after every recorded frame.</summary>
+    public string FrameDigest()
+    {
+        var player = World.Services?.GetService(typeof(PlayerControls)) as PlayerControls;
+        return SaveDigest.OfFrame(player?.Transform.Position, player?.Transform.Rotation, World.Time.Time, World.Time.UnscaledTime);
+    }
+
+    /// <summary>The digest a recording checks: the save as it stands in memory and where the player is.</summary>
+    public string CurrentDigest()
+    {
+        var services = World.Services;
+        var texts = services?.GetService(typeof(ISaveSystem)) is SaveSystemJson store ? store.StoredTexts : new Dictionary<string, string>();
+        var player = services?.GetService(typeof(PlayerControls)) is PlayerControls p ? p.Transform.Position : (Vector3?)null;
+        return SaveDigest.Of(texts, player);
     }
 
     /// <summary>
     /// Ends the current world with its final save, keeps that save as a dated backup, and starts a fresh world on an
     /// empty save. Returns the backup's path, or null when there was no save.
     /// </summary>
-    public string? StartNewGame()
+    public string? StartNewGame() => StartNewGame(null);
+
+    private string? StartNewGame(DateTimeOffset? recordedClock)
     {
         double scriptTime = ScriptTime;
         Game.SetFocus(false);
@@ -131,6 +204,9 @@ public sealed class GameSession : IDisposable
         string? kept = SaveBackups.KeepBeforeNewGame(_options.DataDir, DateTimeOffset.Now);
         RemoveSave();
         Paused = false;
+        if (recordedClock is { } clock) _clock.Now = clock;
+        else _clock.StartWorld();
+        _recorder?.NewGame(scriptTime, _clock.Now, NoInterstitials);
         Game = StartGame(skipIntro: true);
         // The script keeps its own timeline through a new game, whose clock starts again from zero.
         _pausedSeconds = scriptTime - World.Time.Time;
@@ -173,11 +249,12 @@ public sealed class GameSession : IDisposable
             Island = _island,
             DeveloperTools = _options.DeveloperTools,
             Sound = _sound,
-            DisableInterstitals = _options.DisableInterstitials || !Settings.Interstitials,
-            // Stepped runs keep the wall clock in step with their frames, so rent falls due on the same frame each run.
-            WallClockStart = _options.FixedStep || _options.Headless ? DateTimeOffset.UtcNow : null,
-            // Stepped runs are repeatable down to where each tenant stands.
-            RandomSeed = _options.FixedStep || _options.Headless ? SteppedRandomSeed : null,
+            DisableInterstitals = NoInterstitials,
+            // One reading per frame (stepped runs: in step with their frames, so rent falls due on the same frame each
+            // run), which a recording keeps and a replay gives back.
+            WallClock = () => _clock.Now,
+            // Stepped runs are repeatable down to where each tenant stands; any session is, given its seed.
+            RandomSeed = _seed,
         });
         // A fault in one component's frame is logged and the game plays on, as a player would want.
         game.World.ExceptionHandler = e => GameLog.Error($"Error during a frame: {e}");
@@ -201,7 +278,50 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private void ApplyFocus() => Game.SetFocus(_windowFocused && !Paused);
+    private bool NoInterstitials => _noInterstitialsOverride ?? (_options.DisableInterstitials || !Settings.Interstitials);
+
+    private void ApplyFocus()
+    {
+        // A replay's focus is the recorded one.
+        if (Replay != null) return;
+        bool focused = _windowFocused && !Paused;
+        if (World.HasFocus == focused) return;
+        _recorder?.Focus(ScriptTime, focused);
+        Game.SetFocus(focused);
+    }
+
+    InputState IReplayTarget.Input => World.Input;
+
+    private void SetScreen(Vector2 size)
+    {
+        World.Input.ScreenSize = size;
+        World.Cameras.ScreenSize = size;
+    }
+
+    void IReplayTarget.SetScreen(Vector2 size) => SetScreen(size);
+
+    void IReplayTarget.SetFocus(bool focused) => Game.SetFocus(focused);
+
+    void IReplayTarget.StartNewGame(DateTimeOffset clock, bool noInterstitials)
+    {
+        var screen = World.Input.ScreenSize;
+        _noInterstitialsOverride = noInterstitials;
+        StartNewGame(clock);
+        SetScreen(screen);
+    }
+
+    void IReplayTarget.StepFrame(float deltaTime, DateTimeOffset clock)
+    {
+        _clock.Now = clock;
+        Game.Step(deltaTime);
+        // The pause that followed is among the recorded focus changes; the request itself is spent as in play.
+        World.Local<PauseRequest>().Take();
+        _steppedFrames++;
+    }
+
+    string IReplayTarget.Digest() => CurrentDigest();
+
+    string IReplayTarget.FrameDigest() => FrameDigest();
 
     /// <summary>Focus loss, then the scene is destroyed and the last save is written.</summary>
     public void Dispose()
@@ -210,5 +330,11 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         Game.SetFocus(false);
         Game.Dispose();
+        if (_recorder == null) return;
+        _recorder.End(_steppedFrames, FinalSaveDigest());
+        _recorder.Dispose();
     }
+
+    /// <summary>The digest of the save file as the last shutdown left it.</summary>
+    public string FinalSaveDigest() => SaveDigest.OfFile(Path.Combine(_options.DataDir, GameInstaller.SaveFileName));
 }

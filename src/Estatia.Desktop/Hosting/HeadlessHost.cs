@@ -15,7 +15,7 @@ public static class HeadlessHost
         while (true)
         {
             bool wasOpen = menu.IsOpen;
-            if (session.ScriptOpenedMenu && !menu.IsOpen) menu.Toggle();
+            if ((session.ScriptOpenedMenu || session.PauseButtonPressed) && !menu.IsOpen) menu.Toggle();
             else if (menu.IsOpen) MenuScriptKeys.Apply(menu, session.ScriptMenuKeys);
             if (menu.IsOpen && !wasOpen) session.SetPaused(true);
             if (actions.NewGameRequested)

@@ -27,6 +27,9 @@ public sealed class HostOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>Where --record writes the session; null when it was not given.</summary>
+    public string? RecordPath { get; init; }
+
     public string? MapPath { get; init; }
 
     public string? TiersPath { get; init; }

@@ -20,6 +20,7 @@ public sealed class HostOptionsParser
           --headless          no window: run the game at a fixed 1/60 s per frame as fast as possible
           --fixed-step        in a window too, advance every frame by exactly 1/60 s
           --script FILE       play timed inputs from a text file (see README.md)
+          --record FILE       record the session for an exact replay (see replay below)
           --map FILE          play another island map (.tmx)
           --tiers FILE        use another unlock-tier table (.csv)
           --no-interstitials  show no interstitial adverts (the banner and the rewarded videos stay)
@@ -38,12 +39,12 @@ public sealed class HostOptionsParser
                               download the tier sheet's CSV export into the tier file
           balance [--minutes N] [--out DIR] [--map FILE] [--tiers FILE] [--seed N] [--compare-tiers FILE]
                               play the island headless with the autoplay bot and write a pacing report
-          replay FILE [--window] [--data-dir DIR]
+          replay FILE [--windowed] [--screenshot FILE] [--data-dir DIR] [--verbose]
                               play a recorded session again and check that it ends on the same save
           Each takes --help.
 
         Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line, script, map or
-        tier file, or no display.
+        tier file, or no display; 3 when a replay leaves its recording's course.
         """;
 
     private readonly Option<string?> _dataDir = HostCommandOptions.GameValue("--data-dir", "DIR");
@@ -61,6 +62,7 @@ public sealed class HostOptionsParser
     private readonly Option<bool> _headless = HostCommandOptions.Switch("--headless");
     private readonly Option<bool> _fixedStep = HostCommandOptions.Switch("--fixed-step");
     private readonly Option<string?> _script = HostCommandOptions.GameValue("--script", "FILE");
+    private readonly Option<string?> _record = HostCommandOptions.GameValue("--record", "FILE");
     private readonly Option<string?> _map = HostCommandOptions.GameValue("--map", "FILE");
     private readonly Option<string?> _tiers = HostCommandOptions.GameValue("--tiers", "FILE");
     private readonly Option<bool> _noInterstitials = HostCommandOptions.Switch("--no-interstitials");
@@ -72,7 +74,7 @@ public sealed class HostOptionsParser
     {
         foreach (var option in new Option[]
                  {
-                     _dataDir, _window, _frames, _screenshot, _skipIntro, _headless, _fixedStep, _script, _map, _tiers,
+                     _dataDir, _window, _frames, _screenshot, _skipIntro, _headless, _fixedStep, _script, _record, _map, _tiers,
                      _noInterstitials, _dev, _verbose,
                  })
             command.Add(option);
@@ -90,6 +92,7 @@ public sealed class HostOptionsParser
         Headless = result.GetValue(_headless),
         FixedStep = result.GetValue(_fixedStep),
         ScriptPath = result.GetValue(_script),
+        RecordPath = result.GetValue(_record),
         MapPath = result.GetValue(_map),
         TiersPath = result.GetValue(_tiers),
         DeveloperTools = result.GetValue(_dev),

@@ -37,6 +37,9 @@ public sealed class RaylibInput
             else if (Raylib.IsKeyReleased(native)) input.SetKey(key, false);
         }
 
+        // Added, not set: the world clears it after each frame it steps, so notches between frames are kept.
+        input.ScrollDelta += Raylib.GetMouseWheelMove();
+
         if (pointerFree)
         {
             if (Raylib.GetTouchPointCount() > 0) input.SetPointer(Raylib.GetTouchPosition(0), true);

@@ -22,7 +22,8 @@ public static class WindowHost
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Hidden until the game is ready, so a broken map never flashes a window and the first frame shown is the game.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Estatia");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         try
@@ -34,7 +35,9 @@ public static class WindowHost
                 Raylib.SetWindowSize(fitted.Width, fitted.Height);
                 (width, height) = fitted;
             }
-            Loop(openSession(), options, sound, width, height);
+            var session = openSession();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Loop(session, options, sound, width, height);
         }
         finally
         {
@@ -63,15 +66,18 @@ public static class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             var world = session.World;
-            int wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
+            // A replay shows each frame for about as long as it lasted when it was played.
+            int wanted = session.Replay?.NextFrameRate() ?? (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate);
             if (wanted != frameRate)
             {
                 frameRate = wanted;
                 Raylib.SetTargetFPS(frameRate);
             }
 
+            // A replay plays the recorded focus, window size and input; the window only shows it.
+            bool replaying = session.Replay != null;
             bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            if (!replaying && nowFocused != focused)
             {
                 focused = nowFocused;
                 if (focused) hadFocus = true;
@@ -83,8 +89,11 @@ public static class WindowHost
             }
 
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.Cameras.ScreenSize = screen;
-            world.Input.ScreenSize = screen;
+            if (!replaying)
+            {
+                world.Cameras.ScreenSize = screen;
+                world.Input.ScreenSize = screen;
+            }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -93,7 +102,7 @@ public static class WindowHost
                 if (menu.IsOpen) menu.Refresh();
             }
             bool wasOpen = menu.IsOpen;
-            if (PauseMenuView.TogglePressed() || session.ScriptOpenedMenu && !menu.IsOpen) menu.Toggle();
+            if (!replaying && PauseMenuView.TogglePressed() || (session.ScriptOpenedMenu || session.PauseButtonPressed) && !menu.IsOpen) menu.Toggle();
             else if (menu.IsOpen)
             {
                 menuView.Layout(menu, screen);
@@ -117,14 +126,15 @@ public static class WindowHost
 
             bool pointerFree = pointerGuard.PointerFree(menu.IsOpen, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
             // The key that closed the menu (Enter, Space, Esc) does not reach the game either.
-            var deviceStick = menu.IsOpen || wasOpen ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
+            var deviceStick = menu.IsOpen || wasOpen || replaying ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
             float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
             session.Step(dt, deviceStick);
             sound?.Update();
             bool last = session.IsLastFrame;
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, screen);
+            // A replay may have started a new game within the step.
+            renderer.Draw(session.World, screen);
             if (menu.IsOpen)
             {
                 menuView.Layout(menu, screen);

@@ -25,6 +25,7 @@ public sealed class PauseMenu
     public const string WindowSize = "Window size";
     public const string Interstitials = "Full-screen ads";
     public const string HapticsAsSound = "Vibration as sound";
+    public const string KeepRecordings = "Record sessions";
     public const string StartOver = "Start a new game";
     public const string Cancel = "Cancel";
 
@@ -214,6 +215,8 @@ public sealed class PauseMenu
                 // The advert timer is set up when a game starts.
                 AddToggle(Interstitials, _settings.Interstitials, " (next game)");
                 AddToggle(HapticsAsSound, _settings.HapticsAsSound);
+                // The recording of a session starts with it.
+                AddToggle(KeepRecordings, _settings.KeepRecordings, " (next start)");
                 AddButtons(Back);
                 break;
             case MenuPage.Controls:
@@ -288,6 +291,9 @@ public sealed class PauseMenu
                 break;
             case HapticsAsSound:
                 _settings.HapticsAsSound = !_settings.HapticsAsSound;
+                break;
+            case KeepRecordings:
+                _settings.KeepRecordings = !_settings.KeepRecordings;
                 break;
         }
         Changed();

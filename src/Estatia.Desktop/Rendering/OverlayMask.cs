@@ -51,7 +51,7 @@ public sealed class OverlayMask
         _world = world;
         _sinceLookup = 0;
         // Icons placed straight on the HUD (no layer of their own) cannot be told from it, so they keep masking.
-        _flyingIcons = world.FindFirst<CollectionUI>(includeInactive: true)?._iconLayer is { IsAlive: true } layer ? layer.Transform : null;
+        _flyingIcons = world.FindFirst<CollectionUI>(includeInactive: true)?.IconLayer is { IsAlive: true } layer ? layer.Transform : null;
         _joystick = world.FindFirst<JoystickVisuals>(includeInactive: true)?.Transform;
     }
 

@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<TextLabel3D, CachedText> _labelText = new();
+    private float _labelScale = 1f;
     private readonly List<TextSpan> _spans = new();
     private readonly List<TextLabel3D> _staleLabels = new();
     private Particle[] _particleBuffer = new Particle[256];
@@ -103,6 +104,7 @@ public sealed class SceneRenderer : IDisposable
         var rig = world.Cameras;
         _pose = rig.Pose;
         var live = rig.Live;
+        _labelScale = live != null ? live.LabelScale : 1f;
         Raylib.ClearBackground(live != null ? Palette.ToRaylib(live.Background) : Palette.Sky);
 
         var forward = _pose.Forward;
@@ -234,11 +236,12 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawLabel(TextLabel3D label)
     {
+        if (label.LayoutHidden) return;
         var world = label.Transform.TransformPoint(label.Offset);
         var p = CameraRig.WorldToScreen(world, _pose, _screen);
         if (p.Z <= 0.05f) return;
         float focal = _screen.Y * 0.5f / MathF.Tan(_pose.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float px = label.Size * focal / p.Z;
+        float px = label.Size * label.LayoutScale * focal / p.Z * _labelScale;
         if (px < 3f) return;
 
         var layout = LayoutOf(label);

@@ -19,6 +19,9 @@ public sealed class DesktopSettings
     /// <summary>The game's vibration pulses played as soft thumps.</summary>
     public bool HapticsAsSound { get; set; }
 
+    /// <summary>Each session recorded into the data folder's "recordings", the last few kept, for bug reports.</summary>
+    public bool KeepRecordings { get; set; } = true;
+
     /// <summary>Volumes kept in 0..1 whatever a hand-edited file says.</summary>
     public DesktopSettings Normalized()
     {

@@ -14,7 +14,7 @@ public sealed class EstatiaGame : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataFolder);
-        World = new World(options.DataFolder, SteppedWallClock(options.WallClockStart));
+        World = new World(options.DataFolder, options.WallClock ?? SteppedWallClock(options.WallClockStart));
         if (options.RandomSeed is int seed) World.Random = new Random(seed);
         World.Scenes.Register(SceneIndex.Startup, "Startup", StartupScene.Build);
         World.Scenes.Register(SceneIndex.Game, "Game", w => GameScene.Build(w, options));

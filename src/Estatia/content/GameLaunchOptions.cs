@@ -31,6 +31,12 @@ public sealed class GameLaunchOptions
     public DateTimeOffset? WallClockStart { get; init; }
 
     /// <summary>
+    /// When set, the world's wall clock reads this (and <see cref="WallClockStart"/> is not used): the host holds one
+    /// reading per frame, so a recorded session can be replayed with the readings it had.
+    /// </summary>
+    public Func<DateTimeOffset>? WallClock { get; init; }
+
+    /// <summary>
     /// No interstitial adverts in this run (the host's `--no-interstitials` or the player's setting); the banner and
     /// the rewarded videos stay.
     /// </summary>

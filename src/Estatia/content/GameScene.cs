@@ -27,8 +27,10 @@ public static class GameScene
         var joystick = world.CreateObject("Touch Joystick").AddComponent<TouchJoystick>();
         var hud = HudBuilder.Build(world, options.DeveloperTools);
         if (options.DeveloperTools) HudBuilder.BuildDebugTools(world, hud);
+        MapViewBuilder.Build(world, hud);
         BuildingPanelBuilder.Build(world);
         world.CreateObject("Subway System").AddComponent<SubwaySystem>();
+        RideCoverBuilder.Build(world);
 
         var island = options.Island ?? IslandContent.Load(options);
         IslandBuilder.Build(world, island.Level, island.Tiers);
@@ -40,14 +42,33 @@ public static class GameScene
         GuideBuilder.Build(world, grid.GetTutorialTiles());
         TutorialArrowBuilder.Build(world, player.Transform);
         GoalArrowBuilder.Build(world, player.Transform);
+        KeepEdgeArrowsClearOfTheGuide(world, hud);
 
         var cam = world.CreateObject("Main Camera");
         // Past the water plane the sea goes on in the same colour.
         cam.AddComponent<Camera>().Background = IslandPalette.Water;
         cam.AddComponent(new FollowCamera { Target = player.Transform, Distance = FollowDistance });
+        cam.AddComponent<ZoomControls>();
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
+        StartFadeBuilder.Build(world);
+        world.CreateObject("Price Labels").AddComponent<PriceLabelLayout>();
 
         context.Install(new GameInstaller(world) { Sound = options.Sound });
+    }
+
+    /// <summary>The quest arrow and the guide's edge marker move up out of the guide and its bubble while they show.</summary>
+    private static void KeepEdgeArrowsClearOfTheGuide(World world, GameObject hud)
+    {
+        var guide = world.FindObject(GuideBuilder.CanvasName)?.Transform;
+        if (guide == null) return;
+        var quest = hud.GetComponentInChildren<QuestNavigation>();
+        var marker = hud.GetComponentInChildren<GuideEdgeMarker>();
+        foreach (var name in new[] { GuideBuilder.GuideName, GuideBuilder.BubbleName })
+        {
+            if (guide.Find(name)?.GameObject.GetComponent<RectTransform>() is not { } part) continue;
+            quest?.KeepClearOf(part);
+            marker?.KeepClearOf(part);
+        }
     }
 }

@@ -133,6 +133,18 @@ public sealed class SaveSystemJson : ISaveSystem
         Formatting = Formatting.None,
     };
 
+    /// <summary>Every stored key and its JSON text as they stand in memory (the write stamps included).</summary>
+    public IReadOnlyDictionary<string, string> StoredTexts
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return new Dictionary<string, string>(SavedData, StringComparer.Ordinal);
+            }
+        }
+    }
+
     public bool HasKey(string key)
     {
         if (string.IsNullOrEmpty(key))
@@ -327,6 +339,8 @@ public sealed class SaveSystemJson : ISaveSystem
             SetHash(bytes);
     }
 
+    private bool _heldBackFailureLogged;
+
     private void WritePendingNow()
     {
         lock (_gate)
@@ -336,10 +350,15 @@ public sealed class SaveSystemJson : ISaveSystem
             try
             {
                 Write(null);
+                _heldBackFailureLogged = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // Nobody waits on this write to report to; the change stays in memory for the next one.
+                // Nobody waits on this write to report to; the change stays in memory for the next one. A disk that
+                // stays full would refuse one every cool-down: it is said once until a held-back write goes through.
+                if (_heldBackFailureLogged)
+                    return;
+                _heldBackFailureLogged = true;
                 GameLog.Error("VANTREL LITE: Could not write held-back save data: " + ex.Message);
             }
         }
@@ -362,7 +381,14 @@ public sealed class SaveSystemJson : ISaveSystem
         string path = Path;
         if (!File.Exists(path))
         {
-            using (File.Create(path))
+            try
+            {
+                // CreateNew never follows a link left dangling where the document belongs; the first write replaces it.
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                }
+            }
+            catch (IOException) when (new FileInfo(path).LinkTarget != null)
             {
             }
             IsEmptySave = true;

@@ -27,6 +27,7 @@ public sealed class TutorialArrow : Behaviour
     private IDisposable? _targetListener;
     private IDisposable? _completedListener;
     private Teleportable? _rider;
+    private FollowCamera? _camera;
 
     public void Construct(IMessageBroker messageBroker) => _messageBroker = messageBroker;
 
@@ -40,6 +41,7 @@ public sealed class TutorialArrow : Behaviour
         _completedListener = _messageBroker.Receive<OnTutorialStepCompleted>().Subscribe(this, static (_, a) => a.HideArrow());
         arrow?.GameObject.SetActive(false);
         _rider = GetComponentInParent<Teleportable>();
+        _camera = World.FindFirst<FollowCamera>();
     }
 
     protected internal override void OnDestroy()
@@ -102,7 +104,9 @@ public sealed class TutorialArrow : Behaviour
             return;
         }
         if (!arrow.GameObject.ActiveInHierarchy) arrow.GameObject.SetActive(true);
+        ArrowPose.RaiseHolder(Transform, target.Position, World.Cameras);
         if (!ArrowPose.Place(arrow, Transform.Position, target.Position, distanceUntilPoint, (float)Time.Time)) return;
+        _camera?.FrameHoverPoint();
         if (_proximityEntered) return;
         var callback = _proximityCallback;
         _proximityCallback = null;

@@ -64,6 +64,15 @@ public sealed partial class TutorialManager : Behaviour
 
     public bool OtherTutorialInProgress => _otherTutorialInProgress;
 
+    /// <summary>
+    /// While a side tutorial's arrow leads the player to its target (before its words), a short line saying what the
+    /// arrow is for; empty otherwise. The goal line shows it, so the arrow is explained from its first frame.
+    /// </summary>
+    public string SideTutorialHint { get; private set; } = "";
+
+    public const string VipHint = "A VIP tenant arrived: follow the arrow";
+    public const string VacateHint = "Tenants left a house: follow the arrow";
+
     protected internal override void Start()
     {
         tutorialText.Clock = RealTime;
@@ -287,12 +296,14 @@ public sealed partial class TutorialManager : Behaviour
         _vipListener?.Dispose();
         _vipListener = null;
         GameLog.Info("VIP Tenant tutorial started");
+        SideTutorialHint = VipHint;
         _messageBroker.Publish(new OnTutorialTargetGiven(data.Tenant.TenantObject.Transform, ShowVIPTutorial));
     }
 
     public void ShowVIPTutorial()
     {
         GameLog.Info("Show VIP tutorial");
+        SideTutorialHint = "";
         tutorialText.Say(VIPTutorialDone, VipMessages);
     }
 
@@ -309,6 +320,7 @@ public sealed partial class TutorialManager : Behaviour
         if (!SideTutorialsMayRun || _otherTutorialInProgress) return;
         _otherTutorialInProgress = true;
         GameLog.Info("Starting vacate tutorial");
+        SideTutorialHint = VacateHint;
         _vacateListener?.Dispose();
         _vacateListener = null;
         _messageBroker.Publish(new OnTutorialTargetGiven(data.House.ActivationCircle ?? data.House.Transform, ShowVacateTutorial));
@@ -317,6 +329,7 @@ public sealed partial class TutorialManager : Behaviour
     public void ShowVacateTutorial()
     {
         GameLog.Info("Show Vacate tutorial");
+        SideTutorialHint = "";
         _flags.SuspendTenantAdd = true;
         tutorialText.Say(VacateTutorialDone, VacateMessages);
     }

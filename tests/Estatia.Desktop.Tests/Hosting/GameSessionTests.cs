@@ -43,6 +43,29 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void TestNothingHeldWhenThePauseOpensIsStillHeldAfterIt()
+    {
+        using var folder = new TempFolder();
+        using var session = Start(folder);
+        var input = session.World.Input;
+        input.SetKey(Estatia.Platform.Key.LeftShift, true);
+        input.SetKey(Estatia.Platform.Key.Space, true);
+        input.SetPointer(new System.Numerics.Vector2(200f, 300f), true);
+        session.Step(GameSession.FixedFrameSeconds, default);
+        Assert.True(input.GetKey(Estatia.Platform.Key.LeftShift) && input.PointerHeld);
+
+        // The keys are let go while the menu is open, where the game never sees it.
+        session.SetPaused(true);
+        for (int i = 0; i < 10; i++) session.Step(GameSession.FixedFrameSeconds, default);
+        session.SetPaused(false);
+        session.Step(GameSession.FixedFrameSeconds, default);
+
+        Assert.False(input.GetKey(Estatia.Platform.Key.LeftShift), "the boost key stayed held through the pause");
+        Assert.False(input.GetKey(Estatia.Platform.Key.Space), "a key stayed held through the pause");
+        Assert.False(input.PointerHeld, "the pointer stayed down through the pause");
+    }
+
+    [Fact]
     public void TestNewGameKeepsTheOldSaveAsABackupAndStartsAFreshWorld()
     {
         using var folder = new TempFolder();

@@ -1,4 +1,5 @@
 using Estatia.Platform;
+using Estatia.Tests.Persistence;
 
 namespace Estatia.Desktop.Tests.Hosting;
 
@@ -34,7 +35,7 @@ public class HostLogSinkTests
     public void TestEachRunStartsAFreshFileAndOnlyTheLastFewRunsAreKept()
     {
         using var folder = new TempFolder();
-        int runs = LogFileRotation.KeptRuns + 2;
+        int runs = 7;
         for (int run = 1; run <= runs; run++)
         {
             using var sink = new HostLogSink(folder.Path, Array.Empty<string>(), false, TextWriter.Null, () => Start);
@@ -42,10 +43,44 @@ public class HostLogSinkTests
         }
 
         var logs = Directory.GetFiles(folder.Path, "estatia*.log").Select(Path.GetFileName).Order().ToArray();
-        Assert.Equal(LogFileRotation.KeptRuns, logs.Length);
+        Assert.Equal(5, logs.Length);
         Assert.EndsWith($"run {runs}", File.ReadAllLines(folder.File("estatia.log"))[^1]);
         Assert.EndsWith($"run {runs - 1}", File.ReadAllLines(folder.File("estatia.1.log"))[^1]);
-        Assert.EndsWith($"run {runs - LogFileRotation.KeptRuns + 1}", File.ReadAllLines(folder.File($"estatia.{LogFileRotation.KeptRuns - 1}.log"))[^1]);
+        Assert.EndsWith("run 3", File.ReadAllLines(folder.File("estatia.4.log"))[^1]);
         Assert.Single(File.ReadAllLines(folder.File("estatia.log")), l => l.Contains("INFO", StringComparison.Ordinal));
+    }
+
+    [TmpfsFact]
+    public void TestAFullDiskTurnsTheLogToTheTerminalWithoutAnError()
+    {
+        using var disk = ScratchMount.Create(64);
+        var terminal = new StringWriter();
+        using (var sink = new HostLogSink(disk.Path, Array.Empty<string>(), false, terminal, () => Start))
+        {
+            disk.Fill();
+            // Far more than the page cache and the writer's buffer hold: the disk must refuse some of it.
+            for (int i = 0; i < 2000; i++) sink.Write(LogLevel.Info, new string('x', 100));
+            sink.Write(LogLevel.Error, "still heard");
+        }
+
+        string[] lines = terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.StartsWith("warning: estatia.log cannot be written any more (", StringComparison.Ordinal));
+        Assert.Equal("error: still heard", lines[^1]);
+    }
+
+    [Fact]
+    public void TestATerminalThatIsGoneSilencesTheLogButNeverTheGame()
+    {
+        using var folder = new TempFolder();
+        using var sink = new HostLogSink(folder.Path, Array.Empty<string>(), true, new BrokenWriter(), () => Start);
+
+        sink.Write(LogLevel.Error, "nobody hears this");
+
+        Assert.EndsWith("ERROR nobody hears this", File.ReadAllLines(folder.File(HostLogSink.FileName))[^1], StringComparison.Ordinal);
+    }
+
+    private sealed class BrokenWriter : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new IOException("Broken pipe");
     }
 }

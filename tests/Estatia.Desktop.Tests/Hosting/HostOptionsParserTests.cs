@@ -29,14 +29,14 @@ public class HostOptionsParserTests
     {
         var options = HostOptionsParser.Parse(
             ["--data-dir", "/d", "--window", "720X1280", "--frames", "42", "--screenshot", "s.png", "--skip-intro", "--headless",
-             "--fixed-step", "--script", "a.txt", "--map", "m.tmx", "--tiers", "t.csv", "--no-interstitials", "--dev"], _ => null);
+             "--fixed-step", "--script", "a.txt", "--record", "r.rec", "--map", "m.tmx", "--tiers", "t.csv", "--no-interstitials", "--dev"], _ => null);
 
         Assert.Equal("/d", options.DataDir);
         Assert.Equal((720, 1280), options.WindowSize);
         Assert.Equal(42, options.Frames);
         Assert.Equal("s.png", options.ScreenshotPath);
         Assert.True(options.SkipIntro && options.Headless && options.FixedStep && options.DisableInterstitials && options.DeveloperTools);
-        Assert.Equal(("a.txt", "m.tmx", "t.csv"), (options.ScriptPath, options.MapPath, options.TiersPath));
+        Assert.Equal(("a.txt", "r.rec", "m.tmx", "t.csv"), (options.ScriptPath, options.RecordPath, options.MapPath, options.TiersPath));
         Assert.False(options.ShowHelp);
     }
 

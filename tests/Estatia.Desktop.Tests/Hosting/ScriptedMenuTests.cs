@@ -42,6 +42,22 @@ public class ScriptedMenuTests
     }
 
     [Fact]
+    public void TestATapOnTheHudsPauseButtonOpensTheMenu()
+    {
+        using var folder = new TempFolder();
+        // A tap on the round button below the right-hand counters (1080 - 76, 316 in the layout), Enter resumes.
+        var script = InputScript.Parse("0.5 click 1004 316\n0.9 key ENTER\n3 quit\n", "pause.txt");
+        var options = new HostOptions { DataDir = folder.Path, SkipIntro = true, Headless = true, Frames = FrameLimit };
+        using var session = new GameSession(options, script);
+
+        HeadlessHost.Run(session, options);
+
+        Assert.False(session.Paused);
+        // The menu stood open from the tap to the Enter: 0.4 s of script time that the game did not play.
+        Assert.InRange(session.World.Time.Time, 2.55, 2.65);
+    }
+
+    [Fact]
     public void TestANewGameChosenByTheScriptKeepsTheScriptsTimeline()
     {
         using var folder = new TempFolder();

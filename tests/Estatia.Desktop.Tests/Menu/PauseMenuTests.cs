@@ -107,21 +107,23 @@ public class PauseMenuTests
     [InlineData(PauseMenu.Fullscreen)]
     [InlineData(PauseMenu.Interstitials)]
     [InlineData(PauseMenu.HapticsAsSound)]
+    [InlineData(PauseMenu.KeepRecordings)]
     public void TestEachSwitchFlipsItsOwnSettingOnly(string label)
     {
         var (menu, actions, settings) = Open();
         Choose(menu, PauseMenu.Settings);
-        var before = (settings.Muted, settings.Fullscreen, settings.Interstitials, settings.HapticsAsSound);
+        var before = (settings.Muted, settings.Fullscreen, settings.Interstitials, settings.HapticsAsSound, settings.KeepRecordings);
 
         Choose(menu, label);
 
-        var after = (settings.Muted, settings.Fullscreen, settings.Interstitials, settings.HapticsAsSound);
+        var after = (settings.Muted, settings.Fullscreen, settings.Interstitials, settings.HapticsAsSound, settings.KeepRecordings);
         var expected = label switch
         {
             PauseMenu.Mute => before with { Muted = !before.Muted },
             PauseMenu.Fullscreen => before with { Fullscreen = !before.Fullscreen },
             PauseMenu.Interstitials => before with { Interstitials = !before.Interstitials },
-            _ => before with { HapticsAsSound = !before.HapticsAsSound },
+            PauseMenu.HapticsAsSound => before with { HapticsAsSound = !before.HapticsAsSound },
+            _ => before with { KeepRecordings = !before.KeepRecordings },
         };
         Assert.Equal(expected, after);
         Assert.Equal(new[] { "settings" }, actions.Calls);

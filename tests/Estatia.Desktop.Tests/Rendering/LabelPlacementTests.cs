@@ -74,7 +74,7 @@ public class LabelPlacementTests
         Assert.True(mask.Covers(new Vector2(60, 30), new Vector2(20, 20)), "The money pill masks what lies under it");
 
         // The same frame without them: the mask is no different.
-        collection._iconLayer!.GameObject.SetActive(false);
+        collection.IconLayer!.GameObject.SetActive(false);
         joystick.SetActive(false);
         mask.Collect(world);
 

@@ -15,13 +15,27 @@ public class SettingsStoreTests
             Fullscreen = true,
             Interstitials = false,
             HapticsAsSound = true,
+            KeepRecordings = false,
         };
 
         SettingsStore.Save(folder.Path, chosen);
         var read = SettingsStore.Load(folder.Path);
 
-        Assert.Equal((0.3f, 0.6f, 0.1f, true, true, false, true),
+        Assert.Equal((0.3f, 0.6f, 0.1f, true, true, false, true, false),
+            (read.MasterVolume, read.EffectsVolume, read.MusicVolume, read.Muted, read.Fullscreen, read.Interstitials, read.HapticsAsSound,
+                read.KeepRecordings));
+    }
+
+    /// <summary>A first start's choices: sound on at 80 % (music at half), windowed, adverts on, no thumps for pulses.</summary>
+    private static void AssertDefaults(DesktopSettings read) =>
+        Assert.Equal((0.8f, 0.8f, 0.5f, false, false, true, false),
             (read.MasterVolume, read.EffectsVolume, read.MusicVolume, read.Muted, read.Fullscreen, read.Interstitials, read.HapticsAsSound));
+
+    [Fact]
+    public void TestAFirstStartHasTheDefaultChoices()
+    {
+        using var folder = new TempFolder();
+        AssertDefaults(SettingsStore.Load(folder.Path));
     }
 
     [Theory]
@@ -36,8 +50,7 @@ public class SettingsStoreTests
 
         var read = SettingsStore.Load(folder.Path);
 
-        var defaults = new DesktopSettings();
-        Assert.Equal((defaults.MasterVolume, defaults.Muted, defaults.Interstitials), (read.MasterVolume, read.Muted, read.Interstitials));
+        AssertDefaults(read);
         Assert.False(File.Exists(folder.File(SettingsStore.FileName)));
         Assert.Equal(text, File.ReadAllText(folder.File(SettingsStore.FileName + SettingsStore.DamagedSuffix)));
     }

@@ -17,9 +17,12 @@ internal static partial class SourceLayout
 
     public static readonly Assembly Game = typeof(World).Assembly;
 
-    private static readonly Lazy<Dictionary<Type, string>> LoadedFolders = new(Load);
+    private static readonly Lazy<(Dictionary<Type, string> Folders, Dictionary<Type, string> Directories)> Loaded = new(Load);
 
-    public static IReadOnlyDictionary<Type, string> Folders => LoadedFolders.Value;
+    public static IReadOnlyDictionary<Type, string> Folders => Loaded.Value.Folders;
+
+    /// <summary>The directory of each type's file under the library's root, e.g. "services/ads".</summary>
+    public static IReadOnlyDictionary<Type, string> Directories => Loaded.Value.Directories;
 
     public static IEnumerable<Type> In(params string[] folders) =>
         Folders.Where(p => folders.Contains(p.Value)).Select(p => p.Key);
@@ -39,22 +42,32 @@ internal static partial class SourceLayout
         }
     }
 
-    private static Dictionary<Type, string> Load()
+    private static (Dictionary<Type, string>, Dictionary<Type, string>) Load()
     {
         string root = SourceRoot;
         var byFileName = new Dictionary<string, string>(StringComparer.Ordinal);
         var byDeclaration = new Dictionary<string, string>(StringComparer.Ordinal);
+        var dirByFileName = new Dictionary<string, string>(StringComparer.Ordinal);
+        var dirByDeclaration = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
             if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal)) continue;
             string text = File.ReadAllText(file);
             string folder = FolderOf(relative, text);
+            string dir = relative.Contains('/') ? relative[..relative.LastIndexOf('/')] : "";
             byFileName[Path.GetFileNameWithoutExtension(file)] = folder;
-            foreach (Match m in Declaration().Matches(text)) byDeclaration.TryAdd(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value, folder);
+            dirByFileName[Path.GetFileNameWithoutExtension(file)] = dir;
+            foreach (Match m in Declaration().Matches(text))
+            {
+                string declared = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
+                byDeclaration.TryAdd(declared, folder);
+                dirByDeclaration.TryAdd(declared, dir);
+            }
         }
 
         var folders = new Dictionary<Type, string>();
+        var directories = new Dictionary<Type, string>();
         var unplaced = new List<string>();
         foreach (var type in Game.GetTypes())
         {
@@ -63,12 +76,16 @@ internal static partial class SourceLayout
             var outer = type;
             while (outer.DeclaringType != null) outer = outer.DeclaringType;
             string name = outer.Name.Split('`')[0];
-            if (byFileName.TryGetValue(name, out var folder) || byDeclaration.TryGetValue(name, out folder)) folders[type] = folder;
+            if (byFileName.TryGetValue(name, out var folder) || byDeclaration.TryGetValue(name, out folder))
+            {
+                folders[type] = folder;
+                directories[type] = dirByFileName.TryGetValue(name, out var dir) ? dir : dirByDeclaration[name];
+            }
             else unplaced.Add(outer.FullName!);
         }
         if (unplaced.Count > 0)
             throw new InvalidOperationException("No source file declares these types: " + string.Join(", ", unplaced.Distinct()));
-        return folders;
+        return (folders, directories);
     }
 
     private static string FolderOf(string relative, string text)

@@ -42,9 +42,9 @@ public sealed class GameWiringTests : IDisposable
         Assert.Equal("1000.0", Disk()[DataSaver.MoneyKey]);
 
         // No further change: the held-back value is written once the store's cool-down has passed.
-        d.Seconds(GameInstaller.SaveCooldownSeconds * 0.7f);
+        d.Seconds(0.7f);
         Assert.Equal("1000.0", Disk()[DataSaver.MoneyKey]);
-        d.Seconds(GameInstaller.SaveCooldownSeconds * 0.3f + 0.05f);
+        d.Seconds(0.35f);
         Assert.Equal("1234.0", Disk()[DataSaver.MoneyKey]);
     }
 

@@ -21,7 +21,8 @@ internal sealed class DesktopProcess : IDisposable
 
     private static readonly Lazy<bool> EnvResetsSignals = new(ProbeEnvDefaultSignal);
 
-    private DesktopProcess(IEnumerable<string> arguments, bool verbose = true, IReadOnlyDictionary<string, string>? environment = null)
+    private DesktopProcess(IEnumerable<string> arguments, bool verbose = true, IReadOnlyDictionary<string, string>? environment = null,
+        bool windowed = false)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -36,6 +37,13 @@ internal sealed class DesktopProcess : IDisposable
             start.FileName = "env";
             start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
             start.ArgumentList.Add(DotnetHost());
+        }
+        // A window needs a display: a virtual one when the machine has none.
+        if (windowed && !WindowFactAttribute.HasDisplay)
+        {
+            start.ArgumentList.Insert(0, start.FileName);
+            start.ArgumentList.Insert(0, "-a");
+            start.FileName = "xvfb-run";
         }
         if (environment != null)
         {
@@ -85,6 +93,13 @@ internal sealed class DesktopProcess : IDisposable
     public static (int ExitCode, DesktopProcess Process) RunExactly(params string[] arguments)
     {
         var process = new DesktopProcess(arguments, verbose: false);
+        return (process.WaitForExit(), process);
+    }
+
+    /// <summary>Runs the host with exactly these arguments where it can open a window (under xvfb-run without a display).</summary>
+    public static (int ExitCode, DesktopProcess Process) RunWindowed(params string[] arguments)
+    {
+        var process = new DesktopProcess(arguments, verbose: false, windowed: true);
         return (process.WaitForExit(), process);
     }
 

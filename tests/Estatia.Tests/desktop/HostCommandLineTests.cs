@@ -33,9 +33,12 @@ public sealed class HostCommandLineTests : IDisposable
     [InlineData("balance|--minutes|0", 2, "--minutes expects a whole number above 0, not '0'.\nUsage: Estatia balance", "")]
     [InlineData("balance|--seed|x1", 2, "--seed expects a whole number, not 'x1'.", "")]
     [InlineData("balance|--help", 0, "", "--minutes N           minutes of play (default: 120)")]
-    [InlineData("replay", 2, "replay needs the recording to play.\nUsage: Estatia replay FILE [--window] [--data-dir DIR]", "")]
+    [InlineData("replay", 2, "replay needs the recording to play.\nUsage: Estatia replay FILE [--windowed] [--screenshot FILE] [--data-dir DIR] [--verbose]", "")]
     [InlineData("replay|a.rec|b.rec", 2, "Unknown argument \"b.rec\"", "")]
-    [InlineData("replay|--help", 0, "", "Usage: Estatia replay FILE [--window] [--data-dir DIR]")]
+    [InlineData("replay|--data-dir", 2, "--data-dir needs a value.\nUsage: Estatia replay", "")]
+    [InlineData("replay|/no/such/recording.rec", 2, "Bad recording: /no/such/recording.rec:0: cannot read the recording", "")]
+    [InlineData("--record", 2, "--record needs a value. Try --help.", "")]
+    [InlineData("replay|--help", 0, "", "Usage: Estatia replay FILE [--windowed] [--screenshot FILE] [--data-dir DIR] [--verbose]")]
     public void TestEachCommandAnswersItsOptionsAndErrors(string args, int exit, string error, string output)
     {
         var (code, host) = DesktopProcess.RunExactly(args.Split('|'));

@@ -113,6 +113,29 @@ public sealed class HostHostileInputTests : IDisposable
         Assert.StartsWith($"The data folder {disk.Path} cannot be written (", message, StringComparison.Ordinal);
     }
 
+    // A disk cannot be made read-only under a running game (its open files keep it busy); full it can be.
+    [TmpfsFact]
+    public void TestADiskThatFillsDuringPlayCostsOneWarningAndNotTheSave()
+    {
+        using var disk = ScratchMount.Create(1024);
+        using var game = DesktopProcess.Start("--headless", "--skip-intro", "--data-dir", disk.Path);
+        game.WaitForLine("Running headless until the game quits.");
+        string save = Path.Combine(disk.Path, "SaveData");
+        // The new game writes its first state at once; the disk turns against it only after that.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (new FileInfo(save) is not { Exists: true, Length: > 0 } && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.True(new FileInfo(save).Length > 0, "the game wrote no save to begin with");
+        disk.Fill();
+        byte[] lastGood = File.ReadAllBytes(save);
+
+        game.Signal(DesktopProcess.SigTerm);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Single(game.Output.Concat(game.Errors), l => l.Contains("The game could not be saved in " + disk.Path, StringComparison.Ordinal));
+        Assert.Single(game.Output, l => l.Contains("Estatia shut down.", StringComparison.Ordinal));
+        Assert.Equal(lastGood, File.ReadAllBytes(save));
+    }
+
     private (string MapPath, string Refusal) Plant(string name)
     {
         switch (name)

@@ -68,7 +68,7 @@ public class BreadQuestEndToEndTests
 
         // The first quest comes some 30 s in, at the only rented house, for the bakery's bread.
         Assert.True(d.StandUntil(() => quests.ActiveQuests.Count == 1, Balance.QuestStartInterval + 3f), "no quest started");
-        Assert.True(d.World.Time.UnscaledTime > Balance.QuestStartInterval, $"the quest came after {d.World.Time.UnscaledTime:0.0} s");
+        Assert.True(d.World.Time.UnscaledTime > 30, $"the quest came after {d.World.Time.UnscaledTime:0.0} s");
         var quest = quests.ActiveQuests[0];
         Assert.Same(house.QuestGiver, quest.QuestGiver);
         Assert.True(house.QuestGiver!.questGivingTenant!.ActiveSelf, "the asking tenant did not step out");
@@ -96,13 +96,13 @@ public class BreadQuestEndToEndTests
         Assert.True(d.WalkTo(tenant + new Vector3(0f, 0f, 0.6f), 6f, until: () => quests.ActiveQuests.Count == 0),
             $"handing the bread over did not complete the quest ({d.Where()})");
 
-        float stars = StarsBefore + Balance.StarsFromQuest;
+        float stars = StarsBefore + 1f;
         Assert.Equal(stars, d.Ledger.CurrentFame);
         var onDisk = SaveTestFolder.ReadDocument(Path.Combine(d.Folder, GameInstaller.SaveFileName));
         Assert.Equal(stars, float.Parse(onDisk[DataSaver.FameKey], CultureInfo.InvariantCulture));
         double now = (d.WallClock - DateTimeOffset.UnixEpoch).TotalSeconds;
         Assert.True(house.TimersRunning && !house.ActiveQuest, "the house did not take up its timers again");
-        Assert.InRange(house.Data.occupationTime - now, Balance.BaseOccupationDuration - 2, Balance.BaseOccupationDuration);
+        Assert.InRange(house.Data.occupationTime - now, 298, 300);
         Assert.InRange(house.Data.rentTime - now, house.RentInterval() - 2, house.RentInterval());
         Assert.True(d.StandUntil(() => !arrow.arrow!.GameObject.ActiveSelf && !arrow.IsTracking, 1f), "the arrow stayed after the quest");
 
@@ -159,7 +159,7 @@ public class BreadQuestEndToEndTests
 
         Assert.True(quit, "the script did not reach its end");
         Assert.True(log.Contains(CommodityQuestGiver.QuestCompletedLog), "no bread was handed over");
-        Assert.Equal(Balance.StarsFromQuest, ((ResourceHandler)game.World.Services!.GetService(typeof(ResourceHandler))!).CurrentFame);
+        Assert.Equal(1f, ((ResourceHandler)game.World.Services!.GetService(typeof(ResourceHandler))!).CurrentFame);
         var north = game.World.FindAll<SubwayStation>().Single(s => s.Transform.Position.Z > 20f);
         Assert.True(log.Contains(SubwayStation.ArrivedLog + north.Name), "the ride north did not arrive");
     }

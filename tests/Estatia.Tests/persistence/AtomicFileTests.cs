@@ -39,6 +39,21 @@ public sealed class AtomicFileTests : IDisposable
         Assert.True(File.Exists(_folder.CorruptPath), "the unreadable document was not kept");
     }
 
+    [UnixFact]
+    public void TestASaveLeftAsADanglingLinkIsReplacedNotFollowed()
+    {
+        string target = Path.Combine(_outside, "would-be-created");
+        File.CreateSymbolicLink(_folder.SavePath, target);
+
+        var store = _folder.OpenGameStore();
+        Assert.False(File.Exists(target), "opening the store created a file through the link");
+        store.SetValue("A", 1, SaveMode.Force);
+
+        Assert.False(File.Exists(target));
+        Assert.Null(new FileInfo(_folder.SavePath).LinkTarget);
+        Assert.Equal("1", _folder.ReadDocument()["A"]);
+    }
+
     [Fact]
     public void TestTwoWritersOfOneFileNeverCollide()
     {

@@ -161,12 +161,12 @@ public class TutorialManagerTests
         Assert.Same(house.ActivationCircle, Arrow(d).target);
         d.Player.Transform.Position = house.ActivationCircle!.Position;
         d.Steps(2);
-        Assert.Equal(TutorialManager.VacateMessages[0], Said(d));
+        Assert.Equal("Tenants leave after a while", Said(d));
         Manager(d).OKButtonClicked();
         Manager(d).OKButtonClicked();
         d.Steps(2);
 
-        Assert.True(d.DataSaver.HasFlag(TutorialManager.VacateTutorial));
+        Assert.True(d.DataSaver.HasFlag("VacateTutorialDone"));
         Assert.Equal(3, d.DataSaver.TutorialState);
         Assert.False(View(d).TutorialCanvas!.Enabled);
         Assert.False(Status(d).TutorialCompleted, "the guided sequence is not complete, only held back");
@@ -270,13 +270,13 @@ public class TutorialManagerTests
         bus.Publish(new OnTenantSpawned(tenant, true));
         Assert.Same(tenant.TenantObject.Transform, Arrow(d).target);
         d.Steps(2);
-        Assert.Equal(TutorialManager.VipMessages[0], Said(d));
+        Assert.Equal("VIP tenant pays rent faster", Said(d));
         Assert.True(View(d).OKButton!.GameObject.ActiveSelf, "a side tutorial is confirmed with OK");
-        Assert.False(d.DataSaver.HasFlag(TutorialManager.VIPTutorial), "the flag waits for the last OK");
+        Assert.False(d.DataSaver.HasFlag("VIPTutorialDone"), "the flag waits for the last OK");
         View(d).OKButton!.Click();
-        Assert.Equal(TutorialManager.VipMessages[1], Said(d));
+        Assert.Equal("Try to rent them the biggest house!", Said(d));
         View(d).OKButton!.Click();
-        Assert.True(d.DataSaver.HasFlag(TutorialManager.VIPTutorial));
+        Assert.True(d.DataSaver.HasFlag("VIPTutorialDone"));
         Assert.False(View(d).TutorialCanvas!.Enabled);
         d.Steps(30);
         Assert.False(Arrow(d).IsPointing, "the arrow hides when the side tutorial is done");
@@ -292,6 +292,11 @@ public class TutorialManagerTests
     {
         using var d = new GameDriver();
         Open(d, 0, 5);
+        // During the guided sequence a vacated house is not the guide's business.
+        var early = d.TutorialTile(0).Content!.GetComponentInChildren<House>()!;
+        d.Service<IMessageBroker>().Publish(new OnHouseVacated(early, null));
+        Assert.NotSame(early.ActivationCircle, Arrow(d).target);
+        Assert.False(Manager(d).OtherTutorialInProgress, "the vacate tutorial started before the guide was done");
         RestartAt(d, 14);
         var bus = d.Service<IMessageBroker>();
         var house = d.TutorialTile(0).Content!.GetComponentInChildren<House>()!;
@@ -307,12 +312,46 @@ public class TutorialManagerTests
         Assert.Same(house.ActivationCircle, Arrow(d).target);
         d.Player.Transform.Position = house.ActivationCircle!.Position;
         d.Steps(2);
-        Assert.Equal(TutorialManager.VacateMessages[0], Said(d));
+        Assert.Equal("Tenants leave after a while", Said(d));
         Assert.True(House.SuspendTenantAdd, "while the vacate tutorial speaks, houses take no tenants");
         Manager(d).OKButtonClicked();
+        Assert.Equal("Bring a new tenant from the harbor!", Said(d));
         Assert.True(House.SuspendTenantAdd);
         Manager(d).OKButtonClicked();
         Assert.False(House.SuspendTenantAdd);
-        Assert.True(d.DataSaver.HasFlag(TutorialManager.VacateTutorial));
+        Assert.True(d.DataSaver.HasFlag("VacateTutorialDone"));
+    }
+
+    // A side tutorial keeps its order (the arrow first, its words once the player is near), and from the frame it
+    // starts its arrow points the way and the goal line says what the arrow is for.
+    [Fact]
+    public void TestASideTutorialsArrowLeadsFromItsFirstFrameAndItsWordsWaitForThePlayer()
+    {
+        using var d = new GameDriver();
+        Open(d, 0, 5);
+        RestartAt(d, 14);
+        d.Ledger.UpdateMoney(0f, setAmount: true);
+        var house = d.TutorialTile(0).Content!.GetComponentInChildren<House>()!;
+        d.Player.Transform.Position = house.ActivationCircle!.Position + new Vector3(12f, 0f, 0f);
+        d.Steps(2);
+
+        d.Service<IMessageBroker>().Publish(new OnHouseVacated(house, null));
+        d.Step();
+        var model = Arrow(d).arrow!;
+        Assert.True(model.GameObject.ActiveSelf, "the arrow shows in the frame the side tutorial starts");
+        var way = house.ActivationCircle.Position - d.PlayerPosition;
+        var ahead = Vector2.Normalize(new Vector2(model.Forward.X, model.Forward.Z));
+        Assert.True(Vector2.Dot(ahead, Vector2.Normalize(new Vector2(way.X, way.Z))) > 0.99f, $"the arrow points {ahead}, the house lies {way}");
+        var line = d.World.FindFirst<GoalLine>()!;
+        Assert.Equal(TutorialManager.VacateHint, line.text!.Text);
+        Assert.True(line.box!.ActiveSelf);
+        Assert.False(View(d).TutorialCanvas!.Enabled, "the words wait until the player is near");
+        Assert.False(line.Arrow!.IsShown, "the goal arrow stands aside while the side tutorial's arrow leads");
+
+        d.Player.Transform.Position = house.ActivationCircle.Position;
+        d.Steps(2);
+        Assert.Equal(TutorialManager.VacateMessages[0], Said(d));
+        d.Seconds(GoalLine.RefreshSeconds + 0.1f);
+        Assert.False(line.box.ActiveSelf, "with the guide speaking the line steps back");
     }
 }

@@ -26,7 +26,7 @@ public sealed class Bakery : CommodityBuilding
     public ParticleToUI? _breadParticles;
 
     /// <summary>Pulls the bread particles towards whoever picked the bread up; optional.</summary>
-    public MoveParticlesToPosition? _breadAttractor;
+    internal MoveParticlesToPosition? _breadAttractor;
 
     /// <summary>Where the waiting loaves are shown.</summary>
     public Transform? _objectRoot;
@@ -35,7 +35,7 @@ public sealed class Bakery : CommodityBuilding
     public Template? resourceObject;
 
     /// <summary>Shown over the bakery while a tenant is asking for its bread; optional.</summary>
-    public GameObject? _questMarker;
+    internal GameObject? _questMarker;
 
     private readonly List<GameObject> _resourceList = new();
     private Bread? _bread;

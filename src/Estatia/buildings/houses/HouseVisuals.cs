@@ -29,6 +29,7 @@ public sealed class HouseVisuals : Behaviour
     private ParticleSystem? _smokeParticles;
     private List<MeshRenderer>[] _slotRenderers = Array.Empty<List<MeshRenderer>>();
     private bool _occupiedLook;
+    private PopInTween? _popIn;
 
     public GameObject? CurrentModel => _currentModel;
 
@@ -41,6 +42,19 @@ public sealed class HouseVisuals : Behaviour
     public bool SmokeOn => _smokeParticles != null && _smokeParticles.GameObject.ActiveSelf;
 
     public bool OccupiedLook => _occupiedLook;
+
+    /// <summary>How much of the model shows: its scale over its full scale, 0 before the pop-in starts, 1 once grown.</summary>
+    public float ModelShownFraction
+    {
+        get
+        {
+            if (_currentModel == null || origScale.Y == 0f) return 0f;
+            return Math.Clamp(_currentModel.Transform.LocalScale.Y / origScale.Y, 0f, 1f);
+        }
+    }
+
+    /// <summary>True once the first model's pop-in has played to its end, or when there is no model to pop in.</summary>
+    public bool PopInDone => _popIn == null || _popIn.GetT() >= 1f;
 
     public void InitModel(HouseSize size, bool isOccupied, bool scaleDelay)
     {
@@ -58,6 +72,7 @@ public sealed class HouseVisuals : Behaviour
         origScale = modelT.LocalScale;
         var pop = openingTween.Copy();
         pop.SetTarget(modelT);
+        _popIn ??= pop;
         World.Tweens.To(pop.GetT, pop.SetT, 1f, PopInDuration).SetEase(Ease.Linear).SetDelay(scaleDelay ? PopInDelay : 0f)
             .SetTarget(modelT);
         ShowSmoke(isOccupied);

@@ -44,6 +44,9 @@ public class SubwayStation : Behaviour
     /// <summary>A train that rides along with the hidden passenger, so the player always sees where they are; optional.</summary>
     public Transform? Train { get; set; }
 
+    /// <summary>The track laid under the ride while it lasts, with its tunnel mouths; optional.</summary>
+    public SubwayTrack? Track { get; set; }
+
     protected internal override void Start()
     {
         Train?.GameObject.SetActive(false);
@@ -86,6 +89,7 @@ public class SubwayStation : Behaviour
 
         var passenger = t.Transform;
         var end = arrival.Position;
+        Track?.Lay(passenger.Position, end);
         passenger.TweenMoveX(end.X, TripDuration).OnComplete(() => ArriveToStation(t)).OnUpdate(() => FollowWithTrain(passenger, end));
         passenger.TweenMoveZ(end.Z, TripDuration).SetEase(Ease.InOutExpo);
         if (Train != null)
@@ -176,6 +180,7 @@ public class SubwayStation : Behaviour
     public void ArriveToStation(Teleportable t)
     {
         if (Train != null) Train.GameObject.SetActive(false);
+        Track?.Lift();
         ReleaseCamera();
         if (!t.IsAlive) return;
         t.IsRiding = false;
@@ -196,5 +201,6 @@ public class SubwayStation : Behaviour
     protected internal override void OnDestroy()
     {
         if (Train != null && !Train.GameObject.IsDestroyed) Train.GameObject.SetActive(false);
+        if (Track != null && Track.IsAlive) Track.Lift();
     }
 }

@@ -27,6 +27,9 @@ public sealed class InputState
     /// <summary>Set when a UI element took this frame's pointer press, so the joystick ignores it.</summary>
     public bool PointerCapturedByUi { get; set; }
 
+    /// <summary>Mouse-wheel notches turned this frame: positive away from the user (scrolling up), negative toward.</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>Deflection from keys, a gamepad or a script, each axis in [-1, 1], +Y away from the player.</summary>
     public Vector2 Stick { get; set; }
 
@@ -69,6 +72,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         PointerCapturedByUi = false;
+        ScrollDelta = 0f;
         foreach (var k in _tapped) SetKey(k, false);
         _tapped.Clear();
         // The release of a tap belongs to the next frame, not this one.

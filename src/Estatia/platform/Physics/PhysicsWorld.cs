@@ -30,12 +30,16 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _awake = new();
     private readonly List<Rigidbody> _recheck = new();
+    // Contacts that have entered, apart from the resting ones.
     private readonly HashSet<ContactPair> _contacts = new();
     private readonly HashSet<ContactPair> _current = new();
     private readonly List<ContactPair> _exits = new();
     private readonly List<ContactPair> _entersAndStays = new();
     private readonly List<ContactPair> _found = new();
-    private readonly List<ContactPair> _resting = new();
+    // Contacts between two settled volumes, in scan order; those a step must still call (a component on either
+    // object handles stays, or the contact has not entered yet) are also in the second list.
+    private readonly List<RestingPair> _resting = new();
+    private readonly List<RestingPair> _restingCalled = new();
     private readonly SpatialHash _settled = new();
     private readonly SpatialHash _moving = new();
     private readonly List<Collider> _movingList = new();
@@ -87,7 +91,12 @@ public sealed class PhysicsWorld
                 MarkStale(c);
             }
             _movingList.Clear();
+            for (int i = 0; i < _resting.Count; i++)
+            {
+                if (_resting[i].Entered) _contacts.Add(_resting[i].Pair);
+            }
             _resting.Clear();
+            _restingCalled.Clear();
             _gridValid = false;
         }
     }
@@ -190,6 +199,7 @@ public sealed class PhysicsWorld
             ended ??= new ContactPair[_contacts.Count];
             ended[n++] = pair;
         }
+        if (n > 1) Array.Sort(ended!, 0, n, default(PairOrder));
         for (int i = 0; i < n; i++)
         {
             if (_contacts.Remove(ended![i])) SendExit(ended[i]);
@@ -300,13 +310,21 @@ public sealed class PhysicsWorld
         var e = c.Entry;
         _settled.Remove(c);
         if (e.RestingPairs == 0) return;
+        // Its contacts are tested again from now on: those that entered carry on among the others.
         for (int i = _resting.Count - 1; i >= 0 && e.RestingPairs > 0; i--)
         {
-            var pair = _resting[i];
+            var resting = _resting[i];
+            var pair = resting.Pair;
             if (pair.A != c && pair.B != c) continue;
             pair.A.Entry.RestingPairs--;
             pair.B.Entry.RestingPairs--;
             _resting.RemoveAt(i);
+            if (resting.Entered) _contacts.Add(pair);
+        }
+        for (int i = _restingCalled.Count - 1; i >= 0; i--)
+        {
+            var pair = _restingCalled[i].Pair;
+            if (pair.A == c || pair.B == c) _restingCalled.RemoveAt(i);
         }
     }
 
@@ -336,10 +354,28 @@ public sealed class PhysicsWorld
 
     private void AddResting(ContactPair pair)
     {
-        int at = CollectionsMarshal.AsSpan(_resting).BinarySearch(pair, default(PairOrder));
-        _resting.Insert(at < 0 ? ~at : at, pair);
+        // One that has entered leaves the tested contacts; a step calls it only if either object handles stays.
+        var resting = new RestingPair(pair, _contacts.Remove(pair), HandlesStays(pair.A) || HandlesStays(pair.B));
+        Insert(_resting, resting);
+        if (resting.Heard || !resting.Entered) Insert(_restingCalled, resting);
         pair.A.Entry.RestingPairs++;
         pair.B.Entry.RestingPairs++;
+    }
+
+    private static void Insert(List<RestingPair> list, RestingPair resting)
+    {
+        int at = CollectionsMarshal.AsSpan(list).BinarySearch(resting, default(RestingOrder));
+        list.Insert(at < 0 ? ~at : at, resting);
+    }
+
+    private static bool HandlesStays(Collider c)
+    {
+        var comps = c.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].Callbacks.TriggerStay) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -579,15 +615,8 @@ public sealed class PhysicsWorld
             }
         }
 
-        // The moving volumes' pairs and the settled ones', merged in order.
         _current.Clear();
-        int f = 0, r = 0;
-        var order = default(PairOrder);
-        while (f < _found.Count || r < _resting.Count)
-        {
-            bool takeFound = r == _resting.Count || (f < _found.Count && order.Compare(_found[f], _resting[r]) < 0);
-            _current.Add(takeFound ? _found[f++] : _resting[r++]);
-        }
+        for (int i = 0; i < _found.Count; i++) _current.Add(_found[i]);
     }
 
     private void FindMovingContacts(Collider c)
@@ -608,6 +637,8 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Exits first, in scan order; then enters and stays of the tested contacts and the resting ones, merged in scan
+    // order. A resting contact that no component hears costs the step nothing (unless the step is traced).
     private void SendContacts()
     {
         _exits.Clear();
@@ -615,8 +646,16 @@ public sealed class PhysicsWorld
         {
             if (!_current.Contains(pair)) _exits.Add(pair);
         }
+        if (_exits.Count > 1) CollectionsMarshal.AsSpan(_exits).Sort(ScanOrder);
+        var resting = ContactTrace != null ? _resting : _restingCalled;
         _entersAndStays.Clear();
-        foreach (var pair in _current) _entersAndStays.Add(pair);
+        int f = 0, r = 0;
+        var order = default(PairOrder);
+        while (f < _found.Count || r < resting.Count)
+        {
+            bool takeFound = r == resting.Count || (f < _found.Count && order.Compare(_found[f], resting[r].Pair) < 0);
+            _entersAndStays.Add(takeFound ? _found[f++] : resting[r++].Pair);
+        }
 
         // Handlers may switch volumes off or open tiles; a pair ended meanwhile is skipped.
         for (int i = 0; i < _exits.Count; i++)
@@ -627,9 +666,38 @@ public sealed class PhysicsWorld
         {
             var pair = _entersAndStays[i];
             if (!pair.A.IsActiveAndEnabled || !pair.B.IsActiveAndEnabled) continue;
+            if (pair.A.Entry.Hash == _settled && pair.B.Entry.Hash == _settled && FindResting(pair) is int at)
+            {
+                var found = _resting[at];
+                if (found.Entered)
+                {
+                    SendStay(pair);
+                    continue;
+                }
+                MarkEntered(at);
+                SendEnter(pair);
+                continue;
+            }
             if (_contacts.Add(pair)) SendEnter(pair);
             else SendStay(pair);
         }
+    }
+
+    private int? FindResting(ContactPair pair)
+    {
+        int at = CollectionsMarshal.AsSpan(_resting).BinarySearch(new RestingPair(pair, false, false), default(RestingOrder));
+        return at >= 0 ? at : null;
+    }
+
+    // A resting contact that entered: from now on only a component that hears stays makes the step call it.
+    private void MarkEntered(int at)
+    {
+        var resting = _resting[at] with { Entered = true };
+        _resting[at] = resting;
+        int called = CollectionsMarshal.AsSpan(_restingCalled).BinarySearch(resting, default(RestingOrder));
+        if (called < 0) return;
+        if (resting.Heard) _restingCalled[called] = resting;
+        else _restingCalled.RemoveAt(called);
     }
 
     private void SendEnter(ContactPair p)
@@ -753,20 +821,21 @@ public sealed class PhysicsWorld
         return c.Raycast(origin, direction, maxDistance, out distance);
     }
 
-    /// <summary>Every collider overlapping a sphere.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All)
+    private readonly record struct ContactPair(Collider A, Collider B)
     {
-        results.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!LayerMask.Contains(layerMask, c.GameObject.Layer)) continue;
-            if (Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius) results.Add(c);
-        }
-        return results.Count;
+        // By reference, without the virtual calls of the default member comparison.
+        public bool Equals(ContactPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+
+        public override int GetHashCode() => HashCode.Combine(A.PhysicsSequence, B.PhysicsSequence);
     }
 
-    private readonly record struct ContactPair(Collider A, Collider B);
+    /// <summary>A contact between two settled volumes: whether it has entered, and whether either object hears stays.</summary>
+    private readonly record struct RestingPair(ContactPair Pair, bool Entered, bool Heard);
+
+    private readonly struct RestingOrder : IComparer<RestingPair>
+    {
+        public int Compare(RestingPair x, RestingPair y) => default(PairOrder).Compare(x.Pair, y.Pair);
+    }
 
     // Cached, so sorting a step's pairs allocates nothing.
     private static readonly Comparison<ContactPair> ScanOrder = static (x, y) => default(PairOrder).Compare(x, y);

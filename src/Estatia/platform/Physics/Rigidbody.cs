@@ -68,6 +68,4 @@ public sealed class Rigidbody : Component
     {
         if (IsSleeping) GameObject.World.Physics.Recheck(this);
     }
-
-    public void MovePosition(Vector3 position) => Transform.Position = position;
 }

@@ -20,6 +20,12 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = new(0.53f, 0.81f, 0.92f);
 
+    /// <summary>
+    /// How much larger world labels are drawn while this camera is live: a far, overhead view keeps its prices and
+    /// markers readable. 1 draws them at their world size.
+    /// </summary>
+    public float LabelScale { get; set; } = 1f;
+
     internal long EnabledOrder;
 
     protected internal override void OnEnable() => World.Cameras.Register(this);

@@ -10,9 +10,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color Clear = new(0, 0, 0, 0);
     public static readonly Color Red = new(1, 0, 0);
     public static readonly Color Green = new(0, 1, 0);
-    public static readonly Color Blue = new(0, 0, 1);
     public static readonly Color Yellow = new(1, 0.92f, 0.016f);
-    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
 
@@ -43,11 +41,5 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         if (s.Length == 6) v = (v << 8) | 0xFF;
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
-    }
-
-    public string ToHex()
-    {
-        static int B(float f) => (int)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
-        return $"#{B(r):X2}{B(g):X2}{B(b):X2}";
     }
 }

@@ -21,7 +21,4 @@ public struct Particle
 
     /// <summary>Seconds since the particle was born.</summary>
     public readonly float Age => StartLifetime - RemainingLifetime;
-
-    /// <summary>Age as a fraction of the lifetime, 0 at birth and 1 at death.</summary>
-    public readonly float NormalizedAge => StartLifetime > 0f ? Math.Clamp(Age / StartLifetime, 0f, 1f) : 1f;
 }

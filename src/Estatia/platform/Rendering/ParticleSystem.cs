@@ -107,9 +107,6 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => _count;
 
-    /// <summary>Seconds since the current play began.</summary>
-    public float PlaybackTime => _time;
-
     /// <summary>Between <see cref="Play"/> and <see cref="Stop"/>; a non-looping system also ends once its particles are gone.</summary>
     public bool IsPlaying => _playing;
 

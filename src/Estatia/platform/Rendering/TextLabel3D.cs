@@ -21,4 +21,10 @@ public sealed class TextLabel3D : Component
 
     /// <summary>An icon drawn before the text (a sprite name: "money", "key", ...), or empty.</summary>
     public string Icon { get; set; } = "";
+
+    /// <summary>A factor on the drawn size, set by a layout that keeps labels apart (1 = as sized).</summary>
+    public float LayoutScale { get; set; } = 1f;
+
+    /// <summary>Set by a layout that keeps labels apart: not drawn this frame (there is no room for it).</summary>
+    public bool LayoutHidden { get; set; }
 }

@@ -81,8 +81,6 @@ public abstract class Component
         if (coroutine != null) World.Coroutines.Stop(coroutine);
     }
 
-    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
-
     public void Invoke(Action action, float delaySeconds) => StartCoroutine(InvokeAfter(action, delaySeconds));
 
     private static IEnumerator InvokeAfter(Action action, float delaySeconds)

@@ -57,8 +57,9 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'.");
         component.Attach(this);
         _components.Add(component);
-        // Volumes below now belong to this body, live or not.
+        // Volumes below now belong to this body, live or not; and the object's volumes may have a new listener.
         if (component is Rigidbody) World.Physics.BodyAttachmentChanged(Transform);
+        else if (Transform.PhysicsColliders > 0) World.Physics.TransformMoved(Transform);
         World.ComponentAdded(component);
         return component;
     }

@@ -23,8 +23,6 @@ public sealed class SceneManager
     /// <summary>The scene objects created now belong to: the one being built, else the active one.</summary>
     internal int SceneForNewObjects => _building >= 0 ? _building : ActiveSceneIndex;
 
-    public string ActiveSceneName => _scenes.TryGetValue(ActiveSceneIndex, out var s) ? s.Name : "";
-
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
     public event Action<int>? SceneLoaded;
 
@@ -32,8 +30,6 @@ public sealed class SceneManager
     {
         _scenes[buildIndex] = new SceneDefinition(name, build);
     }
-
-    public bool HasScene(int buildIndex) => _scenes.ContainsKey(buildIndex);
 
     public void DontDestroyOnLoad(GameObject root) => _persistent.Add(root);
 

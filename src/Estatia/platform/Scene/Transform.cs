@@ -148,8 +148,6 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathUtil.Euler(eulerDegrees), _localRotation);
 
     /// <summary>Moves this transform under a new parent, keeping its world pose unless told otherwise.</summary>
@@ -188,8 +186,6 @@ public sealed class Transform
 
         GameObject.HierarchyActivationChanged(wasActive);
     }
-
-    public int GetSiblingIndex() => _parent == null ? GameObject.World.RootIndexOf(GameObject) : _parent._children.IndexOf(this);
 
     public void SetAsLastSibling()
     {

@@ -296,13 +296,6 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Injects every component in the scene that has not had its services yet (the scene's own objects).</summary>
-    public void InjectScene()
-    {
-        if (Injector == null) throw new InvalidOperationException("No injector is set on the world.");
-        foreach (var c in AllComponents(includeInactive: true)) InjectIfNeeded(c);
-    }
-
     /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activity.</summary>
     internal void RefreshComponent(Component c)
     {

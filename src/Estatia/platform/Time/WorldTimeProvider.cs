@@ -19,8 +19,6 @@ public sealed class WorldTimeProvider : TimeProvider
 
     internal double Now => _unscaled ? _clock.UnscaledTime : _clock.Time;
 
-    public int ActiveTimers => _timers.Count;
-
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
     public override long GetTimestamp() => (long)(Now * TimeSpan.TicksPerSecond);

@@ -26,16 +26,8 @@ public static class TransformTweenExtensions
     public static Tweener<Vector3> TweenLocalPosition(this Transform transform, Vector3 endValue, float duration) =>
         Tweens(transform).To(() => transform.LocalPosition, v => transform.LocalPosition = v, endValue, duration).SetTarget(transform);
 
-    public static Tweener<float> TweenLocalMoveX(this Transform transform, float endValue, float duration) =>
-        Tweens(transform).To(() => transform.LocalPosition.X, x => transform.LocalPosition = transform.LocalPosition with { X = x },
-            endValue, duration).SetTarget(transform);
-
     public static Tweener<float> TweenLocalMoveY(this Transform transform, float endValue, float duration) =>
         Tweens(transform).To(() => transform.LocalPosition.Y, y => transform.LocalPosition = transform.LocalPosition with { Y = y },
-            endValue, duration).SetTarget(transform);
-
-    public static Tweener<float> TweenLocalMoveZ(this Transform transform, float endValue, float duration) =>
-        Tweens(transform).To(() => transform.LocalPosition.Z, z => transform.LocalPosition = transform.LocalPosition with { Z = z },
             endValue, duration).SetTarget(transform);
 
     /// <summary>Tweens the local scale.</summary>
@@ -46,16 +38,8 @@ public static class TransformTweenExtensions
     public static Tweener<Vector3> TweenScale(this Transform transform, float endValue, float duration) =>
         TweenScale(transform, new Vector3(endValue), duration);
 
-    public static Tweener<float> TweenScaleX(this Transform transform, float endValue, float duration) =>
-        Tweens(transform).To(() => transform.LocalScale.X, x => transform.LocalScale = transform.LocalScale with { X = x }, endValue, duration)
-            .SetTarget(transform);
-
     public static Tweener<float> TweenScaleY(this Transform transform, float endValue, float duration) =>
         Tweens(transform).To(() => transform.LocalScale.Y, y => transform.LocalScale = transform.LocalScale with { Y = y }, endValue, duration)
-            .SetTarget(transform);
-
-    public static Tweener<float> TweenScaleZ(this Transform transform, float endValue, float duration) =>
-        Tweens(transform).To(() => transform.LocalScale.Z, z => transform.LocalScale = transform.LocalScale with { Z = z }, endValue, duration)
             .SetTarget(transform);
 
     /// <summary>Tweens the world rotation the short way round.</summary>

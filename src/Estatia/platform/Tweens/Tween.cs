@@ -73,11 +73,6 @@ public abstract class Tween
     /// <summary>Seconds played since the delay ended.</summary>
     public float Elapsed => (float)_position;
 
-    /// <summary>Loops finished so far.</summary>
-    public int CompletedLoops => _completed ? _loop + 1 : _loop;
-
-    public bool IsNested => Parent != null;
-
     /// <summary>Seconds of all loops after the delay; infinite for endless loops.</summary>
     internal double FullDuration => Duration <= 0f ? 0d : Loops < 0 ? double.PositiveInfinity : (double)Duration * Loops;
 

@@ -86,9 +86,6 @@ public sealed class TweenManager
         return killed;
     }
 
-    /// <summary>Completes every top-level tween whose target is the given object; returns how many.</summary>
-    public int CompleteTarget(object target) => KillTarget(target, complete: true);
-
     /// <summary>Whether a live top-level tween has this target.</summary>
     public bool IsTweening(object target)
     {
@@ -98,21 +95,6 @@ public sealed class TweenManager
             if (IsLiveRoot(t) && ReferenceEquals(t.Target, target)) return true;
         }
         return false;
-    }
-
-    /// <summary>Kills every top-level tween; returns how many.</summary>
-    public int KillAll(bool complete = false)
-    {
-        int killed = 0;
-        int count = _tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = _tweens[i];
-            if (!IsLiveRoot(t)) continue;
-            KillGuarded(t, complete);
-            killed++;
-        }
-        return killed;
     }
 
     internal void Tick()

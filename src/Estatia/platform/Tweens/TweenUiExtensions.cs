@@ -17,10 +17,6 @@ public static class TweenUiExtensions
         Tweens(rect).To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = rect.AnchoredPosition with { X = x }, endValue,
             duration).SetTarget(rect.Transform);
 
-    public static Tweener<float> TweenAnchorPosY(this RectTransform rect, float endValue, float duration) =>
-        Tweens(rect).To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, endValue,
-            duration).SetTarget(rect.Transform);
-
     public static Tweener<Vector2> TweenSizeDelta(this RectTransform rect, Vector2 endValue, float duration) =>
         Tweens(rect).To(() => rect.SizeDelta, v => rect.SizeDelta = v, endValue, duration).SetTarget(rect.Transform);
 

@@ -26,9 +26,6 @@ public sealed class Tweener<T> : Tween where T : struct
     /// <summary>The value the tween starts from (known once it has started or after <see cref="From(bool)"/>).</summary>
     public T StartValue => _start;
 
-    /// <summary>The value the tween ends on (relative end values are resolved once it has started).</summary>
-    public T EndValue => _end;
-
     /// <summary>
     /// Turns this into a tween from the given end value (added to the current value when <paramref name="relative"/>)
     /// back to the current value. The value jumps to the start at once.

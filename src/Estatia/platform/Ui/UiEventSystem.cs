@@ -33,9 +33,6 @@ public sealed class UiEventSystem
     /// <summary>The button under the pointer this frame (interactable or not), or none.</summary>
     public Button? HoveredButton { get; private set; }
 
-    /// <summary>True when this frame's press (or the press being held) belongs to the UI.</summary>
-    public bool PointerCaptured => _pressCaptured;
-
     internal void BumpStructure() => StructureVersion++;
 
     internal void Register(Canvas canvas)
@@ -116,13 +113,6 @@ public sealed class UiEventSystem
 
     /// <summary>True when a press at the pixel would go to the UI rather than to the joystick.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
-
-    /// <summary>The button that would handle a press at the pixel (interactable or not), or none.</summary>
-    public Button? FindButtonAt(Vector2 screenPoint)
-    {
-        var hit = Raycast(screenPoint);
-        return hit == null ? null : ButtonFor(hit);
-    }
 
     private static Button? ButtonFor(RectTransform hit)
     {

@@ -31,6 +31,7 @@ public sealed class MonetizationManager : Behaviour
     private IDisposable? _moneySubscription;
     private float _lastMoney;
     private bool _interstitialDue;
+    private MapView? _map;
     private readonly NaturalPause _pause = new();
 
     public void Construct(IAdService adService, GameFlags flags, PlayerControls? playerControls = null, BuildingUI? panels = null,
@@ -79,6 +80,8 @@ public sealed class MonetizationManager : Behaviour
         _adService.BannerLoaded -= OnBannerLoaded;
     }
 
+    protected internal override void Start() => _map = World.FindFirst<MapView>(includeInactive: true);
+
     protected internal override void Update()
     {
         bool handsOn = Input.PointerHeld || Input.PointerPressed || Input.PointerReleased || Input.Stick != System.Numerics.Vector2.Zero;
@@ -125,6 +128,8 @@ public sealed class MonetizationManager : Behaviour
 
     private bool AnyPanelOpen()
     {
+        // The map counts as a panel: the player is reading it.
+        if (_map != null && _map.IsOpen) return true;
         if (_panels == null) return false;
         return IsOpen(_panels.houseUI.container) || IsOpen(_panels.branchOfficeUI.container) || IsOpen(_panels.harborUI.container);
     }

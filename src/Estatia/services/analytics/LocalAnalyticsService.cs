@@ -63,6 +63,9 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            // Appending follows links: one planted here would have the game write outside its data folder.
+            if (new FileInfo(_path).LinkTarget != null)
+                throw new IOException(_path + " is a link; the game writes only files of its own data folder");
             File.AppendAllText(_path, line.ToString(), Utf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

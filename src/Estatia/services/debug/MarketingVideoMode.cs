@@ -24,8 +24,8 @@ public sealed class MarketingVideoMode : Behaviour
     /// <summary>
     /// Keys that stand in for the UI and joystick buttons, which would show in the recording; None turns one off.
     /// </summary>
-    public Key _toggleUiKey = Key.H;
-    public Key _toggleJoystickKey = Key.J;
+    internal Key _toggleUiKey = Key.H;
+    internal Key _toggleJoystickKey = Key.J;
 
     public bool UiEnabled => _uiEnabled;
 

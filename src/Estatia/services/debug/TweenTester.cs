@@ -19,10 +19,10 @@ public sealed class TweenTester : Behaviour
     public Vector3 _scaleVector;
 
     /// <summary>The object the pop-in plays on, shown only while it plays; none plays it on this object.</summary>
-    public Transform? _previewTarget;
+    internal Transform? _previewTarget;
 
     /// <summary>Seconds the preview object stays in view after its pop-in.</summary>
-    public float _showFor = 1f;
+    internal float _showFor = 1f;
 
     private Tween? _playing;
 

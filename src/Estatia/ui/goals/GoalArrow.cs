@@ -13,6 +13,7 @@ public sealed class GoalArrow : Behaviour
     public float distanceUntilPoint = TutorialArrow.DefaultDistanceUntilPoint;
     private Transform? _target;
     private Teleportable? _rider;
+    private FollowCamera? _camera;
 
     public Transform? Target => _target;
 
@@ -22,6 +23,7 @@ public sealed class GoalArrow : Behaviour
     protected internal override void Start()
     {
         _rider = GetComponentInParent<Teleportable>();
+        _camera = World.FindFirst<FollowCamera>();
         if (_target == null) arrow?.GameObject.SetActive(false);
     }
 
@@ -67,6 +69,8 @@ public sealed class GoalArrow : Behaviour
 
     private void Place()
     {
-        if (arrow != null && _target != null) ArrowPose.Place(arrow, Transform.Position, _target.Position, distanceUntilPoint, (float)Time.Time);
+        if (arrow == null || _target == null) return;
+        ArrowPose.RaiseHolder(Transform, _target.Position, World.Cameras);
+        if (ArrowPose.Place(arrow, Transform.Position, _target.Position, distanceUntilPoint, (float)Time.Time)) _camera?.FrameHoverPoint();
     }
 }

@@ -48,7 +48,9 @@ public sealed class GoalLine : Behaviour
     protected internal override void Update()
     {
         double now = Time.RealtimeSinceStartup;
-        if (now < _nextRefresh) return;
+        // A side tutorial's line comes and goes with its arrow, not with the next look.
+        bool hintChanged = !string.Equals(_guide?.SideTutorialHint ?? "", Hint, StringComparison.Ordinal);
+        if (now < _nextRefresh && !hintChanged) return;
         _nextRefresh = now + RefreshSeconds;
         Refresh();
     }
@@ -57,8 +59,17 @@ public sealed class GoalLine : Behaviour
     public void Refresh()
     {
         bool guideOnScreen = _guide?.tutorialText.TutorialCanvas is { Enabled: true };
-        Show(guideOnScreen ? null : _finder?.Find());
+        string hint = _guide?.SideTutorialHint ?? "";
+        Hint = guideOnScreen ? "" : hint;
+        Show(guideOnScreen || hint.Length > 0 ? null : _finder?.Find());
+        if (Hint.Length == 0) return;
+        // A side tutorial's arrow leads: the line says what it leads to, and the goal waits.
+        if (text != null && text.Text != Hint) text.Text = Hint;
+        if (box != null && !box.ActiveSelf) box.SetActive(true);
     }
+
+    /// <summary>The side tutorial's line while its arrow leads; empty otherwise.</summary>
+    public string Hint { get; private set; } = "";
 
     private void Show(NextGoal? goal)
     {
@@ -66,8 +77,8 @@ public sealed class GoalLine : Behaviour
         {
             _current = goal;
             if (text != null && goal is { } g) text.Text = g.Text;
-            if (box != null && box.ActiveSelf != goal.HasValue) box.SetActive(goal.HasValue);
         }
+        if (box != null && box.ActiveSelf != goal.HasValue) box.SetActive(goal.HasValue);
         // A side tutorial's arrow leads first; two arrows at once would leave the player guessing.
         if (goal is { } shown && _guideArrow is not { IsPointing: true }) _arrow?.Point(shown.Target);
         else _arrow?.Hide();

@@ -13,7 +13,10 @@ public sealed partial class CollectionUI
     public Template? _itemPrefab;
 
     /// <summary>Where icons are placed: a full-canvas layer drawn above the counters. Defaults to this object.</summary>
-    public RectTransform? _iconLayer;
+    internal RectTransform? _iconLayer;
+
+    /// <summary>The layer the flying icons are drawn on, for the host to keep clear of world labels.</summary>
+    public RectTransform? IconLayer => _iconLayer;
 
     /// <summary>The canvas the icons fly on: this object's, or the nearest one above it.</summary>
     public Canvas? HudCanvas

@@ -8,11 +8,11 @@ public sealed class JoystickVisuals : Behaviour
 {
     private TouchJoystick? _joystick;
 
-    public RectTransform? _ring;
-    public RectTransform? _knob;
+    internal RectTransform? _ring;
+    internal RectTransform? _knob;
 
     /// <summary>Knob diameter as a fraction of the ring's.</summary>
-    public float _knobFraction = 0.45f;
+    internal float _knobFraction = 0.45f;
 
     public void Construct(TouchJoystick joystick) => _joystick = joystick;
 

@@ -33,7 +33,7 @@ public sealed class StardustMeter : Behaviour
     public Image? starFill;
 
     /// <summary>Whether the S key fills the meter: a developer shortcut, off in the player's game.</summary>
-    public bool _developerKey = true;
+    internal bool _developerKey = true;
 
     public float FillCurrent => _fillCurrent;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Estatia.Platform;
 using R3;
@@ -22,6 +23,13 @@ public sealed class WelcomeBackCard : Behaviour
 
     public GameObject? card;
     public Label? text;
+
+    /// <summary>
+    /// Where the card stands (anchor and pivot, reference pixels from there): centred under the goal line in an upright
+    /// window; in a wide one the player stands there, so the card keeps to the left under the counters.
+    /// </summary>
+    public (Vector2 Anchor, Vector2 Position) portrait = (new Vector2(0.5f, 0f), Vector2.Zero);
+    public (Vector2 Anchor, Vector2 Position) landscape = (Vector2.Zero, Vector2.Zero);
 
     private IMessageBroker _messageBroker = null!;
     private readonly HashSet<House> _paid = new();
@@ -104,10 +112,22 @@ public sealed class WelcomeBackCard : Behaviour
         _left.Clear();
         if (words.Length == 0 || card == null) return;
         if (text != null) text.Text = words;
+        LayOut();
         card.SetActive(true);
         card.Transform.KillTweens();
         card.Transform.TweenScale(1f, 0.35f).From(new System.Numerics.Vector3(0.6f)).SetEase(Ease.OutBack);
         _hideAt = now + ShowSeconds;
+    }
+
+    private void LayOut()
+    {
+        if (card?.GetComponent<RectTransform>() is not { } rect) return;
+        var canvas = card.GetComponentInParent<Canvas>();
+        bool wide = canvas != null && canvas.CanvasRect.Width > canvas.CanvasRect.Height;
+        var (anchor, position) = wide ? landscape : portrait;
+        rect.SetAnchors(anchor);
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = position;
     }
 
     /// <summary>The card's words, or empty when nothing waits.</summary>

@@ -33,8 +33,7 @@ public sealed class QuestNavigation : Behaviour
     private readonly List<CommodityQuest> _quests = new();
     private readonly List<IDisposable> _subscriptions = new();
     private Vector3 _target;
-    private RectTransform? _arrowRect;
-    private Canvas? _canvas;
+    private EdgeArrow? _edge;
 
     public void Construct(IMessageBroker messageBroker, PlayerControls player) => Bind(messageBroker, player.Transform);
 
@@ -92,34 +91,22 @@ public sealed class QuestNavigation : Behaviour
     private void Track()
     {
         if (arrow == null || _playerTransform == null || _cam == null) return;
-        var player = _playerTransform.Position;
-        var direction = new Vector2(_target.X - player.X, _target.Z - player.Z);
-        if (direction.LengthSquared() > 1e-8f) direction = Vector2.Normalize(direction);
-        // Counter-clockwise from screen-up.
-        float angle = MathF.Atan2(-direction.X, direction.Y) * MathUtil.Rad2Deg;
-        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
-
-        var screen = _cam.ScreenSize;
-        var p = _cam.WorldToScreen(_target);
-        bool onScreen = p.Z > 0f && p.X > 0f && p.Y > 0f && p.X < screen.X && p.Y < screen.Y;
-        if (onScreen)
-        {
-            if (arrow.GameObject.ActiveSelf) arrow.GameObject.SetActive(false);
-            return;
-        }
-        if (!arrow.GameObject.ActiveSelf) arrow.GameObject.SetActive(true);
-        var rect = _arrowRect ??= arrow.GetComponent<RectTransform>();
-        if (rect == null) return;
-        var canvas = _canvas ??= arrow.GetComponentInParent<Canvas>();
-        float scale = canvas?.ScaleFactor ?? 1f;
-        var area = screen / scale;
-        var point = new Vector2(p.X, p.Y) / scale;
-        // Behind the camera the projection is mirrored; flip it so the arrow still leans the right way.
-        if (p.Z <= 0f) point = area - point;
-        rect.AnchoredPosition = new Vector2(
-            Math.Clamp(point.X, EdgeMargin, MathF.Max(EdgeMargin, area.X - EdgeMargin)),
-            Math.Clamp(point.Y, topMargin, MathF.Max(topMargin, area.Y - bottomMargin)));
+        var edge = _edge ??= new EdgeArrow(arrow) { Reach = ArrowReach };
+        edge.TopMargin = topMargin;
+        edge.BottomMargin = bottomMargin;
+        edge.Track(_cam, _playerTransform.Position, _target);
     }
+
+    /// <summary>HUD parts the arrow keeps clear of while they are shown (the guide and its bubble).</summary>
+    public void KeepClearOf(RectTransform part)
+    {
+        if (arrow == null) return;
+        _edge ??= new EdgeArrow(arrow) { Reach = ArrowReach };
+        _edge.KeepClearOf.Add(part);
+    }
+
+    /// <summary>How far the arrow's pointer and badge reach from its centre, in reference pixels, as it turns.</summary>
+    public const float ArrowReach = 150f;
 
     private void StopTracking()
     {

@@ -41,8 +41,8 @@ public sealed class UpgradeButton : Behaviour
     public string[] _resourceIcons = { MoneyIcon, StarIcon };
 
     /// <summary>The price's colour while it can be paid, and while it cannot.</summary>
-    public Color _priceColor = new(0.2f, 0.23f, 0.36f);
-    public Color _notEnoughColor = new(0.86f, 0.2f, 0.22f);
+    internal Color _priceColor = new(0.2f, 0.23f, 0.36f);
+    internal Color _notEnoughColor = new(0.86f, 0.2f, 0.22f);
 
     /// <summary>How far (reference pixels) and how long a refused press shakes the button sideways.</summary>
     public const float RefusalShakePixels = 18f;

@@ -15,8 +15,11 @@ public static class MapBounds
     /// <summary>Columns, and rows, of a map.</summary>
     public const int MaxSide = 1024;
 
-    /// <summary>Cells of a map (columns times rows), so of every tile layer.</summary>
-    public const int MaxCells = 65_536;
+    /// <summary>
+    /// Cells of a map (columns times rows), so of every tile layer: 128 x 128, where the game scene still builds (in
+    /// under a minute here, every cell a tile); 64 x 64 builds in about two seconds.
+    /// </summary>
+    public const int MaxCells = 16_384;
 
     /// <summary>Tile layers of a map, groups included at any depth.</summary>
     public const int MaxTileLayers = 64;

@@ -37,36 +37,42 @@ internal static class TileLayerDataDecoder
         };
     }
 
-    // Lines are split at line feeds, each may end with commas; a short layer reads its missing cells as empty.
+    // Lines are split at line feeds, each may end with commas; a short layer reads its missing cells as empty. The
+    // text is walked in place: a line of millions of cells is refused by its comma count, before any cell is cut out.
     private static Cells DecodeCsv(string text, int dataLine, string file, string layer, int width, int height)
     {
         var ids = new uint[width * height];
         var rowLines = new int[height];
-        string[] raw = text.Split('\n');
+        ReadOnlySpan<char> rest = text;
         int y = 0;
         int shortLines = 0;
-        for (int i = 0; i < raw.Length; i++)
+        for (int i = 0; !rest.IsEmpty || i == 0; i++)
         {
-            string line = raw[i].Trim();
-            if (line.Length == 0)
+            int feed = rest.IndexOf('\n');
+            ReadOnlySpan<char> line = (feed < 0 ? rest : rest[..feed]).Trim();
+            rest = feed < 0 ? ReadOnlySpan<char>.Empty : rest[(feed + 1)..];
+            if (line.IsEmpty)
                 continue;
             int fileLine = dataLine > 0 ? dataLine + i : 0;
             int? lineRef = fileLine > 0 ? fileLine : null;
             if (y >= height)
                 throw MapFormatException.AtLine(file, layer, y, lineRef, $"is one line too many: the layer has {height} rows");
             rowLines[y] = fileLine;
-            string[] cells = line.TrimEnd(',').Split(',');
-            if (cells.Length > width)
-                throw MapFormatException.AtLine(file, layer, y, lineRef, $"has {cells.Length} cells, expected {width} (one per map column)");
-            if (cells.Length < width)
+            line = line.TrimEnd(',');
+            int cellCount = line.Count(',') + 1;
+            if (cellCount > width)
+                throw MapFormatException.AtLine(file, layer, y, lineRef, $"has {cellCount} cells, expected {width} (one per map column)");
+            if (cellCount < width)
                 shortLines++;
-            for (int x = 0; x < cells.Length; x++)
+            for (int x = 0; x < cellCount; x++)
             {
-                string cell = cells[x].Trim();
-                if (cell.Length == 0)
+                int comma = line.IndexOf(',');
+                ReadOnlySpan<char> cell = (comma < 0 ? line : line[..comma]).Trim();
+                line = comma < 0 ? ReadOnlySpan<char>.Empty : line[(comma + 1)..];
+                if (cell.IsEmpty)
                     throw MapFormatException.AtCell(file, layer, x, y, lineRef, "the cell is empty; write 0 for a cell without a tile");
                 if (!uint.TryParse(cell, NumberStyles.None, CultureInfo.InvariantCulture, out uint value))
-                    throw MapFormatException.AtCell(file, layer, x, y, lineRef, $"\"{cell}\" is not a tile id (a whole number, 0 for no tile)");
+                    throw MapFormatException.AtCell(file, layer, x, y, lineRef, $"\"{Quoted(cell)}\" is not a tile id (a whole number, 0 for no tile)");
                 ids[y * width + x] = value;
             }
             y++;
@@ -76,6 +82,9 @@ internal static class TileLayerDataDecoder
                 $"{file}: layer \"{layer}\"{FileLineText(dataLine)}: {y} of {height} lines of cells, {shortLines} of them short; the missing cells are read as empty"));
         return new Cells(ids, rowLines);
     }
+
+    // A bad cell is quoted in the message, but never a megabyte of it.
+    private static string Quoted(ReadOnlySpan<char> cell) => cell.Length <= 40 ? cell.ToString() : string.Concat(cell[..40], "...");
 
     private static Cells DecodeBase64(string text, string? compression, int dataLine, string file, string layer, int width, int height)
     {

@@ -63,6 +63,21 @@ public class BreadQuestTests
     }
 
     [Fact]
+    public void TestARequestGoesToEachRentedHouseAndNeverToAnEmptyOne()
+    {
+        using var w = new BuildingWorld();
+        var first = RentedHouse(w, HousePosition, x: 3);
+        var empty = w.AddHouse(HouseSize.Small, x: 5, position: new Vector3(0f, 0f, 16f));
+        var second = RentedHouse(w, new Vector3(0f, 0f, -16f), x: 1);
+        Assert.Equal(3, w.Ledger.CurrentHouses.Count);
+
+        var askedAt = Enumerable.Range(0, 60).Select(_ => w.Quests.GetQuestGiver()).ToList();
+
+        Assert.DoesNotContain(empty.QuestGiver, askedAt);
+        Assert.Equal(new[] { first.QuestGiver, second.QuestGiver }.ToHashSet(), askedAt.ToHashSet());
+    }
+
+    [Fact]
     public void TestNoQuestStartsWithoutACommodityBuilding()
     {
         using var w = new BuildingWorld();
@@ -85,8 +100,8 @@ public class BreadQuestTests
         var bakery = w.AddBakery(position: BakeryPosition);
 
         double first = StepUntil(w, () => w.Quests.ActiveQuests.Count == 1, 60);
-        Assert.InRange(first, Balance.QuestStartInterval, Balance.QuestStartInterval + 1.01);
-        Assert.Equal(1, log.Count(CommodityHandler.NewQuestLog));
+        Assert.InRange(first, 30, 31.01);
+        Assert.Equal(1, log.Count("New quest started"));
         var quest = w.Quests.ActiveQuests[0];
         Assert.Same(house.QuestGiver, quest.QuestGiver);
         Assert.Same(bakery, quest.QuestTarget);
@@ -276,7 +291,7 @@ public class BreadQuestTests
 
         Assert.True(giver.tenantAnimator!.IsTriggerSet(CommodityQuestGiver.PlayerNearTrigger), "the tenant did not turn to the player at the door");
         Assert.Equal(completes, w.Quests.ActiveQuests.Count == 0);
-        Assert.Equal(completes ? Balance.StarsFromQuest : 0f, w.Ledger.CurrentFame);
+        Assert.Equal(completes ? 1f : 0f, w.Ledger.CurrentFame);
         Assert.Equal(0, Carried(w, bakery));
 
         // Only the first frame greets: standing on does not wave again and again.
@@ -304,7 +319,7 @@ public class BreadQuestTests
         Assert.True(bubble.ActiveInHierarchy, "the bubble should show what is asked");
 
         // Past the occupation's end the tenants stay, and no rent is paid meanwhile.
-        w.StepLong(Balance.BaseOccupationDuration + 5);
+        w.StepLong(305);
         Assert.True(house.IsRented);
         Assert.False(house.TimersRunning);
         int lying = house.UncollectedCheques;
@@ -313,16 +328,16 @@ public class BreadQuestTests
         WalkIn(w, house);
 
         Assert.Same(quest, Assert.Single(completed).Quest);
-        Assert.Equal(1, log.Count(CommodityQuestGiver.QuestCompletedLog));
+        Assert.Equal(1, log.Count("Quest completed!"));
         Assert.Equal(1, Carried(w, bakery));
-        Assert.Equal(Balance.StarsFromQuest, w.Ledger.CurrentFame);
-        Assert.Equal(Balance.StarsFromQuest, w.DataSaver.FameData);
+        Assert.Equal(1f, w.Ledger.CurrentFame);
+        Assert.Equal(1f, w.DataSaver.FameData);
         Assert.Null(giver.GetQuest());
         Assert.Null(house.CurrentQuest);
         Assert.False(house.ActiveQuest);
         Assert.True(house.TimersRunning);
-        Assert.InRange(house.Data.occupationTime - w.Now, Balance.BaseOccupationDuration - 1, Balance.BaseOccupationDuration);
-        Assert.InRange(house.Data.rentTime - w.Now, Balance.BaseRentPayTime - 1, Balance.BaseRentPayTime);
+        Assert.InRange(house.Data.occupationTime - w.Now, 299, 300);
+        Assert.InRange(house.Data.rentTime - w.Now, 19, 20);
 
         int fameMessages = 0;
         using var fameSub = w.Bus.Receive<OnFameCounterAdded>().Subscribe(_ => fameMessages++);
@@ -332,9 +347,9 @@ public class BreadQuestTests
         w.StepSeconds(1);
         Assert.False(giver.questGivingTenant.ActiveSelf);
         w.LandAllIcons();
-        Assert.Equal(Balance.StarsFromQuest, fameMessages);
+        Assert.Equal(1, fameMessages);
         w.PlayerAway();
-        w.StepSeconds(Balance.BaseRentPayTime);
+        w.StepSeconds(20);
         Assert.Equal(lying + 1, house.UncollectedCheques);
 
         // The next quest, 5 s after this one, comes to the only rented house again.

@@ -59,6 +59,38 @@ public class HouseRentTests
     }
 
     [Fact]
+    public void TestAVacatedVipHouseLetsTheNextVipComeAndAnOrdinaryTenantPaysEveryTwentySecondsAgain()
+    {
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Big);
+        // As the harbor does when it sends a VIP out.
+        w.Ledger.VipSpawned = true;
+        Settle(w, house, 1, vip: true);
+        Assert.Equal(18f, house.RentInterval(), 3);
+
+        w.StepLong(301);
+        Assert.False(house.IsRented);
+        Assert.False(house.VipHouse, "the vacated house still counts as a VIP's");
+        Assert.False(w.Ledger.VipSpawned, "no next VIP can come while the flag stays on");
+        Assert.Equal((0, 3), (house.NumberOfTenants, w.Ledger.AvailableHousing));
+
+        int lying = house.UncollectedCheques;
+        Settle(w, house, 1);
+        Assert.Equal(20f, house.RentInterval(), 3);
+        w.StepSeconds(2.1);
+        Assert.Equal(lying + 1, house.UncollectedCheques);
+        // 19 s on, a VIP's pace would have paid again; an ordinary tenant's has not.
+        w.StepSeconds(19.0);
+        Assert.Equal(lying + 1, house.UncollectedCheques);
+        w.StepSeconds(1.0);
+        Assert.Equal(lying + 2, house.UncollectedCheques);
+
+        Settle(w, house, 1, vip: true);
+        Assert.True(house.VipHouse);
+        Assert.Equal(18f, house.RentInterval(), 3);
+    }
+
+    [Fact]
     public void TestSecondTenantBringsRentForwardAndRestartsOccupation()
     {
         using var w = new BuildingWorld();
@@ -193,20 +225,37 @@ public class HouseRentTests
     public void TestBigHouseDoesNotUpgrade()
     {
         var sink = new CapturingLogSink();
-        var sinkCapture = GameLog.Capture(sink);
-        try
-        {
-            using var w = new BuildingWorld();
-            var house = w.AddHouse(HouseSize.Big);
-            house.UpgradeHouse();
-            Assert.Equal(HouseSize.Big, house.HouseSize);
-            Assert.Equal(3, w.Ledger.AvailableHousing);
-            Assert.Contains(sink.Lines, l => l.Contains(House.MaxLevelLog));
-        }
-        finally
-        {
-            sinkCapture.Dispose();
-        }
+        using var sinkCapture = GameLog.Capture(sink);
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Big);
+        house.UpgradeHouse();
+        Assert.Equal(HouseSize.Big, house.HouseSize);
+        Assert.Equal(3, w.Ledger.AvailableHousing);
+        Assert.Contains("This house is already max level!", sink.Lines);
+    }
+
+    [Fact]
+    public void TestTheRentLoopReportsSettlingTheCollectedBatchAndExtraTime()
+    {
+        var sink = new CapturingLogSink();
+        using var sinkCapture = GameLog.Capture(sink);
+        using var w = new BuildingWorld();
+        var house = w.AddHouse(HouseSize.Medium, x: 3, y: -2);
+        // Three follow the player into a house with room for two: the report counts all who followed.
+        Settle(w, house, 3);
+        Assert.Equal(new[] { "Analytics event: HouseSettled:tile_3_-2: 3" }, sink.Lines.Where(l => l.StartsWith("Analytics event: HouseSettled", StringComparison.Ordinal)));
+
+        w.StepSeconds(2.1 + 20.2);
+        Assert.Equal(4, house.UncollectedCheques);
+        for (int i = 0; i < 4; i++) house.ChequeCollected(collectedByPlayer: true);
+        // A second batch reports only its own size.
+        w.StepSeconds(20.2);
+        for (int i = 0; i < 2; i++) house.ChequeCollected(collectedByPlayer: true);
+        Assert.Equal(new[] { "Analytics event: Cheque:Collected: 4", "Analytics event: Cheque:Collected: 2" },
+            sink.Lines.Where(l => l.StartsWith("Analytics event: Cheque", StringComparison.Ordinal)));
+
+        house.GrantMoreTime();
+        Assert.Contains("Tile 3_-2 recieved extra time! WOOOOO!", sink.Lines);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class SubwayTests
         Assert.True(line.W.Player.GetComponent<Collider>()!.Enabled);
         Assert.False(south.Train.GameObject.ActiveSelf);
         Assert.Equal(smooth, camera.SmoothTime);
-        Assert.Equal(1, log.Count(SubwayStation.ArrivedLog + "North"));
+        Assert.Equal(1, log.Count("Arrived atNorth"));
 
         // Standing on the partner's ring does not ride straight back.
         line.W.StepSeconds(ActivationCircle.DefaultDisplayDelay + SubwayStation.TripDuration + 1);
@@ -124,6 +124,53 @@ public class SubwayTests
         line.W.StepSeconds(ActivationCircle.DefaultDisplayDelay + SubwayStation.TripDuration + 0.3);
         Assert.Equal(2, line.Departures);
         Assert.Equal(south.ArrivalPoint!.Position.X, line.W.Player.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void TestTheRideRunsOnATrackLaidFromRingToArrivalWithATunnelMouthAtEachEnd()
+    {
+        using var line = new Line();
+        var south = line.Open(1, "South", SouthPosition, 1);
+        var north = line.Open(1, "North", NorthPosition, 2);
+        var track = south.Track!;
+        Assert.False(track.IsLaid);
+        Assert.All(track.Pieces, p => Assert.False(p.GameObject.ActiveInHierarchy, "no track shows before a ride"));
+
+        var ring = Line.Ring(south);
+        line.W.MovePlayer(ring, settleFrames: 1);
+        for (int frame = 0; frame < 180 && line.Departures == 0; frame++) line.W.Step();
+        Assert.Equal(1, line.Departures);
+        var arrival = north.ArrivalPoint!.Position;
+        Assert.True(track.IsLaid);
+        // The mouths stand a little way in from each end, facing it: the train goes in by one and comes out by the other.
+        var (first, last) = (track.Mouths[0].Position, track.Mouths[1].Position);
+        Assert.InRange(Flat(first - ring), 0.5f, 2f);
+        Assert.InRange(Flat(last - arrival), 0.5f, 2f);
+        float length = track.Pieces.Sum(p => p.LocalScale.Z);
+        Assert.True(length >= Flat(arrival - ring), $"the track ({length:0.0} long) should reach from the ring to the arrival");
+
+        // Wherever the train is during the ride, it runs over a piece of the track.
+        for (int frame = 0; frame < 200 && line.Passenger.IsRiding; frame++)
+        {
+            var at = south.Train!.Position;
+            float nearest = track.Pieces.Where(p => p.GameObject.ActiveSelf).Min(p => DistanceToPiece(p, at));
+            Assert.True(nearest < 0.3f, $"the train at {at} is {nearest:0.00} off the track");
+            line.W.Step();
+        }
+        line.W.StepSeconds(0.2);
+        Assert.False(line.Passenger.IsRiding);
+        Assert.False(track.IsLaid);
+        Assert.All(track.Pieces.Concat(track.Mouths), p => Assert.False(p.GameObject.ActiveSelf, "the track goes once the ride is over"));
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    // Distance on the ground from a point to a piece's centre line, within its length.
+    private static float DistanceToPiece(Transform piece, Vector3 point)
+    {
+        var local = piece.InverseTransformPoint(point);
+        float along = MathF.Max(0f, MathF.Abs(local.Z) - 0.5f) * piece.LocalScale.Z;
+        return new Vector2(local.X, along).Length();
     }
 
     [Fact]

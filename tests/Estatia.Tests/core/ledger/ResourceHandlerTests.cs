@@ -87,9 +87,11 @@ public class ResourceHandlerTests
         Assert.Equal(3, f.Ledger.CurrentCheques);
         Assert.Equal((3, -1), f.MessagesOf<OnChequesUpdated>().Select(m => (m.CurrentCount, m.Change)).Single());
 
-        f.Ledger.ChequesToMoney();
-        Assert.Equal(300f + 3 * Balance.ChequeValue, f.Ledger.CurrentMoney);
+        var sink = new CapturingLogSink();
+        using (GameLog.Capture(sink)) f.Ledger.ChequesToMoney();
+        Assert.Equal(900f, f.Ledger.CurrentMoney);
         Assert.Equal(0, f.DataSaver.ChequeData);
+        Assert.Contains("Got 600 money from cheques", sink.Lines);
 
         f.ClearMessages();
         f.Ledger.ChequesToMoney();

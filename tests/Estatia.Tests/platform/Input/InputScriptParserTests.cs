@@ -9,7 +9,12 @@ public class InputScriptParserTests
     [InlineData("jump 1", 1, "expected a time")]
     [InlineData("-1 quit", 1, "expected a time")]
     [InlineData("1.5", 1, "expected a command after the time")]
-    [InlineData("1 dance", 1, "unknown command 'dance'; expected stick, key, hold, click, focus, shot or quit")]
+    [InlineData("1 dance", 1, "unknown command 'dance'; expected stick, key, hold, click, down, up, pointer, focus, shot or quit")]
+    [InlineData("1 down", 1, "too few arguments; expected <t> down <NAME>")]
+    [InlineData("1 up Q W", 1, "too many arguments; expected <t> up <NAME>")]
+    [InlineData("1 pointer 10 20", 1, "too few arguments; expected <t> pointer <x> <y> <down|up>")]
+    [InlineData("1 pointer 10 20 maybe", 1, "expected 'down' or 'up' after the pointer's place, found 'maybe'")]
+    [InlineData("1 pointer ten 20 up", 1, "expected the pointer's x in pixels of the window, found 'ten'")]
     [InlineData("1 stick 0.5", 1, "too few arguments; expected <t> stick <x> <y>")]
     [InlineData("1 stick 0 2", 1, "between -1 and 1, found '2'")]
     [InlineData("1 stick a 0", 1, "stick deflection between -1 and 1, found 'a'")]
@@ -65,6 +70,47 @@ public class InputScriptParserTests
         // A '#' inside a word is part of the file name; only a '#' starting a word opens a comment.
         Assert.Equal("shots/with space/take#1.png", c[5].Path);
         Assert.Equal(2, c[6].Line);
+    }
+
+    [Fact]
+    public void TestKeysAndThePointerCanBeHeldAndRecordedLinesAreKeptInFileOrder()
+    {
+        var script = InputScript.Parse("2 down LEFT_SHIFT\n1 pointer 12.5 -3 down\n1 frame 0.016 5 abc\n3 up LEFT_SHIFT\n", "r.txt");
+
+        Assert.Equal(new[] { InputScriptCommandKind.PointerAt, InputScriptCommandKind.Recorded, InputScriptCommandKind.Down, InputScriptCommandKind.Up },
+            script.Commands.Select(c => c.Kind));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, script.InFileOrder.Select(c => c.Line));
+        Assert.Equal((new Vector2(12.5f, -3f), true), (script.Commands[0].Vector, script.Commands[0].On));
+        Assert.Equal("frame", script.Commands[1].Name);
+        Assert.Equal(new[] { "0.016", "5", "abc" }, script.Commands[1].Words);
+        Assert.Equal(Key.LeftShift, script.Commands[2].Key);
+    }
+
+    // A bad word is quoted with its control characters escaped and cut after 80 characters.
+    [Theory]
+    [InlineData("1 key \u0001\u001b[31mRED", "found '\\u0001\\u001B[31mRED'")]
+    [InlineData("1 focus a\u0000b\u007f", "found 'a\\0b\\u007F'")]
+    [InlineData("1 focus C:\\game", "found 'C:\\\\game'")]
+    public void TestABadWordIsQuotedWithControlCharactersEscaped(string line, string expected)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(line, "s.txt"));
+
+        Assert.Contains(expected, e.Problem);
+    }
+
+    [Theory]
+    [InlineData(80, false)]
+    [InlineData(81, true)]
+    [InlineData(1_000_000, true)]
+    public void TestAnEndlessWordIsQuotedOnlyToItsFirst80Characters(int length, bool cut)
+    {
+        string word = new string('\u0007', length);
+
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 key " + word, "s.txt"));
+
+        string quoted = string.Concat(Enumerable.Repeat("\\u0007", System.Math.Min(length, 80)));
+        Assert.Contains($"found '{quoted}{(cut ? "..." : "")}'", e.Problem);
+        Assert.True(e.Message.Length < 700, $"The message is {e.Message.Length} characters long.");
     }
 
     [Fact]

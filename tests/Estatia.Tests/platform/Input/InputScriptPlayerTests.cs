@@ -85,6 +85,23 @@ public class InputScriptPlayerTests
         Assert.True(run.Player.Finished);
     }
 
+    [Fact]
+    public void TestDownUpAndPointerHoldUntilTheyAreLetGoAndRecordedLinesPlayNothing()
+    {
+        using var run = new Run("""
+            0 down B
+            0 frame 0.1 0 00000000
+            0.1 pointer 30 40 down
+            0.3 pointer 30 40 up
+            0.4 up B
+            """);
+
+        run.Frames(6);
+
+        Assert.Equal(new[] { "1 B down", "2 pointer down 30,40", "4 pointer up", "5 B up" }, run.Recorder.Seen);
+        Assert.Empty(run.Events);
+    }
+
     // A 100 x 100 button at layout point (300, 400) of an overlay canvas; a script click at its centre presses it
     // whatever the window's shape, as the mouse pointing there would.
     [Theory]

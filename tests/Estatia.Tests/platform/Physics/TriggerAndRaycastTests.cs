@@ -28,6 +28,49 @@ public class TriggerAndRaycastTests
         return (world, zone, mover, zoneLog, moverLog);
     }
 
+    private sealed class EnterOnly : Behaviour
+    {
+        public int Enters;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void TestAContactAtRestKeepsItsStaysForWhoeverHearsThemAndItsExitWhenItEnds()
+    {
+        // A kinematic body with no listener of its own keeps still in two zones: everything settles and the
+        // contacts are no longer tested, but the zone that hears stays still gets one every step.
+        using var world = new World();
+        var heard = world.CreateObject("heard zone");
+        heard.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2, 2, 2); });
+        var heardLog = heard.AddComponent<ContactLog>();
+        var quiet = world.CreateObject("quiet zone");
+        quiet.Transform.Position = new Vector3(0.5f, 0, 0);
+        quiet.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2, 2, 2); });
+        var enterOnly = quiet.AddComponent<EnterOnly>();
+        var note = world.CreateObject("note");
+        note.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        note.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        for (int i = 0; i < 10; i++) world.Step(0.02f);
+
+        Assert.Equal(0, world.Physics.MovingCount);
+        Assert.Equal(new[] { "enter note" }.Concat(Enumerable.Repeat("stay note", 9)), heardLog.Events);
+        Assert.Equal(1, enterOnly.Enters);
+
+        // A listener added later hears the resting contact from the next step.
+        var late = quiet.AddComponent<ContactLog>();
+        world.Step(0.02f);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "stay note", "stay note" }, late.Events);
+
+        // The body moves off: both contacts end, each heard once.
+        note.Transform.Position = new Vector3(5, 0, 0);
+        world.Step(0.02f);
+        Assert.Equal("exit note", heardLog.Events[^1]);
+        Assert.Equal(new[] { "stay note", "stay note", "exit note" }, late.Events);
+        Assert.Equal(1, enterOnly.Enters);
+    }
+
     [Fact]
     public void TestMovingBodyEntersStaysAndExitsReportedToBoth()
     {

@@ -41,7 +41,7 @@ public class LocalAdServiceTests
         Assert.Equal("Reward in 1", c.Service.RewardedCountdown!.Text);
         Assert.Equal(new[] { "unavailable" }, c.Outcomes);
         c.Seconds(1f);
-        Assert.Equal(new[] { "unavailable", "rewarded " + LocalAdService.RewardName }, c.Outcomes);
+        Assert.Equal(new[] { "unavailable", "rewarded Upgrade" }, c.Outcomes);
         Assert.False(c.Service.RewardedCard.ActiveSelf);
 
         // A paused game (time standing still) brings the next video no closer.
@@ -50,7 +50,7 @@ public class LocalAdServiceTests
         c.World.Time.TimeScale = 1f;
         c.Seconds(239f);
         Assert.False(c.Service.RewardedAvailable, "four minutes of play must pass, not of the wall clock");
-        Assert.Equal(new[] { "unavailable", "rewarded " + LocalAdService.RewardName }, c.Outcomes);
+        Assert.Equal(new[] { "unavailable", "rewarded Upgrade" }, c.Outcomes);
         c.Seconds(1.5f);
         Assert.Equal("available", c.Outcomes[^1]);
         Assert.True(c.Service.RewardedAvailable);
@@ -75,7 +75,7 @@ public class LocalAdServiceTests
         Assert.Equal(notice, c.Service.NoticeText!.Text);
         Assert.False(c.Service.RewardedVisible, "a refused request shows no card and pays nothing");
         Assert.True(c.Service.World.Local<GameFlags>().PlayerControlsEnabled, "a notice does not hold the player");
-        c.Seconds(LocalAdService.NoticeSeconds + 0.1f);
+        c.Seconds(2.6f);
         Assert.False(c.Service.Notice.ActiveSelf, "the notice goes away by itself");
     }
 
@@ -93,7 +93,7 @@ public class LocalAdServiceTests
         c.Service.ShowRewardedVideo();
         c.Seconds(2f);
         c.Service.CloseRewarded();
-        c.Seconds(LocalAdService.RewardedSeconds);
+        c.Seconds(5f);
         Assert.Equal(new[] { "unavailable", "failed" }, c.Outcomes.Take(2));
         Assert.DoesNotContain(c.Outcomes, o => o.StartsWith("rewarded", StringComparison.Ordinal));
         Assert.False(c.Service.RewardedCard!.ActiveSelf);
@@ -107,19 +107,70 @@ public class LocalAdServiceTests
         using var c = new Cards();
         c.Service.LoadBanner(BannerSize.Standard, BannerPosition.Bottom, null, new Color(0f, 0f, 0f, 0f));
         Assert.False(c.Service.BannerVisible, "a banner shows only when asked to");
-        c.Seconds(LocalAdService.BannerLoadSeconds + 0.1f);
+        c.Seconds(0.6f);
         Assert.Equal("banner loaded", c.Outcomes[^1]);
         Assert.Contains(c.Service.BannerText!.Text, AdCardsBuilder.Tips);
 
         c.Service.ShowInterstitial();
         Assert.True(c.Service.InterstitialVisible);
-        c.Seconds(LocalAdService.InterstitialSeconds + 0.1f);
+        c.Seconds(8.1f);
         Assert.False(c.Service.InterstitialCard!.ActiveSelf, "the interstitial closes by itself");
 
         c.Service.ShowRewardedVideo();
         c.Service.ShowInterstitial();
         Assert.False(c.Service.InterstitialVisible, "an interstitial never covers a rewarded video");
         Assert.Equal(1, c.Service.InterstitialsShown);
+    }
+
+    /// <summary>Each card, from the moment it is asked for; true while it is still up (or, for the banner, still loading).</summary>
+    public static TheoryData<string, float> CardTimes => new()
+    {
+        { "banner load", 0.5f },
+        { "interstitial", 8f },
+        { "rewarded video", 5f },
+        { "refusal notice", 2.5f },
+        { "reload after a closed video", 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardTimes))]
+    public void TestEachCardLastsItsOwnTime(string card, float seconds)
+    {
+        using var c = new Cards();
+        Func<bool> up = card switch
+        {
+            "banner load" => () => !c.Outcomes.Contains("banner loaded"),
+            "interstitial" => () => c.Service.InterstitialVisible,
+            "rewarded video" => () => c.Service.RewardedVisible,
+            "refusal notice" => () => c.Service.NoticeVisible,
+            _ => () => !c.Service.RewardedAvailable,
+        };
+        switch (card)
+        {
+            case "banner load":
+                c.Service.LoadBanner(BannerSize.Standard, BannerPosition.Bottom, null, new Color(0f, 0f, 0f, 0f));
+                break;
+            case "interstitial":
+                c.Service.ShowInterstitial();
+                break;
+            case "rewarded video":
+                c.Service.ShowRewardedVideo();
+                break;
+            case "refusal notice":
+                c.Service.ShowRewardedVideo();
+                c.Seconds(5.1f);
+                c.Service.ShowRewardedVideo();
+                break;
+            default:
+                c.Service.ShowRewardedVideo();
+                c.Service.CloseRewarded();
+                break;
+        }
+
+        c.Seconds(seconds - 0.15f);
+        Assert.True(up(), $"the {card} ended before {seconds} s");
+        c.Seconds(0.3f);
+        Assert.False(up(), $"the {card} outlasted {seconds} s");
     }
 
     [Fact]

@@ -13,7 +13,9 @@ public class MonetizationManagerTests
             Status.TutorialActive = tutorialActive;
             World.Injector = new ConstructInjector(new ServiceCollection().AddSingleton<IAdService>(Ads).AddSingleton(Status).BuildServiceProvider());
             _capture = GameLog.Capture(Log);
-            Manager = World.CreateObject("Monetization").AddComponent(new MonetizationManager { DisableInterstitals = disableInterstitials });
+            // Only a disabled manager is told so: the others run on the component's own defaults.
+            Manager = World.CreateObject("Monetization").AddComponent(
+                disableInterstitials ? new MonetizationManager { DisableInterstitals = true } : new MonetizationManager());
             World.Step(0.02f);
         }
 
@@ -47,6 +49,19 @@ public class MonetizationManagerTests
         }
     }
 
+    [Fact]
+    public void TestByDefaultTheManagerLogsEachSecondSinceTheLastInterstitial()
+    {
+        using var w = new AdWorld();
+        w.Seconds(3f);
+        Assert.Equal(new[] { "1", "2", "3" }, w.Log.Lines.Where(l => l.Length > 0 && l.All(char.IsAsciiDigit)));
+        w.Seconds(86.5f);
+        Assert.Equal(89, w.Manager.DebugTimer);
+        // The interstitial's tick at 90 s starts the count again.
+        w.Seconds(2f);
+        Assert.InRange(w.Manager.DebugTimer, 1, 2);
+    }
+
     [Theory]
     [InlineData(false, false, 1, 2)]
     [InlineData(false, true, 0, 0)]
@@ -61,7 +76,7 @@ public class MonetizationManagerTests
         Assert.Equal(at90, w.Ads.Count("interstitial"));
         w.Seconds(90f);
         Assert.Equal(at180, w.Ads.Count("interstitial"));
-        Assert.Equal(disabled, w.Log.Contains(MonetizationManager.InterstitialsDisabledLog));
+        Assert.Equal(disabled, w.Log.Contains("INTERSTITIALS ARE DISABLED, REMEMBER TO ENABLE THEM FOR RC BUILDS"));
     }
 
     [Fact]

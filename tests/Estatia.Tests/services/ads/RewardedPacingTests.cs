@@ -27,7 +27,7 @@ public class RewardedPacingTests
         var watch = button._priceContainerAd!.GetComponent<Button>()!;
 
         watch.OnClick.Invoke();
-        game.Seconds(LocalAdService.RewardedSeconds + 0.2f);
+        game.Seconds(5.2f);
         Assert.Equal(new UpgradeButton.Result(true, UpgradeButton.ResultType.WithAd), Assert.Single(results));
         Assert.False(button._priceContainerAd.ActiveSelf, "just after a paid video the button offers none");
         sound.Played.Clear();

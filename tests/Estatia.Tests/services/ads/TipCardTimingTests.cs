@@ -24,6 +24,7 @@ public class TipCardTimingTests
         ["carried along without input"] = (g, f) => g.Player.Transform.Position += new Vector3(f % 240 < 120 ? 0.05f : -0.05f, 0f, 0f),
         ["a building panel is open"] = (g, _) => g.Service<BuildingUI>().houseUI.container!.SetActive(true),
         ["a finger rests on the screen"] = (g, _) => g.World.Input.SetPointer(new Vector2(270f, 700f), true),
+        ["the map is open"] = (g, _) => g.World.FindFirst<MapView>()!.Open(),
     };
 
     private static void EndSituation(GameDriver g)
@@ -31,6 +32,7 @@ public class TipCardTimingTests
         g.Steer(Vector2.Zero);
         g.Service<BuildingUI>().houseUI.container!.SetActive(false);
         g.World.Input.SetPointer(new Vector2(270f, 700f), false);
+        g.World.FindFirst<MapView>()!.Close();
     }
 
     [Theory]
@@ -38,6 +40,7 @@ public class TipCardTimingTests
     [InlineData("carried along without input")]
     [InlineData("a building panel is open")]
     [InlineData("a finger rests on the screen")]
+    [InlineData("the map is open")]
     public void TestADueTipWaitsOutTheSituationThenComesOnceThePlayerHasStoodStill(string situation)
     {
         using var game = GameAfterTheGuide();

@@ -90,4 +90,29 @@ public sealed class LocalAnalyticsServiceTests : IDisposable
         string[] lines = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl"));
         Assert.Contains(lines, l => l.Contains("\"name\":\"HouseSettled:tile_8401_2\"", StringComparison.Ordinal) && l.Contains("\"value\":3.0", StringComparison.Ordinal));
     }
+
+    [Persistence.UnixFact]
+    public void TestALinkPlantedAsTheFileNeverGetsTheEvents()
+    {
+        Directory.CreateDirectory(_folder);
+        string outside = Path.Combine(Path.GetTempPath(), "estatia-analytics-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "not the game's");
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(_folder, "analytics.jsonl"), outside);
+            var sink = new CapturingLogSink();
+            using var capture = GameLog.Capture(sink);
+            var service = new LocalAnalyticsService(_folder, _clock);
+
+            service.DesignEvent("PlaytimeReached:1", 60f);
+            service.DesignEvent("PlaytimeReached:2", 120f);
+
+            Assert.Equal("not the game's", File.ReadAllText(outside));
+            Assert.Single(sink.Lines, l => l.StartsWith("Analytics file could not be written: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

@@ -89,4 +89,26 @@ public class WelcomeBackCardTests
     [InlineData(0, 2, 0, "Welcome back!\n2 offices are full")]
     public void TestTheWordsCountWhatWaits(int rent, int offices, int left, string words) =>
         Assert.Equal(words, WelcomeBackCard.Words(rent, offices, left));
+
+    // Upright the card stands under the goal line; in a wide window that is where the player stands, so it keeps left.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void TestTheCardNeverCoversThePlayer(int width, int height)
+    {
+        using var folder = Seeded(rentDue: true, officeFull: false);
+        using var d = new GameDriver(folder.Folder);
+        d.World.Input.ScreenSize = new Vector2(width, height);
+        d.World.Cameras.ScreenSize = new Vector2(width, height);
+        d.Seconds(1.5f);
+        Assert.NotEqual("", Card(d).Shown);
+        var card = Card(d).card!.GetComponent<RectTransform>()!.GetScreenRect();
+        var cam = d.World.Cameras;
+        foreach (float up in new[] { 0f, 1f, 1.9f })
+        {
+            var p = cam.WorldToScreen(d.PlayerPosition + new Vector3(0f, up, 0f));
+            Assert.False(card.Contains(new Vector2(p.X, p.Y)), $"the card at {card} covers the player at {p} in a {width} x {height} window");
+        }
+    }
 }

@@ -23,12 +23,22 @@ public sealed class HostileMapTests
         Assert.True(allocated < 64L << 20, $"refusing {name} allocated {allocated >> 20} MB");
     }
 
-    [Fact]
-    public void TestAMapAtTheSizeBoundStillLoads()
+    [Theory]
+    [InlineData(128, 128)]
+    [InlineData(1024, 16)]
+    public void TestAMapAtTheSizeBoundStillLoads(int width, int height)
     {
-        var map = TmxMapReader.Parse(HostileMaps.AtTheBound(), "bound.tmx");
+        var map = TmxMapReader.Parse(HostileMaps.AtTheBound(width, height), "bound.tmx");
 
-        Assert.Equal(65_536, map.Width * map.Height);
-        Assert.Equal(1, map.TileLayers[0].GetGid(255, 255));
+        Assert.Equal(16_384, map.Width * map.Height);
+        Assert.Equal(1, map.TileLayers[0].GetGid(width - 1, height - 1));
+    }
+
+    [Fact]
+    public void TestOneCellBeyondTheBoundIsRefused()
+    {
+        var error = Assert.Throws<MapFormatException>(() => TmxMapReader.Parse(HostileMaps.Map(129, 128, ""), "beyond.tmx"));
+
+        Assert.Contains("is 129 x 128 = 16512 cells, more than the 16384 a map may have", error.Message, StringComparison.Ordinal);
     }
 }

@@ -23,11 +23,13 @@ internal static class HostileMaps
         yield return ("huge-claim", Map(100_000, 100_000, CsvLayer("Ground", 100_000, 100_000, rows: 2)), "\"width\" is 100000, more than the 1024");
         yield return ("wider-than-int-cells", Map(65_536, 32_768, ""), "\"width\" is 65536, more than the 1024");
         yield return ("int-max-wide", Map(2_147_483_647, 1, ""), "\"width\" is 2147483647, more than the 1024");
-        yield return ("too-many-cells", Map(1024, 1024, ""), "is 1024 x 1024 = 1048576 cells, more than the 65536 a map may have");
+        yield return ("too-many-cells", Map(1024, 1024, ""), "is 1024 x 1024 = 1048576 cells, more than the 16384 a map may have");
         yield return ("layer-claims-more", Map(12, 16, CsvLayer("Ground", 100_000, 16, rows: 1)), "\"width\" is 100000, more than the 1024");
         yield return ("zlib-bomb", Map(12, 16, Base64Layer("zlib", Zlib())), "its compressed data unpacks to more than the 192 cells the layer has");
         yield return ("gzip-bomb", Map(12, 16, Base64Layer("gzip", Gzip())), "its compressed data unpacks to more than the 192 cells the layer has");
         yield return ("zstd-bomb", Map(12, 16, Base64Layer("zstd", Zstd())), "its compressed data unpacks to more than the 192 cells the layer has");
+        yield return ("huge-csv-line", Map(12, 16, "<layer name=\"Ground\" width=\"12\" height=\"16\"><data encoding=\"csv\">\n"
+            + string.Join(",", Enumerable.Repeat("1", 2_000_000)) + "\n</data></layer>"), "line 1 (file line 5): has 2000000 cells, expected 12");
         yield return ("long-base64", Map(12, 16, Base64Layer(null, new byte[1 << 20])), "its Base64 data holds more than the 192 cells");
         yield return ("deep-groups", Map(12, 16, Nest("<group name=\"g\">", "</group>", 200_000)), "nests its elements more than 256 deep");
         yield return ("deep-in-data", Map(12, 16, "<layer name=\"Ground\" width=\"12\" height=\"16\"><data>" + Nest("<tile>", "</tile>", 200_000) + "</data></layer>"),
@@ -42,8 +44,8 @@ internal static class HostileMaps
             "is one tile layer too many: a map may have 64");
     }
 
-    /// <summary>A map exactly at the size bound (256 x 256 cells, the bound's 65536), every cell grass.</summary>
-    public static string AtTheBound() => Map(256, 256, CsvLayer("Ground", 256, 256, rows: 256));
+    /// <summary>Maps exactly at the size bound (16384 cells), every cell grass.</summary>
+    public static string AtTheBound(int width, int height) => Map(width, height, CsvLayer("Ground", width, height, rows: height));
 
 
     public static string Map(long width, long height, string body, string tileset = "<tileset firstgid=\"1\" name=\"island\" tilecount=\"1\"><tile id=\"0\"><properties><property name=\"template\" value=\"Grass\"/></properties></tile></tileset>")
@@ -61,7 +63,7 @@ internal static class HostileMaps
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"<layer name=\"{name}\" width=\"{width}\" height=\"{height}\"><data encoding=\"csv\">\n");
-        string row = string.Join(",", Enumerable.Repeat("1", (int)Math.Min(width, 256)));
+        string row = string.Join(",", Enumerable.Repeat("1", (int)Math.Min(width, 1024)));
         for (int y = 0; y < rows; y++) sb.Append(row).Append(y + 1 < rows ? ",\n" : "\n");
         sb.Append("</data></layer>\n");
         return sb.ToString();

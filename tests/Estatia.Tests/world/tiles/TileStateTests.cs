@@ -162,6 +162,7 @@ public sealed class TileStateTests : IDisposable
         // are only revealed through their own start states (the map import gives them one).
         Assert.Equal(TileState.Inactive, again[1, 2].CurrentState);
         Assert.NotNull(again[0, 1].Content);
+        Assert.Empty(second.Haptics.Impacts);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ public static class BankTemplate
     public const string HolderName = "Cheque Holder";
 
     public static readonly Vector3 RingPosition = new(0f, 0f, -1.45f);
+
+    /// <summary>
+    /// Where the bank stands on its lot, from the lot's middle, in the lot's own axes: off to its +X side (its right
+    /// seen from behind the counter), so the lot's other side is a strip where a player stays in view of the camera.
+    /// </summary>
+    public static readonly Vector3 LotPosition = new(0.7f, 0f, 0f);
     public static readonly Vector3 TablePosition = new(0f, 0f, -0.72f);
 
     public static readonly Template Bank = new(BankName, Build);
@@ -44,19 +50,20 @@ public static class BankTemplate
         BuildTable(t);
     }
 
+    // A low, flat-roofed hall behind its columns: no taller than the big house, so it hides little of the island.
     private static void BuildHall(Transform t)
     {
-        Part(t, "Hall", MeshShape.Cube, BuildingPalette.BankWall, new Vector3(0f, 0.85f, 0.95f), new Vector3(2.8f, 1.7f, 1.5f));
-        Part(t, "Door", MeshShape.Cube, BuildingPalette.Door, new Vector3(0f, 0.5f, 0.19f), new Vector3(0.6f, 1f, 0.04f));
-        Part(t, "Floor", MeshShape.Cube, BuildingPalette.Marble, new Vector3(0f, 0.06f, -0.05f), new Vector3(3f, 0.12f, 0.9f));
-        for (int i = 0; i < 4; i++)
+        Part(t, "Hall", MeshShape.Cube, BuildingPalette.BankWall, new Vector3(0f, 0.6f, 0.85f), new Vector3(2.2f, 1.2f, 1.3f));
+        Part(t, "Door", MeshShape.Cube, BuildingPalette.Door, new Vector3(0f, 0.45f, 0.19f), new Vector3(0.6f, 0.9f, 0.04f));
+        Part(t, "Floor", MeshShape.Cube, BuildingPalette.Marble, new Vector3(0f, 0.06f, -0.05f), new Vector3(2.4f, 0.12f, 0.9f));
+        for (int i = 0; i < 3; i++)
         {
-            float x = -1.2f + i * 0.8f;
-            Part(t, "Column", MeshShape.Cylinder, BuildingPalette.Marble, new Vector3(x, 0.95f, -0.25f), new Vector3(0.22f, 1.66f, 0.22f));
+            float x = -0.8f + i * 0.8f;
+            Part(t, "Column", MeshShape.Cylinder, BuildingPalette.Marble, new Vector3(x, 0.68f, -0.25f), new Vector3(0.2f, 1.12f, 0.2f));
         }
-        Part(t, "Beam", MeshShape.Cube, BuildingPalette.Marble, new Vector3(0f, 1.85f, 0.35f), new Vector3(3.1f, 0.2f, 1.35f));
-        Part(t, "Roof", MeshShape.Prism, BuildingPalette.BankRoof, new Vector3(0f, 2.3f, 0.5f), new Vector3(3.2f, 0.7f, 1.9f));
-        Part(t, "Emblem", MeshShape.Cylinder, BuildingPalette.Gold, new Vector3(0f, 2.2f, -0.46f), new Vector3(0.46f, 0.05f, 0.46f), new Vector3(90f, 0f, 0f));
+        Part(t, "Beam", MeshShape.Cube, BuildingPalette.Marble, new Vector3(0f, 1.3f, 0.3f), new Vector3(2.4f, 0.16f, 1.3f));
+        Part(t, "Roof", MeshShape.Cube, BuildingPalette.BankRoof, new Vector3(0f, 1.44f, 0.55f), new Vector3(2.3f, 0.12f, 1.5f));
+        Part(t, "Emblem", MeshShape.Cylinder, BuildingPalette.Gold, new Vector3(0f, 1.3f, -0.36f), new Vector3(0.3f, 0.04f, 0.3f), new Vector3(90f, 0f, 0f));
     }
 
     private static Animator BuildBanker(Transform t)

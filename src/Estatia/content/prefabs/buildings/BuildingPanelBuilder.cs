@@ -14,6 +14,7 @@ public static class BuildingPanelBuilder
 {
     public const string RootName = "Building UI";
     public const string HousePanelName = "House Panel";
+    public const string PanelFrameName = "Panels";
     public const string ExitButtonName = "Exit Button";
     public const string UpgradeButtonName = "Upgrade Button";
     public const string WatchName = "Watch";
@@ -37,10 +38,25 @@ public static class BuildingPanelBuilder
         AddOverlayCanvas(root, SortOrder);
 
         var ui = root.AddComponent(new BuildingUI());
-        var panel = BuildHousePanel(world, root.Transform, ui.houseUI);
-        OfficePanelBuilder.Build(world, root.Transform, ui);
-        ui.ExitButton = BuildExitButton(world, root.Transform);
+        // The panels hang in a frame over the whole screen; in a landscape window the frame shrinks them toward the
+        // bottom-right corner (panels pop in by their own scale, so theirs stays free).
+        var frame = Element(world, root.Transform, PanelFrameName);
+        frame.Stretch();
+        frame.Pivot = new Vector2(1f, 1f);
+        var panel = BuildHousePanel(world, frame.Transform, ui.houseUI);
+        OfficePanelBuilder.Build(world, frame.Transform, ui);
+        ui.ExitButton = BuildExitButton(world, frame.Transform);
         panel.SetActive(false);
+        root.AddComponent(new PanelSideLayout
+        {
+            Canvas = root.GetComponent<Canvas>(),
+            Frame = frame,
+            Panels = new[] { ui.houseUI.container!, ui.branchOfficeUI.container!, ui.harborUI.container! }
+                .Select(c => c.GetComponent<RectTransform>()!).ToArray(),
+            ExitButton = ui.ExitButton.GetComponent<RectTransform>(),
+            PanelSize = PanelSize,
+            BottomInset = PanelCard.BottomInset,
+        });
         return ui;
     }
 
@@ -121,7 +137,7 @@ public static class BuildingPanelBuilder
     private readonly record struct WatchPlace(Vector2 Anchor, Vector2 Offset, Vector2 Size);
 
     private static readonly WatchPlace WatchRight = new(new Vector2(1f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 110f));
-    private static readonly WatchPlace WatchBelow = new(new Vector2(0.5f, 1f), new Vector2(0f, 42f), new Vector2(250f, 70f));
+    private static readonly WatchPlace WatchBelow = new(new Vector2(0.5f, 1f), new Vector2(0f, 43f), new Vector2(280f, 72f));
 
     public static readonly Color NotEnough = new(0.86f, 0.2f, 0.22f);
     private static readonly Color WatchColor = new(1f, 0.8f, 0.25f);

@@ -87,6 +87,8 @@ public static class HouseTemplates
 
         house.statsUI = TenantBadgeBuilder.Build(t, new Vector3(0f, height + 1.6f, 0.2f));
         QuestGiverBuilder.Build(root);
+        // The model pops in a moment after the house starts: its badge and ring grow with it, not before it.
+        root.AddComponent(new ShowWithModel { Targets = new[] { house.statsUI.Transform, circle.Transform } });
     }
 
     private static (float Width, float Depth, float Height) Footprint(HouseSize size) => size switch

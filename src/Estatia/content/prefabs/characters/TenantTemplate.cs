@@ -77,12 +77,29 @@ public static class TenantTemplate
             Animator = animator,
         });
         mover.Rigidbody = body;
-        root.AddComponent(new FollowingTenant { Mover = mover });
+        root.AddComponent(new FollowingTenant { Mover = mover, FollowStartEffect = JoinEffect });
 
         var walk = new WalkAnimation { ReferenceSpeed = PlayerTemplate.WalkSpeed };
         BuildModel(root, walk, vip, random);
         root.AddComponent(walk);
     }
+
+    public const string JoinEffectName = "Tenant Joined";
+    private static readonly Color JoinGreen = new(0.3f, 0.72f, 0.42f);
+
+    /// <summary>
+    /// What a tenant shows as it falls in behind its leader: a tenant badge with "+1" that rises over its head and
+    /// goes (the join's sound is <see cref="SoundCue.TenantJoined"/>).
+    /// </summary>
+    public static readonly Template JoinEffect = new(JoinEffectName, root =>
+    {
+        var floater = root.AddComponent(new FloatingParticle());
+        var badge = root.World.CreateObject("Sprite", root.Transform);
+        floater._sprite = badge.AddComponent(new SpriteRenderer { Sprite = "tenant", Size = 0.9f, Color = Color.White });
+        var text = root.World.CreateObject("Text", root.Transform);
+        text.Transform.LocalPosition = new Vector3(0.7f, 0f, 0f);
+        floater._text = text.AddComponent(new TextLabel3D { Text = "+1", Size = 0.6f, Color = JoinGreen });
+    });
 
     private static void BuildModel(GameObject root, WalkAnimation walk, bool vip, Random random)
     {

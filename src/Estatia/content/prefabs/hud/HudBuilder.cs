@@ -22,8 +22,14 @@ public static class HudBuilder
     public const string JoystickName = "Joystick Visuals";
     public const string IconLayerName = "Collected Items";
     public const string QuestArrowName = "Quest Arrow";
+    public const string PauseButtonName = "Pause Button";
+
+    /// <summary>The pause button's middle, from the top-right corner (reference pixels), below the right-hand counters.</summary>
+    public static readonly Vector2 PauseButtonOffset = new(-76f, 316f);
+    public const float PauseButtonSize = 96f;
     public const string GoalLineName = "Goal Line";
     public const string WelcomeBackName = "Welcome Back";
+    public const string GuideMarkerName = "Guide Marker";
     public const string DebugToolsName = "Debug Tools";
     public const string RecordingCameraName = "Recording Camera";
 
@@ -85,7 +91,9 @@ public static class HudBuilder
         BuildCoinsIndicator(world, root.Transform, new Vector2(Margin + 290f + 20f, TopInset + LargeBoxHeight + RowGap + 8f));
         var (meter, star) = BuildStarMeter(world, root.Transform);
         BuildQuestArrow(world, root.Transform);
+        BuildPauseButton(world, root.Transform);
         BuildGoalLine(world, root.Transform);
+        BuildGuideMarker(world, root.Transform);
         BuildWelcomeBack(world, root.Transform);
         var iconLayer = Element(world, "Collected Items", root.Transform);
         iconLayer.Stretch();
@@ -248,6 +256,22 @@ public static class HudBuilder
     }
 
     /// <summary>The edge arrow that points to a tenant asking for bread while they are off screen.</summary>
+    /// <summary>A round button with two bars that asks the host for the pause menu (for a player with only a mouse or a finger).</summary>
+    private static Button BuildPauseButton(World world, Transform parent)
+    {
+        var size = new Vector2(PauseButtonSize, PauseButtonSize);
+        var rect = UiParts.Placed(world, parent, PauseButtonName, new Vector2(1f, 0f), PauseButtonOffset, size);
+        UiParts.AddImage(rect, "", new Color(0.16f, 0.19f, 0.3f, 0.55f), PauseButtonSize * 0.5f, blocksPointer: true);
+        var button = rect.GameObject.AddComponent(new Button());
+        button.OnClick.AddListener(() => world.Local<PauseRequest>().Ask());
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var bar = UiParts.Placed(world, rect.Transform, "Bar", new Vector2(0.5f, 0.5f), new Vector2(side * 13f, 0f), new Vector2(14f, 42f));
+            UiParts.AddImage(bar, "", Color.White, 4f);
+        }
+        return button;
+    }
+
     private static QuestNavigation BuildQuestArrow(World world, Transform parent)
     {
         var holder = Element(world, "Quest Navigation", parent);
@@ -330,6 +354,36 @@ public static class HudBuilder
         return parent.GameObject.AddComponent(new GoalLine { box = box.GameObject, text = label });
     }
 
+    private static readonly Color GuideMarkerColor = new(1f, 0.62f, 0.2f);
+
+    /// <summary>The edge marker toward the guide's (or the goal line's) target while it is off screen.</summary>
+    private static GuideEdgeMarker BuildGuideMarker(World world, Transform parent)
+    {
+        var holder = Element(world, GuideMarkerName, parent);
+        holder.Stretch();
+        var arrow = Element(world, "Marker", holder.Transform);
+        arrow.SetAnchors(Vector2.Zero);
+        arrow.Pivot = new Vector2(0.5f, 0.5f);
+        arrow.SizeDelta = new Vector2(QuestArrowSize, QuestArrowSize);
+        var arrowImage = AddImage(arrow, "", new Color(1f, 1f, 1f, 0f));
+        var pointer = Element(world, "Pointer", arrow.Transform);
+        pointer.SetAnchors(new Vector2(0.5f, 0.5f));
+        pointer.SizeDelta = new Vector2(120f, 120f);
+        var shadow = Element(world, "Shadow", pointer.Transform);
+        shadow.Stretch(-6f, -2f, -6f, -10f);
+        AddImage(shadow, "arrow", ShadowColor);
+        var tip = Element(world, "Tip", pointer.Transform);
+        tip.Stretch();
+        AddImage(tip, "arrow", GuideMarkerColor);
+        pointer.GameObject.AddComponent(new UIShake { _strength = 14f, _duration = 0.6f, _interval = 1.6f });
+        return holder.GameObject.AddComponent(new GuideEdgeMarker
+        {
+            arrow = arrowImage,
+            topMargin = GoalLineBottom + QuestArrowSize / 2f + RowGap,
+            bottomMargin = AdCardsBuilder.BannerHeight + QuestArrowSize,
+        });
+    }
+
     /// <summary>The welcome-back card: under the goal line, centred, clear of the player in the middle.</summary>
     private static WelcomeBackCard BuildWelcomeBack(World world, Transform parent)
     {
@@ -337,7 +391,7 @@ public static class HudBuilder
         card.SetAnchors(new Vector2(0.5f, 0f));
         card.Pivot = new Vector2(0.5f, 0f);
         card.AnchoredPosition = new Vector2(0f, GoalLineBottom + RowGap);
-        card.SizeDelta = new Vector2(760f, 210f);
+        card.SizeDelta = new Vector2(620f, 210f);
 
         var shadow = Element(world, "Shadow", card.Transform);
         shadow.Stretch(0f, 8f, 0f, -8f);
@@ -355,7 +409,13 @@ public static class HudBuilder
         label.Alignment = TextAnchor.MiddleCenter;
         label.WordWrap = true;
 
-        return parent.GameObject.AddComponent(new WelcomeBackCard { card = card.GameObject, text = label });
+        return parent.GameObject.AddComponent(new WelcomeBackCard
+        {
+            card = card.GameObject,
+            text = label,
+            portrait = (new Vector2(0.5f, 0f), new Vector2(0f, GoalLineBottom + RowGap)),
+            landscape = (Vector2.Zero, new Vector2(Margin, GoalLineBottom + RowGap)),
+        });
     }
 
     private static (RectTransform Container, Image Star) BuildStarMeter(World world, Transform parent)

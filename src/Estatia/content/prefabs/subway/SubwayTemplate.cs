@@ -13,6 +13,10 @@ public static class SubwayTemplate
     public const string StationName = "Subway Station";
     public const string ArrivalName = "Arrival Point";
     public const string TrainName = "Train";
+    public const string TrackName = "Track";
+
+    /// <summary>Pieces the ride's track is laid in; enough that its bends look smooth.</summary>
+    public const int TrackPieces = 40;
 
     public static readonly Vector3 CirclePosition = new(0f, 0f, -1.35f);
 
@@ -23,6 +27,10 @@ public static class SubwayTemplate
     private static readonly Color TrainBody = new(0.95f, 0.97f, 1f);
     private static readonly Color TrainStripe = new(0.25f, 0.48f, 0.86f);
     private static readonly Color TrainWindow = new(0.3f, 0.38f, 0.52f);
+    private static readonly Color Ballast = new(0.45f, 0.43f, 0.42f);
+    private static readonly Color Sleeper = new(0.5f, 0.36f, 0.27f);
+    private static readonly Color RailSteel = new(0.72f, 0.74f, 0.8f);
+    private static readonly Color TunnelDark = new(0.08f, 0.09f, 0.13f);
 
     /// <param name="id">The pair id; the other station of the pair has the same.</param>
     /// <param name="name">The station's name, as the arrival log says it.</param>
@@ -44,6 +52,7 @@ public static class SubwayTemplate
         });
         var arrival = MeshParts.Group(stationObject.Transform, ArrivalName, CirclePosition);
         var train = BuildTrain(stationObject.Transform);
+        var track = BuildTrack(stationObject.Transform);
 
         stationObject.AddComponent(new SubwayStation
         {
@@ -51,6 +60,7 @@ public static class SubwayTemplate
             ArrivalPoint = arrival.Transform,
             ActivationCircle = circle,
             Train = train,
+            Track = track,
         });
     }
 
@@ -88,6 +98,34 @@ public static class SubwayTemplate
         MeshParts.AddShape(post, MeshShape.Cylinder, Color.White, new Vector3(0f, 1.1f, -0.045f), new Vector3(0.44f, 0.02f, 0.44f), new Vector3(90f, 0f, 0f));
         var label = MeshParts.Group(post.Transform, "Sign Label", new Vector3(0f, 1.1f, -0.07f));
         label.AddComponent(new TextLabel3D { Text = "S", Size = 0.5f, Color = SignBlue, Outline = false });
+    }
+
+    /// <summary>The ride's track: pieces of ballast, sleepers and two rails, and a stone tunnel mouth at each end.</summary>
+    private static SubwayTrack BuildTrack(Transform parent)
+    {
+        var track = MeshParts.Group(parent, TrackName, Vector3.Zero);
+        var pieces = new Transform[TrackPieces];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = MeshParts.Group(track.Transform, "Track Piece", Vector3.Zero);
+            MeshParts.AddShape(piece, MeshShape.Cube, Ballast, new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.04f, 1f));
+            MeshParts.AddShape(piece, MeshShape.Cube, Sleeper, new Vector3(0f, 0.05f, 0f), new Vector3(1.05f, 0.03f, 0.35f));
+            for (int side = -1; side <= 1; side += 2)
+                MeshParts.AddShape(piece, MeshShape.Cube, RailSteel, new Vector3(side * 0.36f, 0.08f, 0f), new Vector3(0.07f, 0.06f, 1f));
+            pieces[i] = piece.Transform;
+        }
+        var mouths = new Transform[2];
+        for (int i = 0; i < mouths.Length; i++)
+        {
+            var mouth = MeshParts.Group(track.Transform, "Tunnel Mouth", Vector3.Zero);
+            MeshParts.AddShape(mouth, MeshShape.Cube, TunnelDark, new Vector3(0f, 0.62f, 0.12f), new Vector3(1.3f, 1.24f, 0.2f));
+            for (int side = -1; side <= 1; side += 2)
+                MeshParts.AddShape(mouth, MeshShape.Cube, IslandPalette.StoneDark, new Vector3(side * 0.8f, 0.7f, 0f), new Vector3(0.3f, 1.4f, 0.45f));
+            MeshParts.AddShape(mouth, MeshShape.Cube, IslandPalette.StoneDark, new Vector3(0f, 1.5f, 0f), new Vector3(1.9f, 0.3f, 0.45f));
+            MeshParts.AddShape(mouth, MeshShape.Cube, SignBlue, new Vector3(0f, 1.5f, -0.23f), new Vector3(0.5f, 0.2f, 0.02f));
+            mouths[i] = mouth.Transform;
+        }
+        return track.AddComponent(new SubwayTrack { Pieces = pieces, Mouths = mouths });
     }
 
     private static Transform BuildTrain(Transform parent)

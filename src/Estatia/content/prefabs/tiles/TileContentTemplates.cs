@@ -72,7 +72,7 @@ public static class TileContentTemplates
     {
         var t = root.Transform;
         Lot(t);
-        root.World.Instantiate(BankTemplate.Bank, t);
+        root.World.Instantiate(BankTemplate.Bank, t).Transform.LocalPosition = BankTemplate.LotPosition;
     });
 
     public static readonly Template BranchOfficeContent = new(TileKinds.BranchOffice, root =>

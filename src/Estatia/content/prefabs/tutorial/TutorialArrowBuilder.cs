@@ -11,7 +11,8 @@ public static class TutorialArrowBuilder
 {
     public const string ArrowName = "Tutorial Arrow";
     public const string HolderName = "Tutorial Arrow Holder";
-    public const float HolderHeight = 3f;
+    /// <summary>The holder's starting height; the arrow raises it while pointing toward the camera (<see cref="ArrowPose.HolderHeight"/>).</summary>
+    public const float HolderHeight = ArrowPose.LowHolder;
 
     private static readonly Color Head = new(1f, 0.62f, 0.2f);
     private static readonly Color Shaft = new(1f, 0.78f, 0.3f);
@@ -31,8 +32,8 @@ public static class TutorialArrowBuilder
         var model = MeshParts.Group(arrow.Transform, "Model", Vector3.Zero);
         // The model starts a little ahead of its pivot, so pointing the way it floats in front of the player rather
         // than through it, and hovering it stands well clear of the target's roof.
-        MeshParts.Shape(model.Transform, "Shaft", MeshShape.Cylinder, Shaft, new Vector3(0f, 0f, 1.1f), new Vector3(0.55f, 1.2f, 0.55f), new Vector3(90f, 0f, 0f));
-        MeshParts.Shape(model.Transform, "Head", MeshShape.Cone, Head, new Vector3(0f, 0f, 2.2f), new Vector3(1.3f, 1.1f, 1.3f), new Vector3(90f, 0f, 0f));
+        MeshParts.Shape(model.Transform, "Shaft", MeshShape.Cylinder, Shaft, new Vector3(0f, 0f, 0.72f), new Vector3(0.385f, 0.84f, 0.385f), new Vector3(90f, 0f, 0f));
+        MeshParts.Shape(model.Transform, "Head", MeshShape.Cone, Head, new Vector3(0f, 0f, 1.49f), new Vector3(0.91f, 0.77f, 0.91f), new Vector3(90f, 0f, 0f));
         arrow.SetActive(false);
         return arrow;
     }

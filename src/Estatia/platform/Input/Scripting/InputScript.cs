@@ -6,8 +6,10 @@ namespace Estatia.Platform;
 /// <summary>
 /// A text file of timed inputs, one command a line, <c>#</c> starting a comment:
 /// <c>&lt;t&gt; stick &lt;x&gt; &lt;y&gt;</c>, <c>&lt;t&gt; key &lt;NAME&gt;</c>, <c>&lt;t&gt; hold &lt;NAME&gt; &lt;seconds&gt;</c>,
-/// <c>&lt;t&gt; click &lt;x&gt; &lt;y&gt;</c>, <c>&lt;t&gt; focus &lt;on|off&gt;</c>, <c>&lt;t&gt; shot &lt;FILE&gt;</c>, <c>&lt;t&gt; quit</c>.
-/// Times are seconds of game time from the start of the game scene.
+/// <c>&lt;t&gt; click &lt;x&gt; &lt;y&gt;</c>, <c>&lt;t&gt; down &lt;NAME&gt;</c>, <c>&lt;t&gt; up &lt;NAME&gt;</c>,
+/// <c>&lt;t&gt; pointer &lt;x&gt; &lt;y&gt; &lt;down|up&gt;</c>, <c>&lt;t&gt; focus &lt;on|off&gt;</c>, <c>&lt;t&gt; shot &lt;FILE&gt;</c>,
+/// <c>&lt;t&gt; quit</c>. Times are seconds of game time from the start of the game scene. A session recording is a script
+/// too: its lines that only an exact replay needs (<see cref="RecordedCommands"/>) are read here and skipped in play.
 /// </summary>
 public sealed class InputScript
 {
@@ -19,18 +21,30 @@ public sealed class InputScript
 
     public const float ReferenceHeight = 1920f;
 
-    private const string CommandList = "stick, key, hold, click, focus, shot or quit";
+    /// <summary>How much of a bad word or line a message quotes.</summary>
+    public const int QuotedLength = 80;
 
-    private InputScript(string fileName, List<InputScriptCommand> commands)
+    private const string CommandList = "stick, key, hold, click, down, up, pointer, focus, shot or quit";
+
+    /// <summary>Commands of a session recording that plain play skips; their words are the recording reader's to check.</summary>
+    public static readonly IReadOnlyList<string> RecordedCommands =
+        ["recording", "seed", "clock", "start", "option", "map", "tiers", "screen", "frame", "check", "newgame", "end"];
+
+    private InputScript(string fileName, List<InputScriptCommand> inFileOrder)
     {
         FileName = fileName;
-        Commands = commands;
+        InFileOrder = inFileOrder;
+        // A stable sort keeps same-time lines in the order they were written.
+        Commands = inFileOrder.OrderBy(c => c.Time).ToList();
     }
 
     public string FileName { get; }
 
     /// <summary>The commands in the order they play: by time, lines with equal times in file order.</summary>
     public IReadOnlyList<InputScriptCommand> Commands { get; }
+
+    /// <summary>The commands as the file lists them (a recording is read in this order).</summary>
+    public IReadOnlyList<InputScriptCommand> InFileOrder { get; }
 
     public static InputScript Load(string path)
     {
@@ -55,9 +69,7 @@ public sealed class InputScript
             var command = ParseLine(StripComment(lines[i].TrimEnd('\r')), fileName, i + 1);
             if (command != null) commands.Add(command);
         }
-        // A stable sort keeps same-time lines in the order they were written.
-        var ordered = commands.OrderBy(c => c.Time).ToList();
-        return new InputScript(fileName, ordered);
+        return new InputScript(fileName, commands);
     }
 
     /// <summary>A '#' at the start of a word begins a comment, so a file name may still contain one.</summary>
@@ -76,7 +88,7 @@ public sealed class InputScript
         if (words.Length == 0) return null;
 
         if (!TryNumber(words[0], out double time) || time < 0)
-            throw new InputScriptException(file, number, $"expected a time in seconds (a number of 0 or more) at the start of the line, found '{words[0]}'");
+            throw new InputScriptException(file, number, $"expected a time in seconds (a number of 0 or more) at the start of the line, found {Quote(words[0])}");
         if (words.Length < 2)
             throw new InputScriptException(file, number, $"expected a command after the time: {CommandList}");
 
@@ -97,7 +109,7 @@ public sealed class InputScript
                 Expect(words, 4, file, number, "hold <NAME> <seconds>");
                 var key = KeyName(words[2], file, number);
                 if (!TryNumber(words[3], out double seconds) || seconds <= 0)
-                    throw new InputScriptException(file, number, $"expected how long to hold as a number of seconds above 0, found '{words[3]}'");
+                    throw new InputScriptException(file, number, $"expected how long to hold as a number of seconds above 0, found {Quote(words[3])}");
                 return new InputScriptCommand { Time = time, Kind = InputScriptCommandKind.Hold, Line = number, Key = key, Duration = seconds };
             }
             case "click":
@@ -114,7 +126,7 @@ public sealed class InputScript
                 {
                     "on" => true,
                     "off" => false,
-                    _ => throw new InputScriptException(file, number, $"expected 'on' or 'off' after focus, found '{words[2]}'"),
+                    _ => throw new InputScriptException(file, number, $"expected 'on' or 'off' after focus, found {Quote(words[2])}"),
                 };
                 return new InputScriptCommand { Time = time, Kind = InputScriptCommandKind.Focus, Line = number, On = on };
             }
@@ -129,8 +141,29 @@ public sealed class InputScript
             case "quit":
                 Expect(words, 2, file, number, "quit");
                 return new InputScriptCommand { Time = time, Kind = InputScriptCommandKind.Quit, Line = number };
+            case "down" or "up":
+            {
+                Expect(words, 3, file, number, $"{name} <NAME>");
+                var kind = name == "down" ? InputScriptCommandKind.Down : InputScriptCommandKind.Up;
+                return new InputScriptCommand { Time = time, Kind = kind, Line = number, Key = KeyName(words[2], file, number) };
+            }
+            case "pointer":
+            {
+                Expect(words, 5, file, number, "pointer <x> <y> <down|up>");
+                float x = Pixel(words[2], "x", file, number);
+                float y = Pixel(words[3], "y", file, number);
+                bool down = words[4].ToLowerInvariant() switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw new InputScriptException(file, number, $"expected 'down' or 'up' after the pointer's place, found {Quote(words[4])}"),
+                };
+                return new InputScriptCommand { Time = time, Kind = InputScriptCommandKind.PointerAt, Line = number, Vector = new Vector2(x, y), On = down };
+            }
+            case var recorded when RecordedCommands.Contains(recorded):
+                return new InputScriptCommand { Time = time, Kind = InputScriptCommandKind.Recorded, Line = number, Name = recorded, Words = words[2..] };
             default:
-                throw new InputScriptException(file, number, $"unknown command '{words[1]}'; expected {CommandList}");
+                throw new InputScriptException(file, number, $"unknown command {Quote(words[1])}; expected {CommandList}");
         }
     }
 
@@ -146,21 +179,59 @@ public sealed class InputScript
     private static float Axis(string word, string file, int number)
     {
         if (!TryNumber(word, out double v) || v < -1 || v > 1)
-            throw new InputScriptException(file, number, $"expected a stick deflection between -1 and 1, found '{word}'");
+            throw new InputScriptException(file, number, $"expected a stick deflection between -1 and 1, found {Quote(word)}");
         return (float)v;
     }
 
     private static float Coordinate(string word, float limit, string axis, string file, int number)
     {
         if (!TryNumber(word, out double v) || v < 0 || v > limit)
-            throw new InputScriptException(file, number, $"expected {axis} between 0 and {limit} (the 1080 x 1920 layout), found '{word}'");
+            throw new InputScriptException(file, number, $"expected {axis} between 0 and {limit} (the 1080 x 1920 layout), found {Quote(word)}");
         return (float)v;
+    }
+
+    /// <summary>A point of the window in pixels, as a recording gives the pointer.</summary>
+    private static float Pixel(string word, string axis, string file, int number)
+    {
+        if (!TryNumber(word, out double v) || v < -1e6 || v > 1e6)
+            throw new InputScriptException(file, number, $"expected the pointer's {axis} in pixels of the window, found {Quote(word)}");
+        return (float)v;
+    }
+
+    /// <summary>
+    /// A word or line as a message shows it: in quotes, control characters escaped, at most <see cref="QuotedLength"/>
+    /// characters of it, so a binary or endless line cannot flood the terminal.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        var quoted = new System.Text.StringBuilder("'");
+        int shown = 0;
+        foreach (char c in text)
+        {
+            if (shown == QuotedLength)
+            {
+                quoted.Append("...");
+                break;
+            }
+            shown++;
+            quoted.Append(c switch
+            {
+                '\\' => @"\\",
+                '\t' => @"\t",
+                '\r' => @"\r",
+                '\n' => @"\n",
+                '\0' => @"\0",
+                _ when char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' => $"\\u{(int)c:X4}",
+                _ => c.ToString(),
+            });
+        }
+        return quoted.Append('\'').ToString();
     }
 
     private static Key KeyName(string word, string file, int number)
     {
         if (!KeyNames.TryParse(word, out var key))
-            throw new InputScriptException(file, number, $"expected a key name such as B, D, M, SPACE or LEFT_SHIFT, found '{word}'");
+            throw new InputScriptException(file, number, $"expected a key name such as B, D, M, SPACE or LEFT_SHIFT, found {Quote(word)}");
         return key;
     }
 }

@@ -21,7 +21,13 @@ public sealed class InputScriptCommand
     /// <summary>How long a hold lasts, in seconds of game time.</summary>
     public double Duration { get; init; }
 
-    /// <summary>For focus: on or off.</summary>
+    /// <summary>For a recorded line: its command word, e.g. "frame".</summary>
+    public string Name { get; init; } = "";
+
+    /// <summary>For a recorded line: the words after its command.</summary>
+    public IReadOnlyList<string> Words { get; init; } = [];
+
+    /// <summary>For focus: on or off; for pointer: pressed or not.</summary>
     public bool On { get; init; }
 
     /// <summary>For shot: where the picture goes.</summary>

@@ -112,6 +112,15 @@ public sealed class InputScriptPlayer
                 case InputScriptCommandKind.Quit:
                     QuitRequested?.Invoke();
                     break;
+                case InputScriptCommandKind.Down:
+                    input.SetKey(command.Key, true);
+                    break;
+                case InputScriptCommandKind.Up:
+                    input.SetKey(command.Key, false);
+                    break;
+                case InputScriptCommandKind.PointerAt:
+                    input.SetPointer(command.Vector, command.On);
+                    break;
             }
         }
 
