@@ -102,7 +102,7 @@ public class WorkersEndToEndTests
         Assert.True(hire.Cost == Balance.GetChequeWorkerCost(), $"the cheque collector should cost {Balance.GetChequeWorkerCost()}, costs {hire.Cost}");
         Click(hire);
         Assert.True(office.ChequeCollector != null, "paying the hire button did not hire a cheque collector");
-        Assert.True(d.Ledger.CurrentMoney == Money - Balance.ChequeWorkerCost, $"the hire should cost {Balance.ChequeWorkerCost} money, money is {d.Ledger.CurrentMoney}");
+        Assert.True(d.Ledger.CurrentMoney == Money - 9900, $"the hire should cost 9900 money, money is {d.Ledger.CurrentMoney}");
         Click(panels.branchOfficeUI.WorkerUpgradeButton!);
         Assert.True(office.WorkerLevel == 1, $"the worker upgrade should raise the collector to level 1, is {office.WorkerLevel}");
 
@@ -153,8 +153,8 @@ public class WorkersEndToEndTests
         Assert.True(d.WalkTo(TileAt(d, StartCell).Transform.Position, 10f), $"could not walk toward the bank ({d.Where()})");
         var bank = TileAt(d, BankCell).Content!.GetComponentInChildren<Bank>()!;
         Assert.True(d.WalkTo(bank.Transform.Position, 15f, until: () => d.Ledger.CurrentCheques == 0), $"the bank did not take the cheques ({d.Ledger.CurrentCheques} carried, {d.Where()})");
-        Assert.True(d.Ledger.CurrentMoney >= beforeBank + stored * Balance.ChequeValue - 0.01f,
-            $"cashing {stored} cheques should pay {stored * Balance.ChequeValue}, money went from {beforeBank} to {d.Ledger.CurrentMoney}");
+        Assert.True(d.Ledger.CurrentMoney >= beforeBank + stored * 200f - 0.01f,
+            $"cashing {stored} cheques should pay {stored * 200}, money went from {beforeBank} to {d.Ledger.CurrentMoney}");
 
         // A restart brings both workers back at their levels, and whatever the cheque collector carried.
         Assert.True(d.StandUntil(() => d.Ledger.WorkerCheques > 0, 90f), "the cheque collector picked up no more cheques after the office was emptied");

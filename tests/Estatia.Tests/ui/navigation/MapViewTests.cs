@@ -121,10 +121,24 @@ public class MapViewTests
         var worker = map.Markers.First(m => m.GameObject.ActiveSelf && m.Text == "Worker");
         Assert.Equal("cheque", worker.Icon);
 
+        // Things close together get their markers in a column, each a line clear of the one below.
+        Assert.True(game.StandUntil(() => !game.World.Cameras.IsBlending, 3f), "the camera should have settled over the map");
+        var pose = game.World.Cameras.Pose;
+        var screen = game.World.Cameras.ScreenSize;
+        var workerAtPlayer = map.Marked[1];
+        workerAtPlayer.Position = game.PlayerPosition + new Vector3(1f, 0f, 0.5f);
+        game.Step();
+        var a = CameraRig.WorldToScreen(you.Transform.Position, pose, screen);
+        var b = CameraRig.WorldToScreen(map.Markers[1].Transform.Position, pose, screen);
+        float focal = screen.Y * 0.5f / MathF.Tan(pose.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float line = MapViewBuilder.MarkerSize * focal / a.Z * map.MapCamera!.LabelScale;
+        Assert.True(MathF.Abs(a.Y - b.Y) >= line, $"markers {MathF.Abs(a.Y - b.Y):0.0} px apart, a line is {line:0.0} px");
+
         // The player walks on under the open map; the marker keeps up.
         game.Steer(new Vector2(1f, 0f));
         game.Seconds(0.5f);
         game.Steer(Vector2.Zero);
+        Assert.True(game.PlayerPosition.X > player.X + 1f, $"the player walked on under the map: {game.Where()}");
         Assert.Equal(game.PlayerPosition.X, you.Transform.Position.X, 0.01f);
 
         map.Toggle();
