@@ -38,18 +38,12 @@ public sealed class PriceLabelLayout : Behaviour
     private Entry[] _entries = Array.Empty<Entry>();
     private int _count;
     private int _framesToRefresh;
-    private readonly DepthOrder _order = new();
 
     private struct Entry
     {
         public TextLabel3D Label;
         public Vector3 Screen;
         public float Pixels;
-    }
-
-    private sealed class DepthOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => a.Screen.Z.CompareTo(b.Screen.Z);
     }
 
     /// <summary>The grid whose tiles' labels are laid out; the scene's first when not set.</summary>
@@ -87,7 +81,7 @@ public sealed class PriceLabelLayout : Behaviour
         }
         ProjectBuildings(pose, screen);
         Collect(pose, screen, focal);
-        Array.Sort(_entries, 0, _count, _order);
+        SortByDepth();
         Place();
     }
 
@@ -120,6 +114,23 @@ public sealed class PriceLabelLayout : Behaviour
                 continue;
             }
             _entries[_count++] = new Entry { Label = label, Screen = p, Pixels = label.Size * focal / p.Z };
+        }
+    }
+
+    // An insertion sort: the order barely changes from frame to frame, and the library's sort with a comparer
+    // would allocate on every call.
+    private void SortByDepth()
+    {
+        for (int i = 1; i < _count; i++)
+        {
+            var entry = _entries[i];
+            int j = i - 1;
+            while (j >= 0 && _entries[j].Screen.Z > entry.Screen.Z)
+            {
+                _entries[j + 1] = _entries[j];
+                j--;
+            }
+            _entries[j + 1] = entry;
         }
     }
 

@@ -101,7 +101,7 @@ public class BreadQuestTests
 
         double first = StepUntil(w, () => w.Quests.ActiveQuests.Count == 1, 60);
         Assert.InRange(first, 30, 31.01);
-        Assert.Equal(1, log.Count(CommodityHandler.NewQuestLog));
+        Assert.Equal(1, log.Count("New quest started"));
         var quest = w.Quests.ActiveQuests[0];
         Assert.Same(house.QuestGiver, quest.QuestGiver);
         Assert.Same(bakery, quest.QuestTarget);
@@ -328,7 +328,7 @@ public class BreadQuestTests
         WalkIn(w, house);
 
         Assert.Same(quest, Assert.Single(completed).Quest);
-        Assert.Equal(1, log.Count(CommodityQuestGiver.QuestCompletedLog));
+        Assert.Equal(1, log.Count("Quest completed!"));
         Assert.Equal(1, Carried(w, bakery));
         Assert.Equal(1f, w.Ledger.CurrentFame);
         Assert.Equal(1f, w.DataSaver.FameData);
