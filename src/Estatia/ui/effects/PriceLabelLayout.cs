@@ -75,13 +75,20 @@ public sealed class PriceLabelLayout : Behaviour
         var pose = rig.Pose;
         var screen = rig.ScreenSize;
         float focal = screen.Y * 0.5f / MathF.Tan(pose.FieldOfView * 0.5f * MathUtil.Deg2Rad) * rig.Live.LabelScale;
+        Collect(pose, screen, focal);
+        // No price on show (the late game): the buildings need not be measured, and are, at once, when one shows.
+        if (_count == 0)
+        {
+            _framesToRefresh = 0;
+            _buildingRects.Clear();
+            return;
+        }
         if (--_framesToRefresh <= 0)
         {
             _framesToRefresh = BuildingRefreshFrames;
             MeasureBuildings();
         }
         ProjectBuildings(pose, screen);
-        Collect(pose, screen, focal);
         SortByDepth();
         Place();
     }
