@@ -174,7 +174,7 @@ public class BreadQuestTests
         WalkIn(w, bakery);
         Assert.Equal(0, bakery.ItemAmount);
         Assert.All(bakery.ResourceList, l => Assert.False(l.ActiveSelf));
-        Assert.Equal(1, log.Count(Bakery.BreadGrantedFormat.Replace("{0}", "2", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Count("Here's some bread ( ͡° ͜ʖ ͡°)! (2)"));
 
         w.StepSeconds(1.5);
         Assert.Equal(2, Carried(w, bakery));
