@@ -22,13 +22,16 @@ public class WorkersEndToEndTests
     private static readonly Vector2Int StartCell = new(6, 12);
     private static readonly Vector2Int BankCell = new(7, 11);
 
-    /// <summary>The south of the island, open, except the big house (bought in the test), the subway and the bakery.</summary>
+    /// <summary>
+    /// The south of the island, open, except the big house (bought in the test), the subway, the bakery and the two
+    /// small houses of the south's edge: the first and second houses are the only others with tenants.
+    /// </summary>
     private static readonly Vector2Int[] OpenCells =
     {
-        new(2, 10), new(3, 10), new(4, 10), new(8, 10), new(9, 10),
-        new(1, 11), new(3, 11), new(5, 11), new(6, 11), new(7, 11), new(8, 11), new(9, 11),
-        new(1, 12), new(2, 12), new(3, 12), new(4, 12), new(5, 12), new(6, 12), new(7, 12), new(8, 12),
-        new(2, 13), new(3, 13), new(4, 13), new(5, 13), new(6, 13), new(7, 13), new(8, 13),
+        new(2, 10), new(4, 10),
+        new(3, 11), new(5, 11), new(6, 11), new(7, 11), new(8, 11), new(9, 11),
+        new(2, 12), new(3, 12), new(4, 12), new(5, 12), new(6, 12), new(7, 12), new(9, 12),
+        new(3, 13), new(4, 13), new(5, 13), new(6, 13), new(7, 13), new(8, 13),
     };
 
     private const float Money = 20000f;

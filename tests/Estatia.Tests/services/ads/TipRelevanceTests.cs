@@ -28,7 +28,7 @@ public class TipRelevanceTests
     }
 
     [Fact]
-    public void TestTheUpgradeTipStopsOnceEveryHouseIsAsBigAsHousesGet()
+    public void TestTheUpgradeTipsStopOnceEveryHouseIsAsBigAsHousesGet()
     {
         using var game = new GameDriver();
         game.TutorialTile(0).Open();
@@ -38,6 +38,7 @@ public class TipRelevanceTests
         Assert.True(houses.Length >= 2, $"{houses.Length} houses stand on the opened tiles");
         const string tip = "Stars upgrade houses: bigger houses hold more tenants.";
         Assert.False(AdCardsBuilder.TipDone(game.World, tip));
+        Assert.False(AdCardsBuilder.TipDone(game.World, "VIP tenants pay rent faster. Give them the biggest house!"));
 
         houses[0].UpgradeHouse();
         houses[0].UpgradeHouse();
@@ -49,6 +50,7 @@ public class TipRelevanceTests
             house.UpgradeHouse();
         }
         Assert.True(AdCardsBuilder.TipDone(game.World, tip));
+        Assert.True(AdCardsBuilder.TipDone(game.World, "VIP tenants pay rent faster. Give them the biggest house!"));
         Assert.False(AdCardsBuilder.TipDone(game.World, "Walk past a tenant on the quay and it follows you home."));
     }
 }

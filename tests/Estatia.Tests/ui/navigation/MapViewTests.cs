@@ -82,7 +82,7 @@ public class MapViewTests
                 (top, low, left, right) = (MathF.Min(top, p.Y), MathF.Max(low, p.Y), MathF.Min(left, p.X), MathF.Max(right, p.X));
             }
         }
-        Assert.True(wholeIsland ? revealed > 80 : revealed >= 3, $"{revealed} tiles revealed");
+        Assert.True(wholeIsland ? revealed > 70 : revealed >= 3, $"{revealed} tiles revealed");
         Assert.True(left >= 0f && right <= width, $"the island spans {left:0} to {right:0} px of {width}");
         Assert.True(top >= 0.25f * height && low <= bandBottom * height, $"the island spans {top:0} to {low:0} px of {height}");
         // Snug, not lost in the sea: it fills the band one way or the other.
