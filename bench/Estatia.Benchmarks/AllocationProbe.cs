@@ -33,6 +33,7 @@ public static class AllocationProbe
         using (var autoplay = IslandFixture.AutoplayLateGame())
         {
             Console.WriteLine("Autoplay late game: " + autoplay.Describe());
+            Console.WriteLine("  workers at " + autoplay.WorkerPositions());
             Measure("late-game frame, workers at work, idle player", autoplay.Step);
         }
         using (var start = IslandFixture.StartOfGame())

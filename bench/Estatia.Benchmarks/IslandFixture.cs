@@ -111,6 +111,8 @@ public sealed class IslandFixture : IDisposable
     /// <summary>How many workers walk the island.</summary>
     public int Workers() => World.FindAll<AutomatedWorker>().Length;
 
+    public string WorkerPositions() => string.Join("; ", World.FindAll<AutomatedWorker>().Select(w => w.Name + " " + w.Transform.Position));
+
     /// <summary>One frame with the stick at rest.</summary>
     public void Step()
     {

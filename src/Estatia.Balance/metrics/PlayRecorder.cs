@@ -96,15 +96,19 @@ public sealed class PlayRecorder
         foreach (var offer in offers) _firstOffered.TryAdd(offer.What, time);
         bool guideDone = TutorialManager.IsComplete(stage);
         bool affordable = false;
+        bool newInReach = false;
+        float reach = _ledger.CurrentMoney + BalanceBot.SavingMinutes * _income.PerMinute(time);
         float cheapestMoney = float.MaxValue;
         foreach (var offer in offers)
         {
             float have = offer.Currency == ResourceType.Money ? _ledger.CurrentMoney : stars;
             if (offer.Price <= have + 0.001f) affordable = true;
+            // Something new counts as within reach when five minutes of income pay for it (stars come from quests).
+            if (offer.BringsSomethingNew && (offer.Currency == ResourceType.Stars || offer.Price <= reach)) newInReach = true;
             if (offer.Currency == ResourceType.Money) cheapestMoney = MathF.Min(cheapestMoney, offer.Price);
         }
         var saving = _bot.SavingFor;
-        bool waiting = guideDone && !affordable && saving == null;
+        bool waiting = guideDone && !affordable && !newInReach && saving == null;
         bool flooded = guideDone && saving == null && cheapestMoney < float.MaxValue && _ledger.CurrentMoney > FloodFactor * cheapestMoney;
         if (!affordable && SinceProgress > Result.LongestDeadEnd) Result.LongestDeadEnd = SinceProgress;
         Result.Samples.Add(new Sample(time, _ledger.CurrentMoney, stars, (int)_ledger.OpenedTiles, _income.PerMinute(time), waiting, flooded));

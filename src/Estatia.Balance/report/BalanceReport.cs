@@ -53,6 +53,7 @@ public static class BalanceReport
         {
             md.Append(runs.Count > 1 ? $"## Run \"{run.Label}\"\n\n" : "");
             Moments(md, run);
+            SpellList(md, run);
             Purchases(md, run);
             Closed(md, run);
         }
@@ -75,12 +76,12 @@ public static class BalanceReport
         Row(md, s, "tenant collector hired", r => Time(r.TenantCollectorHiredAt));
         Row(md, s, "cheque collector hired", r => Time(r.ChequeCollectorHiredAt));
         Row(md, s, "whole island open", r => Time(r.AllTilesOpenAt));
-        Row(md, s, "longest \"waiting\" spell after the guide", r => Time(r.LongestWaitingSpell));
-        Row(md, s, "longest \"flooded\" spell after the guide", r => Time(r.LongestFloodedSpell));
-        Row(md, s, "\"waiting\" share after the guide", r => Percent(r.WaitingShare));
-        Row(md, s, "\"flooded\" share after the guide", r => Percent(r.FloodedShare));
+        Row(md, s, "longest \"waiting\" spell (guide done to island open)", r => Time(r.LongestWaitingSpell));
+        Row(md, s, "longest \"flooded\" spell (guide done to island open)", r => Time(r.LongestFloodedSpell));
+        Row(md, s, "\"waiting\" share (guide done to island open)", r => Percent(r.WaitingShare));
+        Row(md, s, "\"flooded\" share (guide done to island open)", r => Percent(r.FloodedShare));
         Row(md, s, "purchases", r => Count(r.Purchases));
-        Row(md, s, "longest run of purchases bringing nothing new", r => Count(r.LongestRunWithoutSomethingNew));
+        Row(md, s, "longest run of money purchases bringing nothing new", r => Count(r.LongestRunWithoutSomethingNew));
         Row(md, s, "money purchases after the guide under 30 s of income", r => Count(r.MoneyPurchasesUnder30Seconds));
         Row(md, s, "money purchases after the guide over 3 min of income", r => Count(r.MoneyPurchasesOver3Minutes));
         Row(md, s, "tiles still closed", r => Count(r.StillClosed));
@@ -98,6 +99,22 @@ public static class BalanceReport
     {
         md.Append("### Moments\n\n| time | what |\n|---|---|\n");
         foreach (var e in run.Events.OrderBy(e => e.Time)) md.Append("| ").Append(Time(e.Time)).Append(" | ").Append(e.What).Append(" |\n");
+        md.Append('\n');
+    }
+
+    private static void SpellList(StringBuilder md, RunResult run)
+    {
+        var waiting = RunSummary.WaitingSpells(run).Where(s => s.Length >= 30).ToList();
+        var flooded = RunSummary.FloodedSpells(run);
+        md.Append("### \"Waiting\" spells of 30 s or more and \"flooded\" spells\n\n");
+        if (waiting.Count + flooded.Count == 0)
+        {
+            md.Append("None.\n\n");
+            return;
+        }
+        md.Append("| from | lasted | state |\n|---|---|---|\n");
+        foreach (var (start, length) in waiting) md.Append("| ").Append(Time(start)).Append(" | ").Append(Time(length)).Append(" | waiting |\n");
+        foreach (var (start, length) in flooded) md.Append("| ").Append(Time(start)).Append(" | ").Append(Time(length)).Append(" | flooded |\n");
         md.Append('\n');
     }
 
@@ -125,11 +142,16 @@ public static class BalanceReport
     private static void Definitions(StringBuilder md) => md.Append(
         "## How the figures are read\n\n" +
         "- Times are minutes:seconds of play from the start of a new game.\n" +
-        "- \"waiting\": nothing on offer that the money or the stars pay for now, and no hire or upgrade being saved for.\n" +
+        "- Spells and shares count from the end of the guide to the moment the whole island is open (or the end of the " +
+        "run): once every tile is open only star upgrades are left to buy.\n" +
+        "- \"waiting\": nothing on offer that the money or the stars pay for now, and nothing new within reach: no building, " +
+        "station, bread giver or worker on offer that the money held plus five minutes of income pays for (a worker for " +
+        "stars always counts), and no hire or upgrade being saved for.\n" +
         "- \"flooded\": money above three times the cheapest money purchase on offer while not saving for a hire or upgrade; " +
         "only spells longer than a minute count.\n" +
         "- Minutes of income: a money purchase's price over the money cashed in the three minutes before it, per minute.\n" +
-        "- New: a purchase that brings a building, a worker, a station or a bread giver rather than bare ground.\n" +
+        "- New: a purchase that brings a building, a worker, a station or a bread giver rather than bare ground. Runs " +
+        "without something new count the money purchases and the hires; star upgrades are levels and are left out.\n" +
         "- On offer for: from the moment the purchase was first on offer to the moment it was bought.\n");
 
     public static string Time(double? seconds)

@@ -44,7 +44,7 @@ public sealed class HostOptionsParser
           Each takes --help.
 
         Exit codes: 0 after a normal shutdown, 1 on an unexpected error, 2 on a bad command line, script, map or
-        tier file, or no display.
+        tier file, or no display; 3 when a replay leaves its recording's course.
         """;
 
     private readonly Option<string?> _dataDir = HostCommandOptions.GameValue("--data-dir", "DIR");

@@ -66,7 +66,8 @@ public static class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             var world = session.World;
-            int wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
+            // A replay shows each frame for about as long as it lasted when it was played.
+            int wanted = session.Replay?.NextFrameRate() ?? (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate);
             if (wanted != frameRate)
             {
                 frameRate = wanted;

@@ -31,6 +31,19 @@ public sealed class RecordingReplay
     /// <summary>The digest the recorded session's final save had; null when the recording has no end.</summary>
     public string? EndDigest { get; private set; }
 
+    /// <summary>The rate at which the next frame was played (frames a second, 10 to 240), for a window that shows the replay at its pace.</summary>
+    public int NextFrameRate()
+    {
+        var events = _recording.Events;
+        for (int i = _next; i < events.Count; i++)
+        {
+            if (events[i].Kind != RecordedEventKind.Frame) continue;
+            float step = events[i].DeltaTime;
+            return step > 0 ? (int)Math.Clamp(MathF.Round(1f / step), 10f, 240f) : 240;
+        }
+        return 60;
+    }
+
     /// <summary>Plays everything up to and including the next frame (and the checks after it).</summary>
     public void PlayFrame(IReplayTarget target)
     {

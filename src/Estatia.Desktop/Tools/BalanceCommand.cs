@@ -18,7 +18,7 @@ public static class BalanceCommand
 
         Options:
           --minutes N           minutes of play (default: 120)
-          --out DIR             folder of the report
+          --out DIR             folder of the report (default: balance-report in the current folder)
           --map FILE            another island map (.tmx)
           --tiers FILE          another unlock-tier table (.csv)
           --seed N              the world's random seed (a whole number)

@@ -11,12 +11,13 @@ public class BalanceBotTests
     {
         using var session = ShippedIsland.AfterTheGuide();
         var island = session.Bot.Island;
-        ShippedIsland.OpenGroundUntil(session, () =>
-            island.PayableTiles().Any(t => TileNovelty.BringsSomethingNew(t)) && island.PayableTiles().Any(t => TileNovelty.KindOf(t) == TileKinds.Grass));
-        var offered = island.PayableTiles();
-        var cheapestGrass = offered.Where(t => TileNovelty.KindOf(t) == TileKinds.Grass).Min(t => t.CostLeft);
-        var building = offered.Where(t => TileNovelty.BringsSomethingNew(t)).OrderBy(t => t.CostLeft).First();
-        Assert.True(cheapestGrass < building.CostLeft, "the layout should offer grass cheaper than the building");
+        // The dearest ground first, so cheap grass stays for sale beside the first building that comes up.
+        bool Laid() => island.PayableTiles() is var offered
+            && offered.Any(t => TileNovelty.BringsSomethingNew(t))
+            && offered.Where(t => TileKinds.Grass == TileNovelty.KindOf(t)).Select(t => t.CostLeft).DefaultIfEmpty(float.MaxValue).Min()
+                < offered.Where(t => TileNovelty.BringsSomethingNew(t)).Min(t => t.CostLeft);
+        ShippedIsland.OpenGroundUntil(session, Laid, dearestFirst: true);
+        var building = island.PayableTiles().Where(t => TileNovelty.BringsSomethingNew(t)).OrderBy(t => t.CostLeft).First();
         ShippedIsland.SetMoney(session, building.CostLeft + 10f);
         int before = session.Recorder.Result.Purchases.Count;
 

@@ -17,15 +17,15 @@ internal static class ShippedIsland
         return session;
     }
 
-    /// <summary>Opens tiles for sale next to opened ground, cheapest first, until <paramref name="enough"/> holds.</summary>
-    public static void OpenGroundUntil(BalanceSession session, Func<bool> enough)
+    /// <summary>Opens grass for sale next to opened ground, cheapest first (dearest first when asked), until <paramref name="enough"/> holds.</summary>
+    public static void OpenGroundUntil(BalanceSession session, Func<bool> enough, bool dearestFirst = false)
     {
         var island = session.Bot.Island;
         for (int guard = 0; guard < 200 && !enough(); guard++)
         {
             var next = island.Tiles.Values
                 .Where(t => t.CurrentState == TileState.Locked && island.OpenedSide(t.GridPosition) != null && TileNovelty.KindOf(t) == TileKinds.Grass)
-                .OrderBy(t => t.Cost).ThenBy(t => t.GridPosition.y).ThenBy(t => t.GridPosition.x).FirstOrDefault();
+                .OrderBy(t => dearestFirst ? -t.Cost : t.Cost).ThenBy(t => t.GridPosition.y).ThenBy(t => t.GridPosition.x).FirstOrDefault();
             Assert.NotNull(next);
             next!.Open();
             session.StepFrame();

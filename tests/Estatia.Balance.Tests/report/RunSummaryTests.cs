@@ -20,6 +20,8 @@ public class RunSummaryTests
         run.Purchases.Add(new PurchaseRecord(5, "first house", ResourceType.Money, 20f, 0f, true, 0));
         run.Purchases.Add(new PurchaseRecord(30, "grass a", ResourceType.Money, 100f, 400f, false, 3));
         run.Purchases.Add(new PurchaseRecord(40, "grass b", ResourceType.Money, 600f, 100f, false, 8));
+        // A star upgrade between them neither breaks nor lengthens the run of bare ground.
+        run.Purchases.Add(new PurchaseRecord(45, "house level", ResourceType.Stars, 10f, 0f, false, 5));
         run.Purchases.Add(new PurchaseRecord(50, "grass c", ResourceType.Money, 200f, 100f, false, 1));
         run.Purchases.Add(new PurchaseRecord(60, "house", ResourceType.Money, 150f, 100f, true, 2));
         run.Purchases.Add(new PurchaseRecord(70, "office level 1", ResourceType.Stars, 5f, 0f, false, 30));
@@ -40,18 +42,32 @@ public class RunSummaryTests
     }
 
     [Fact]
+    public void TestSpellsEndWhenTheWholeIslandIsOpen()
+    {
+        var run = HandRun();
+        run.AllTilesOpenAt = 165;
+
+        var s = RunSummary.Of(run);
+
+        // The 170-174 spell comes after the last tile: only 150-159 of the 155 s from the guide to the island's end.
+        Assert.Equal(10.0, s.LongestWaitingSpell);
+        Assert.Equal(10.0 / 155.0, s.WaitingShare, 6);
+        Assert.Equal(70.0 / 155.0, s.FloodedShare, 6);
+    }
+
+    [Fact]
     public void TestPurchaseFigures()
     {
         var s = RunSummary.Of(HandRun());
 
-        Assert.Equal(6, s.Purchases);
+        Assert.Equal(7, s.Purchases);
         // grass a, b, c come one after another between two new things.
         Assert.Equal(3, s.LongestRunWithoutSomethingNew);
         // 100 at 400 a minute is 15 s of income; 600 at 100 a minute is 6 minutes; the first house had no income yet.
         Assert.Equal(1, s.MoneyPurchasesUnder30Seconds);
         Assert.Equal(1, s.MoneyPurchasesOver3Minutes);
         Assert.Equal(0.25, HandRun().Purchases[1].IncomeMinutes);
-        Assert.Null(HandRun().Purchases[5].IncomeMinutes);
+        Assert.Null(HandRun().Purchases[6].IncomeMinutes);
     }
 
     [Fact]

@@ -73,8 +73,10 @@ public sealed class RecordingReplayTests : IDisposable
             """);
         var session = new Session();
 
+        Assert.Equal(50, replay.NextFrameRate());
         replay.PlayFrame(session);
         Assert.Equal(new[] { "frame 0.02 06:30:01.0000000 W=True stick=0.5,-1 pointer=10,20,True" }, session.Calls);
+        Assert.Equal(20, replay.NextFrameRate());
         PlayOut(replay, session);
 
         Assert.Equal(new[]

@@ -48,7 +48,7 @@ public class CharacterMoverTests
     public void TestEmptyTableFallsBackToTheDefaultSpeed()
     {
         var mover = new CharacterMover { MoveSpeeds = new MoveSpeedTable() };
-        Assert.Equal(CharacterMover.DEFAULT_MOVE_SPEED, mover.GetCurrentSpeed());
+        Assert.Equal(8f, mover.GetCurrentSpeed());
         Assert.Equal(8f, mover.GetMoveSpeed(3.5f));
     }
 
@@ -89,7 +89,7 @@ public class CharacterMoverTests
         var body = player.GetComponent<Rigidbody>()!;
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitX) > 0.999f, "the blocked player should still face where it was steered");
-        Assert.Equal(PlayerTemplate.WalkSpeed, player.GetComponent<Animator>()!.GetFloat(CharacterMover.MoveSpeedParameter), 4);
+        Assert.Equal(8f, player.GetComponent<Animator>()!.GetFloat("MoveSpeed"), 4);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class CharacterMoverTests
 
         island.Mover.MoveInput(new Vector2(0f, -1f));
 
-        Assert.Equal(new Vector3(0f, 0f, -PlayerTemplate.WalkSpeed), player.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(new Vector3(0f, 0f, -8f), player.GetComponent<Rigidbody>()!.Velocity);
     }
 
     [Fact]
@@ -133,12 +133,12 @@ public class CharacterMoverTests
         island.World.Input.SetKey(Key.LeftShift, true);
         island.Steps(60);
         Assert.Equal(CharacterMover.KeyboardBoostIndexPerSecond, island.Mover.SpeedIndex, 3);
-        float halfBoost = PlayerTemplate.WalkSpeed * (1f + (PlayerTemplate.BoostSpeedFactor - 1f) * CharacterMover.KeyboardBoostIndexPerSecond);
+        float halfBoost = 8f * (1f + 0.75f * CharacterMover.KeyboardBoostIndexPerSecond);
         Assert.Equal(halfBoost, island.Mover.GetCurrentSpeed(), 2);
 
         // Held long enough, the boost tops out at the table's last row.
         island.Steps(600);
-        Assert.Equal(PlayerTemplate.WalkSpeed * PlayerTemplate.BoostSpeedFactor, island.Mover.GetCurrentSpeed(), 3);
+        Assert.Equal(14f, island.Mover.GetCurrentSpeed(), 3);
 
         island.World.Input.SetKey(Key.LeftShift, false);
         island.Steps(1);

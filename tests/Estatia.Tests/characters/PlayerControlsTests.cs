@@ -7,7 +7,7 @@ namespace Estatia.Tests.Characters;
 
 public class PlayerControlsTests
 {
-    private const float Walk = PlayerTemplate.WalkSpeed;
+    private const float Walk = 8f;
 
     [Fact]
     public void TestJoystickSteersThePlayerAcrossTheIsland()

@@ -68,7 +68,7 @@ public class BreadQuestEndToEndTests
 
         // The first quest comes some 30 s in, at the only rented house, for the bakery's bread.
         Assert.True(d.StandUntil(() => quests.ActiveQuests.Count == 1, Balance.QuestStartInterval + 3f), "no quest started");
-        Assert.True(d.World.Time.UnscaledTime > Balance.QuestStartInterval, $"the quest came after {d.World.Time.UnscaledTime:0.0} s");
+        Assert.True(d.World.Time.UnscaledTime > 30, $"the quest came after {d.World.Time.UnscaledTime:0.0} s");
         var quest = quests.ActiveQuests[0];
         Assert.Same(house.QuestGiver, quest.QuestGiver);
         Assert.True(house.QuestGiver!.questGivingTenant!.ActiveSelf, "the asking tenant did not step out");
@@ -102,7 +102,7 @@ public class BreadQuestEndToEndTests
         Assert.Equal(stars, float.Parse(onDisk[DataSaver.FameKey], CultureInfo.InvariantCulture));
         double now = (d.WallClock - DateTimeOffset.UnixEpoch).TotalSeconds;
         Assert.True(house.TimersRunning && !house.ActiveQuest, "the house did not take up its timers again");
-        Assert.InRange(house.Data.occupationTime - now, Balance.BaseOccupationDuration - 2, Balance.BaseOccupationDuration);
+        Assert.InRange(house.Data.occupationTime - now, 298, 300);
         Assert.InRange(house.Data.rentTime - now, house.RentInterval() - 2, house.RentInterval());
         Assert.True(d.StandUntil(() => !arrow.arrow!.GameObject.ActiveSelf && !arrow.IsTracking, 1f), "the arrow stayed after the quest");
 

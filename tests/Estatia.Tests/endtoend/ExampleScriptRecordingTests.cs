@@ -79,7 +79,7 @@ public class ExampleScriptRecordingTests
         Assert.True(d.WalkTo(bank.Transform.TransformPoint(BankTemplate.RingPosition), 10f, until: () => d.Ledger.CurrentCheques == 0),
             $"the bank did not take the cheques ({d.Ledger.CurrentCheques} carried, {d.Where()})");
         d.Note(Shot("rent-loop", 6, "cash-in"), "in the bank's ring: the cheques are cashed");
-        Assert.True(d.StandUntil(() => d.Ledger.CurrentMoney >= before + carried * Balance.ChequeValue - 0.01f, 3f), "the cheques were not credited");
+        Assert.True(d.StandUntil(() => d.Ledger.CurrentMoney >= before + carried * 200f - 0.01f, 3f), "the cheques were not credited");
         d.Seconds(1.2f);
         d.Note(Shot("rent-loop", 7, "cashed"));
         d.Note("quit");
@@ -169,7 +169,7 @@ public class ExampleScriptRecordingTests
         var others = grid.GetTiles().Where(t => !t.IsAddon && t.startAs != TileState.Opened && !chosen.Contains(t)).ToList();
         Assert.All(others, t => Assert.True(!t.IsOpened() && t.CostLeft == t.Cost, $"{t.Name} at {t.GridPosition} was paid {t.Cost - t.CostLeft} by a loop that never chose it"));
         Assert.Equal(0, ledger.CurrentCheques);
-        Assert.True(ledger.CurrentMoney >= 100f - chosen.Sum(t => t.Cost) + Balance.ChequeValue - 0.01f, $"the loop should end with its rent cashed, has {ledger.CurrentMoney}");
+        Assert.True(ledger.CurrentMoney >= 100f - chosen.Sum(t => t.Cost) + 200f - 0.01f, $"the loop should end with its rent cashed, has {ledger.CurrentMoney}");
     }
 
     [Fact]

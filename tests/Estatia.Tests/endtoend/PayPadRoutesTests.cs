@@ -12,7 +12,7 @@ namespace Estatia.Tests.EndToEnd;
 public class PayPadRoutesTests
 {
     // The guide's first tiles: the first house, the harbor, the bank road, the bank and the second house.
-    private static readonly int[] OpenEntries = { 0, 5, 1, 4, 2 };
+    private static readonly int[] OpenEntries = { 0, 5, 1, 4, 2, 3 };
 
     private const float Half = TileTemplates.TileSize * 0.5f;
 

@@ -81,7 +81,7 @@ public class RentLoopEndToEndTests
         int moneyMessagesBefore = d.Count<OnMoneyUpdated>();
         Assert.True(d.WalkTo(bank.Transform.TransformPoint(BankTemplate.RingPosition), 10f, until: () => d.Messages.OfType<OnBankInteraction>().Any(m => m.entering)), $"the bank never noticed the player ({d.Where()})");
         Assert.True(d.StandUntil(() => d.Ledger.CurrentCheques == 0, 3f), $"the bank did not take the cheques ({d.Ledger.CurrentCheques} still carried)");
-        float expected = beforeCashIn + carried * Balance.ChequeValue;
+        float expected = beforeCashIn + carried * 200f;
         Assert.True(MathF.Abs(d.Ledger.CurrentMoney - expected) < 0.01f, $"{carried} cheques should bring the money to {expected}, it is {d.Ledger.CurrentMoney}");
         Assert.True(d.Count<OnMoneyUpdated>() - moneyMessagesBefore == carried, $"one OnMoneyUpdated per credited cheque expected, got {d.Count<OnMoneyUpdated>() - moneyMessagesBefore}");
 
@@ -93,8 +93,8 @@ public class RentLoopEndToEndTests
         Assert.True(saved.isRented && saved.numberOfTenants == 1 && !saved.isVip, $"saved house: rented {saved.isRented}, {saved.numberOfTenants} tenants, VIP {saved.isVip}");
         Assert.True(saved.size == house.HouseSize && saved.uncollectedCheques == 0, $"saved house: size {saved.size}, {saved.uncollectedCheques} cheques lying");
         Assert.True(saved.rentTime == rentDue, $"saved rent due {saved.rentTime}, the house had {rentDue}");
-        Assert.True(saved.remainingOccupationTime is > 250 and < Balance.BaseOccupationDuration,
-            $"saved occupation left {saved.remainingOccupationTime:0.0} s, expected a little under {Balance.BaseOccupationDuration}");
+        Assert.True(saved.remainingOccupationTime is > 250 and < 300,
+            $"saved occupation left {saved.remainingOccupationTime:0.0} s, expected a little under 300");
         double remaining = saved.remainingOccupationTime;
         d.Game.SetFocus(true);
 
@@ -114,6 +114,6 @@ public class RentLoopEndToEndTests
         Assert.True(d.Count<OnChequeSpawned>() == 1 && restored.UncollectedCheques == 1, $"the rent due while closed: {d.Count<OnChequeSpawned>()} payments, {restored.UncollectedCheques} cheques lying");
         d.Seconds(2f);
         Assert.True(d.Count<OnChequeSpawned>() == 1, $"the rent due while closed should be paid once, was paid {d.Count<OnChequeSpawned>()} times");
-        Assert.True(restored.Data.rentTime > now + Balance.BaseRentPayTime - 3f, $"the next rent should be an interval away, is due in {restored.Data.rentTime - now:0.0} s");
+        Assert.True(restored.Data.rentTime > now + 17f, $"the next rent should be an interval away, is due in {restored.Data.rentTime - now:0.0} s");
     }
 }

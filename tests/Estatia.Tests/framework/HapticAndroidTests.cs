@@ -83,9 +83,9 @@ public class HapticAndroidTests
         haptics.HapticImpact(HapticImpactType.Medium);
 
         Assert.Equal((60, 90), plugin.Pulses[0]);
-        Assert.Equal(HapticAndroid.DefaultLight, haptics.GetImpactProfile(HapticImpactType.Light));
+        Assert.Equal(new HapticProfile(40, 20), haptics.GetImpactProfile(HapticImpactType.Light));
         Assert.Equal(new HapticProfile(5, 1), haptics.SelectProfile);
-        Assert.Equal(HapticAndroid.DefaultError, haptics.GetNotificationProfile(HapticNotificationType.Error));
+        Assert.Equal(new HapticProfile(150, 250), haptics.GetNotificationProfile(HapticNotificationType.Error));
     }
 
     [Fact]

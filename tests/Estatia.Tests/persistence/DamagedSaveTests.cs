@@ -240,7 +240,7 @@ public sealed class DamagedSaveTests : IDisposable
         var saver = new DataSaver(_folder.OpenGameStore());
         var ledger = new ResourceHandler(new MessageBroker(), saver, world.CreateObject("HUD").AddComponent<CollectionUI>());
 
-        Assert.Equal(Balance.StartMoney, ledger.CurrentMoney);
+        Assert.Equal(100f, ledger.CurrentMoney);
         Assert.Equal(3, ledger.CurrentCheques);
     }
 

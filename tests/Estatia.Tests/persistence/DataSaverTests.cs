@@ -8,7 +8,7 @@ public sealed class DataSaverTests : IDisposable
 {
     private static readonly string[] ListKeys =
     {
-        DataSaver.TileDataKey, DataSaver.HouseDataKey, DataSaver.BranchOfficesKey, DataSaver.HarborOfficesKey, DataSaver.CommodityItemsKey,
+        "TILE_DATA", "HOUSE_DATA", "BRANCH_OFFICES", "HARBOR_OFFICES", "COMMODITY_ITEMS",
     };
 
     private readonly SaveTestFolder _folder = new();
@@ -26,7 +26,7 @@ public sealed class DataSaverTests : IDisposable
         Assert.True(saver.HouseDataExists());
 
         var onDisk = _folder.ReadDocument();
-        Assert.Equal("[]", onDisk[DataSaver.TileDataKey]);
+        Assert.Equal("[]", onDisk["TILE_DATA"]);
         foreach (string key in ListKeys.Skip(1))
             Assert.False(onDisk.ContainsKey(key), key + " should be held back by the cool-down.");
 
@@ -36,6 +36,36 @@ public sealed class DataSaverTests : IDisposable
         onDisk = _folder.ReadDocument();
         foreach (string key in ListKeys)
             Assert.Equal("[]", onDisk[key]);
+    }
+
+    [Theory]
+    [InlineData("money", "SC", "12.5")]
+    [InlineData("cheques", "TOKENS", "3")]
+    [InlineData("stars", "FAME", "2.0")]
+    [InlineData("star meter", "STAR_METER", "0.5")]
+    [InlineData("player position", "PLAYER_POSITION", "{\"x\":1.0,\"y\":0.0,\"z\":-2.5}")]
+    [InlineData("tutorial stage", "TUTORIAL_STATE", "4")]
+    [InlineData("playtime", "TOTAL_PLAYTIME", "61.0")]
+    [InlineData("tiles stored", "TILE_DATA_INITIALIZED", "true")]
+    [InlineData("milestone 3", "MILESTONE_UNLOCKED_3", "true")]
+    public void TestEachValueIsStoredUnderItsKey(string what, string key, string text)
+    {
+        var saver = new DataSaver(_folder.OpenGameStore());
+        switch (what)
+        {
+            case "money": saver.MoneyData = 12.5f; break;
+            case "cheques": saver.ChequeData = 3; break;
+            case "stars": saver.FameData = 2f; break;
+            case "star meter": saver.StarMeterFill = 0.5f; break;
+            case "player position": saver.PlayerPosition = new Vector3(1f, 0f, -2.5f); break;
+            case "tutorial stage": saver.TutorialState = 4; break;
+            case "playtime": saver.SavePlaytime(61f); break;
+            case "tiles stored": saver.TileSaveDataCreated(); break;
+            default: saver.SaveMilestone(3); break;
+        }
+        saver.SaveData(SaveMode.Force);
+
+        Assert.Equal(text, _folder.ReadDocument()[key]);
     }
 
     [Fact]

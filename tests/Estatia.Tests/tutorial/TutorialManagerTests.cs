@@ -216,7 +216,7 @@ public class TutorialManagerTests
         RestartAt(d, stage);
         Assert.True(log.Contains($"Tutorial complete at state {stage}"), $"loading stage {stage} should log the completion; stage now {d.DataSaver.TutorialState}, said '{Said(d)}', lines: {string.Join(" | ", log.Lines.Where(l => l.Contains("utorial", StringComparison.Ordinal)))}");
         Assert.False(View(d).TutorialCanvas!.Enabled);
-        Assert.NotEqual(TutorialManager.TutorialText.CompleteMessage, Said(d));
+        Assert.NotEqual("Amazing work!", Said(d));
         Assert.True(Status(d).TutorialCompleted && !Status(d).TutorialActive && ActivationCircle.ActivationCirclesEnabled);
         Assert.True(log.Contains("VIP tutorial prepared") && log.Contains("Vacate tutorial prepared"));
     }
@@ -233,8 +233,8 @@ public class TutorialManagerTests
         d.TutorialTile(3).Open();
         d.Steps(2);
         Assert.Equal(14, d.DataSaver.TutorialState);
-        Assert.Equal(TutorialManager.TutorialText.CompleteMessage, Said(d));
-        Assert.Equal(TutorialManager.TutorialText.CheerTrigger, guide.CurrentAnimation);
+        Assert.Equal("Amazing work!", Said(d));
+        Assert.Equal("Cheer", guide.CurrentAnimation);
         Assert.True(View(d).Effects!.GameObject.ActiveSelf, "the celebration shows its effects");
         d.Seconds(TutorialManager.TutorialEndDelay - 0.5f);
         Assert.True(Status(d).TutorialActive, "the guide is still celebrating");
@@ -350,7 +350,7 @@ public class TutorialManagerTests
 
         d.Player.Transform.Position = house.ActivationCircle.Position;
         d.Steps(2);
-        Assert.Equal(TutorialManager.VacateMessages[0], Said(d));
+        Assert.Equal("Tenants leave after a while", Said(d));
         d.Seconds(GoalLine.RefreshSeconds + 0.1f);
         Assert.False(line.box.ActiveSelf, "with the guide speaking the line steps back");
     }

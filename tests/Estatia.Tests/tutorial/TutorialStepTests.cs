@@ -54,7 +54,7 @@ public class TutorialStepTests
         completes();
         Assert.True(f.Completed == 1, $"{kind} completed again after it exited");
         Assert.Equal("", f.Text.Text!.Text);
-        Assert.True(f.Text.Animator!.IsTriggerSet(TutorialManager.TutorialText.CorrectTrigger), "the exit plays Correct");
+        Assert.True(f.Text.Animator!.IsTriggerSet("Correct"), "the exit plays Correct");
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class TutorialStepTests
         using var f = new StepFixture();
         f.Run(new TutorialPickUpTenant(f.Bus));
         Assert.Equal("", f.Text.Text!.Text);
-        Assert.True(f.Text.Animator!.ConsumeTrigger(TutorialManager.TutorialText.WaitTrigger), "the guide waits with an empty bubble");
+        Assert.True(f.Text.Animator!.ConsumeTrigger("Wait"), "the guide waits with an empty bubble");
         Assert.False(f.Text.Background!.Enabled);
         Assert.Empty(f.Targets);
 

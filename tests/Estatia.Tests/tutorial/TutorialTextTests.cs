@@ -1,10 +1,8 @@
-using Vantrel.Estatia;
-
 namespace Estatia.Tests.Tutorial;
 
 public class TutorialTextTests
 {
-    private const string Correct = TutorialManager.TutorialText.CorrectTrigger;
+    private const string Correct = "Correct";
 
     [Fact]
     public void TestOkWithAnEmptyQueuePlaysCorrectAndClearsTheBubble()
@@ -41,8 +39,8 @@ public class TutorialTextTests
         Assert.True(f.Text.Effects!.GameObject.ActiveSelf);
         f.Text.OK(true);
         f.Text.Wait();
-        Assert.Equal(TutorialManager.TutorialText.CompleteMessage, f.Text.Text!.Text);
-        Assert.True(f.Text.Animator!.IsTriggerSet(TutorialManager.TutorialText.CheerTrigger));
+        Assert.Equal("Amazing work!", f.Text.Text!.Text);
+        Assert.True(f.Text.Animator!.IsTriggerSet("Cheer"));
         f.Text.Show(false, false);
         Assert.False(f.Text.Effects.GameObject.ActiveSelf);
     }

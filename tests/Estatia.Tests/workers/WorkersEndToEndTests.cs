@@ -22,13 +22,16 @@ public class WorkersEndToEndTests
     private static readonly Vector2Int StartCell = new(6, 12);
     private static readonly Vector2Int BankCell = new(7, 11);
 
-    /// <summary>The south of the island, open, except the big house (bought in the test), the subway and the bakery.</summary>
+    /// <summary>
+    /// The south of the island, open, except the big house (bought in the test), the subway, the bakery and the two
+    /// small houses of the south's edge: the first and second houses are the only others with tenants.
+    /// </summary>
     private static readonly Vector2Int[] OpenCells =
     {
-        new(2, 10), new(3, 10), new(4, 10), new(8, 10), new(9, 10),
-        new(1, 11), new(3, 11), new(5, 11), new(6, 11), new(7, 11), new(8, 11), new(9, 11),
-        new(1, 12), new(2, 12), new(3, 12), new(4, 12), new(5, 12), new(6, 12), new(7, 12), new(8, 12),
-        new(2, 13), new(3, 13), new(4, 13), new(5, 13), new(6, 13), new(7, 13), new(8, 13),
+        new(2, 10), new(4, 10),
+        new(3, 11), new(5, 11), new(6, 11), new(7, 11), new(8, 11), new(9, 11),
+        new(2, 12), new(3, 12), new(4, 12), new(5, 12), new(6, 12), new(7, 12), new(9, 12),
+        new(3, 13), new(4, 13), new(5, 13), new(6, 13), new(7, 13), new(8, 13),
     };
 
     private const float Money = 20000f;
@@ -102,7 +105,7 @@ public class WorkersEndToEndTests
         Assert.True(hire.Cost == Balance.GetChequeWorkerCost(), $"the cheque collector should cost {Balance.GetChequeWorkerCost()}, costs {hire.Cost}");
         Click(hire);
         Assert.True(office.ChequeCollector != null, "paying the hire button did not hire a cheque collector");
-        Assert.True(d.Ledger.CurrentMoney == Money - Balance.ChequeWorkerCost, $"the hire should cost {Balance.ChequeWorkerCost} money, money is {d.Ledger.CurrentMoney}");
+        Assert.True(d.Ledger.CurrentMoney == Money - 9900, $"the hire should cost 9900 money, money is {d.Ledger.CurrentMoney}");
         Click(panels.branchOfficeUI.WorkerUpgradeButton!);
         Assert.True(office.WorkerLevel == 1, $"the worker upgrade should raise the collector to level 1, is {office.WorkerLevel}");
 
@@ -153,8 +156,8 @@ public class WorkersEndToEndTests
         Assert.True(d.WalkTo(TileAt(d, StartCell).Transform.Position, 10f), $"could not walk toward the bank ({d.Where()})");
         var bank = TileAt(d, BankCell).Content!.GetComponentInChildren<Bank>()!;
         Assert.True(d.WalkTo(bank.Transform.Position, 15f, until: () => d.Ledger.CurrentCheques == 0), $"the bank did not take the cheques ({d.Ledger.CurrentCheques} carried, {d.Where()})");
-        Assert.True(d.Ledger.CurrentMoney >= beforeBank + stored * Balance.ChequeValue - 0.01f,
-            $"cashing {stored} cheques should pay {stored * Balance.ChequeValue}, money went from {beforeBank} to {d.Ledger.CurrentMoney}");
+        Assert.True(d.Ledger.CurrentMoney >= beforeBank + stored * 200f - 0.01f,
+            $"cashing {stored} cheques should pay {stored * 200}, money went from {beforeBank} to {d.Ledger.CurrentMoney}");
 
         // A restart brings both workers back at their levels, and whatever the cheque collector carried.
         Assert.True(d.StandUntil(() => d.Ledger.WorkerCheques > 0, 90f), "the cheque collector picked up no more cheques after the office was emptied");

@@ -27,4 +27,7 @@ public sealed class TextLabel3D : Component
 
     /// <summary>Set by a layout that keeps labels apart: not drawn this frame (there is no room for it).</summary>
     public bool LayoutHidden { get; set; }
+
+    /// <summary>Set by a layout that keeps labels apart: screen pixels the label is drawn above its point.</summary>
+    public float LayoutLift { get; set; }
 }

@@ -5,8 +5,9 @@ namespace Vantrel.Estatia;
 
 /// <summary>
 /// Keeps the price labels of tiles for sale off each other and off the buildings on screen. Each frame the labels are
-/// taken nearest first; one that would overlap a building or a nearer label is drawn smaller, and when that does not
-/// help either it is left out this frame. The text never changes, only its size or whether it shows.
+/// taken nearest first; one that would overlap a building or a nearer label is drawn smaller, then stacked a line or
+/// two higher, and when none of that helps it is left out this frame. The text never changes, only its size, its
+/// height on screen or whether it shows.
 /// </summary>
 public sealed class PriceLabelLayout : Behaviour
 {
@@ -38,18 +39,12 @@ public sealed class PriceLabelLayout : Behaviour
     private Entry[] _entries = Array.Empty<Entry>();
     private int _count;
     private int _framesToRefresh;
-    private readonly DepthOrder _order = new();
 
     private struct Entry
     {
         public TextLabel3D Label;
         public Vector3 Screen;
         public float Pixels;
-    }
-
-    private sealed class DepthOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => a.Screen.Z.CompareTo(b.Screen.Z);
     }
 
     /// <summary>The grid whose tiles' labels are laid out; the scene's first when not set.</summary>
@@ -80,14 +75,21 @@ public sealed class PriceLabelLayout : Behaviour
         var pose = rig.Pose;
         var screen = rig.ScreenSize;
         float focal = screen.Y * 0.5f / MathF.Tan(pose.FieldOfView * 0.5f * MathUtil.Deg2Rad) * rig.Live.LabelScale;
+        Collect(pose, screen, focal);
+        // No price on show (the late game): the buildings need not be measured, and are, at once, when one shows.
+        if (_count == 0)
+        {
+            _framesToRefresh = 0;
+            _buildingRects.Clear();
+            return;
+        }
         if (--_framesToRefresh <= 0)
         {
             _framesToRefresh = BuildingRefreshFrames;
             MeasureBuildings();
         }
         ProjectBuildings(pose, screen);
-        Collect(pose, screen, focal);
-        Array.Sort(_entries, 0, _count, _order);
+        SortByDepth();
         Place();
     }
 
@@ -110,17 +112,41 @@ public sealed class PriceLabelLayout : Behaviour
             var label = tile.Text!;
             if (tile.EmptyDisplay == null || !tile.EmptyDisplay.GameObject.ActiveInHierarchy || label.Text.Length == 0)
             {
-                label.LayoutHidden = false;
+                Release(label);
                 continue;
             }
             var p = CameraRig.WorldToScreen(label.Transform.TransformPoint(label.Offset), pose, screen);
             if (p.Z <= 0.05f)
             {
-                label.LayoutHidden = false;
+                Release(label);
                 continue;
             }
             _entries[_count++] = new Entry { Label = label, Screen = p, Pixels = label.Size * focal / p.Z };
         }
+    }
+
+    // An insertion sort: the order barely changes from frame to frame, and the library's sort with a comparer
+    // would allocate on every call.
+    private void SortByDepth()
+    {
+        for (int i = 1; i < _count; i++)
+        {
+            var entry = _entries[i];
+            int j = i - 1;
+            while (j >= 0 && _entries[j].Screen.Z > entry.Screen.Z)
+            {
+                _entries[j + 1] = _entries[j];
+                j--;
+            }
+            _entries[j + 1] = entry;
+        }
+    }
+
+    private static void Release(TextLabel3D label)
+    {
+        label.LayoutHidden = false;
+        label.LayoutScale = 1f;
+        label.LayoutLift = 0f;
     }
 
     private void Place()
@@ -131,15 +157,19 @@ public sealed class PriceLabelLayout : Behaviour
             ref var entry = ref _entries[i];
             var centre = new Vector2(entry.Screen.X, entry.Screen.Y);
             var label = entry.Label;
-            if (TryPlace(label, centre, entry.Pixels, 1f) || TryPlace(label, centre, entry.Pixels, ShrunkScale)) continue;
+            if (TryPlace(label, centre, entry.Pixels, 1f, 0f) || TryPlace(label, centre, entry.Pixels, ShrunkScale, 0f)) continue;
+            // Stacked above what it would cover, a label's height or two up, before it is left out.
+            float step = entry.Pixels * ShrunkScale * LineHeight + 2f * Padding;
+            if (TryPlace(label, centre, entry.Pixels, ShrunkScale, step) || TryPlace(label, centre, entry.Pixels, ShrunkScale, 2f * step)) continue;
             label.LayoutHidden = true;
             label.LayoutScale = 1f;
+            label.LayoutLift = 0f;
         }
     }
 
-    private bool TryPlace(TextLabel3D label, Vector2 centre, float pixels, float scale)
+    private bool TryPlace(TextLabel3D label, Vector2 centre, float pixels, float scale, float lift)
     {
-        var rect = RectOf(label, centre, pixels * scale);
+        var rect = RectOf(label, centre - new Vector2(0f, lift), pixels * scale);
         for (int i = 0; i < _buildingRects.Count; i++)
         {
             if (Overlap(rect, _buildingRects[i])) return false;
@@ -150,6 +180,7 @@ public sealed class PriceLabelLayout : Behaviour
         }
         label.LayoutHidden = false;
         label.LayoutScale = scale;
+        label.LayoutLift = lift;
         _placed.Add((label, rect));
         return true;
     }

@@ -45,8 +45,12 @@ public sealed class GoalArrow : Behaviour
     {
         if (_target == null) return;
         _target = null;
-        if (arrow == null) return;
-        var hidden = arrow;
+        if (arrow != null) ShrinkAway(arrow);
+    }
+
+    // Apart from Hide, so the closure is made only when the arrow really goes (Hide runs twice a second).
+    private void ShrinkAway(Transform hidden)
+    {
         World.Tweens.KillTarget(hidden);
         hidden.TweenScale(0f, TutorialArrow.HideDuration).OnComplete(() =>
         {

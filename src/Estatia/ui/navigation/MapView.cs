@@ -41,6 +41,12 @@ public sealed class MapView : Behaviour
     /// <summary>The map shows at least this many world units each way (six tiles).</summary>
     public const float MinimumExtent = 24f;
 
+    /// <summary>
+    /// Markers less than this far apart east to west (ground units; a marker's text is about as wide) and less than a
+    /// line apart north to south stand in a column rather than on top of each other.
+    /// </summary>
+    public const float StackRadius = 6f;
+
     /// <summary>Height of a marker above what it marks.</summary>
     public const float MarkerHeight = 5f;
 
@@ -115,12 +121,43 @@ public sealed class MapView : Behaviour
     {
         if (!_open) return;
         if ((_refreshIn -= Time.UnscaledDeltaTime) <= 0f) Refresh();
-        for (int i = 0; i < _marked.Count && i < Markers.Count; i++)
+        Place();
+    }
+
+    /// <summary>
+    /// Puts each marker over what it marks; one that would cover a marker already placed moves north (up the map) until
+    /// it clears them all, so markers of things close together stand in a column.
+    /// </summary>
+    private void Place()
+    {
+        int count = Math.Min(_marked.Count, Markers.Count);
+        for (int i = 0; i < count; i++)
         {
             var target = _marked[i];
             if (target.GameObject.IsDestroyed) continue;
-            Markers[i].Transform.Position = target.Position + new Vector3(0f, MarkerHeight, 0f);
+            float row = RowDepth(Markers[i]);
+            var at = target.Position + new Vector3(0f, MarkerHeight, 0f);
+            for (int pass = 0; pass <= i; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    var other = Markers[j].Transform.Position;
+                    if (MathF.Abs(other.X - at.X) >= StackRadius || MathF.Abs(other.Z - at.Z) >= row) continue;
+                    at.Z = other.Z + row;
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+            Markers[i].Transform.Position = at;
         }
+    }
+
+    /// <summary>Ground units north that lift a marker by one line of its text on the map.</summary>
+    private float RowDepth(TextLabel3D marker)
+    {
+        float scale = MapCamera != null ? MapCamera.LabelScale : 1f;
+        return marker.Size * scale * 1.2f / MathF.Sin(Pitch * MathUtil.Deg2Rad);
     }
 
     private void SetShown(bool shown)
@@ -152,6 +189,7 @@ public sealed class MapView : Behaviour
             Mark(at, BreadMarkerText, "bread", new Color(1f, 0.78f, 0.35f), ref used);
         }
         for (int i = used; i < Markers.Count; i++) Markers[i].GameObject.SetActive(false);
+        Place();
     }
 
     private void Mark(Transform target, string text, string icon, Color color, ref int used)
@@ -165,7 +203,6 @@ public sealed class MapView : Behaviour
         marker.Text = text;
         marker.Icon = icon;
         marker.Color = color;
-        marker.Transform.Position = target.Position + new Vector3(0f, MarkerHeight, 0f);
         marker.GameObject.SetActive(true);
         _marked.Add(target);
     }

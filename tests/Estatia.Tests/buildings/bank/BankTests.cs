@@ -30,7 +30,7 @@ public class BankTests
 
         w.StepSeconds(0.7);
         Assert.Equal(100f, w.Ledger.CurrentMoney);
-        Assert.Equal(TraderTable.MaxParticles, table.MoneyParticles!.ParticleCount);
+        Assert.Equal(50, table.MoneyParticles!.ParticleCount);
 
         w.StepSeconds(0.7);
         Assert.Equal(100f + 24_000f, w.Ledger.CurrentMoney);

@@ -100,8 +100,8 @@ public class BreadQuestTests
         var bakery = w.AddBakery(position: BakeryPosition);
 
         double first = StepUntil(w, () => w.Quests.ActiveQuests.Count == 1, 60);
-        Assert.InRange(first, Balance.QuestStartInterval, Balance.QuestStartInterval + 1.01);
-        Assert.Equal(1, log.Count(CommodityHandler.NewQuestLog));
+        Assert.InRange(first, 30, 31.01);
+        Assert.Equal(1, log.Count("New quest started"));
         var quest = w.Quests.ActiveQuests[0];
         Assert.Same(house.QuestGiver, quest.QuestGiver);
         Assert.Same(bakery, quest.QuestTarget);
@@ -174,7 +174,7 @@ public class BreadQuestTests
         WalkIn(w, bakery);
         Assert.Equal(0, bakery.ItemAmount);
         Assert.All(bakery.ResourceList, l => Assert.False(l.ActiveSelf));
-        Assert.Equal(1, log.Count(Bakery.BreadGrantedFormat.Replace("{0}", "2", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Count("Here's some bread ( ͡° ͜ʖ ͡°)! (2)"));
 
         w.StepSeconds(1.5);
         Assert.Equal(2, Carried(w, bakery));
@@ -319,7 +319,7 @@ public class BreadQuestTests
         Assert.True(bubble.ActiveInHierarchy, "the bubble should show what is asked");
 
         // Past the occupation's end the tenants stay, and no rent is paid meanwhile.
-        w.StepLong(Balance.BaseOccupationDuration + 5);
+        w.StepLong(305);
         Assert.True(house.IsRented);
         Assert.False(house.TimersRunning);
         int lying = house.UncollectedCheques;
@@ -328,7 +328,7 @@ public class BreadQuestTests
         WalkIn(w, house);
 
         Assert.Same(quest, Assert.Single(completed).Quest);
-        Assert.Equal(1, log.Count(CommodityQuestGiver.QuestCompletedLog));
+        Assert.Equal(1, log.Count("Quest completed!"));
         Assert.Equal(1, Carried(w, bakery));
         Assert.Equal(1f, w.Ledger.CurrentFame);
         Assert.Equal(1f, w.DataSaver.FameData);
@@ -336,8 +336,8 @@ public class BreadQuestTests
         Assert.Null(house.CurrentQuest);
         Assert.False(house.ActiveQuest);
         Assert.True(house.TimersRunning);
-        Assert.InRange(house.Data.occupationTime - w.Now, Balance.BaseOccupationDuration - 1, Balance.BaseOccupationDuration);
-        Assert.InRange(house.Data.rentTime - w.Now, Balance.BaseRentPayTime - 1, Balance.BaseRentPayTime);
+        Assert.InRange(house.Data.occupationTime - w.Now, 299, 300);
+        Assert.InRange(house.Data.rentTime - w.Now, 19, 20);
 
         int fameMessages = 0;
         using var fameSub = w.Bus.Receive<OnFameCounterAdded>().Subscribe(_ => fameMessages++);
@@ -349,7 +349,7 @@ public class BreadQuestTests
         w.LandAllIcons();
         Assert.Equal(1, fameMessages);
         w.PlayerAway();
-        w.StepSeconds(Balance.BaseRentPayTime);
+        w.StepSeconds(20);
         Assert.Equal(lying + 1, house.UncollectedCheques);
 
         // The next quest, 5 s after this one, comes to the only rented house again.

@@ -24,8 +24,8 @@ public class HarborCycleTests
         Assert.Equal(new[] { "docked", "departed" }, h.ShipEvents);
         Assert.Equal(HarborTemplate.ShipAwayPosition, h.Sailing.Transform.LocalPosition);
 
-        Assert.Equal(TenantSpawner.BaseTenants, h.Ledger.CurrentTenants);
-        Assert.Equal(TenantSpawner.BaseTenants, spawnedAt.Count);
+        Assert.Equal(4, h.Ledger.CurrentTenants);
+        Assert.Equal(4, spawnedAt.Count);
         Assert.All(spawnedAt, s =>
         {
             Assert.True(s.Docked, "Tenants step off only while the ship lies at the quay.");
@@ -35,7 +35,7 @@ public class HarborCycleTests
             Assert.Same(h.Player.Transform, s.Tenant.FollowingTenant.Target);
             Assert.False(s.Tenant is VIPTenant);
         });
-        Assert.Equal(TenantSpawner.BaseTenants, h.Ledger.TenantCount(h.Player.Transform));
+        Assert.Equal(4, h.Ledger.TenantCount(h.Player.Transform));
 
         // The quay is full: the ship stays away however long we wait.
         h.Island.StepSeconds(8f);
@@ -43,7 +43,7 @@ public class HarborCycleTests
         Assert.Equal(2, h.ShipEvents.Count);
 
         // The houses take the tenants in; their free places call the ship again.
-        for (int i = 0; i < TenantSpawner.BaseTenants; i++) h.Ledger.PlaceFollowingTenant(h.Player.Transform);
+        for (int i = 0; i < 4; i++) h.Ledger.PlaceFollowingTenant(h.Player.Transform);
         h.Ledger.CurrentTenants = 0;
         h.Ledger.AvailableHousing = 1;
         h.Island.Bus.Publish(new OnAvailableHousingChanged(null));

@@ -96,7 +96,7 @@ public class TenantSpawnerTests
         var vip = h.Spawner.SpawnTenant()!;
         Assert.IsType<VIPTenant>(vip);
         Assert.Equal("Tolva", ((VIPTenant)vip).name);
-        Assert.Equal(TenantTemplate.VipTenantName, vip.TenantObject.Name);
+        Assert.Equal("VIP Tenant", vip.TenantObject.Name);
         Assert.True(h.Ledger.VipSpawned);
         Assert.True(h.Island.MessagesOf<OnTenantSpawned>()[0].IsVIP);
 

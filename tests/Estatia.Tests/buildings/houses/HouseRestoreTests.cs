@@ -94,7 +94,7 @@ public class HouseRestoreTests
         Assert.True(house.VipHouse);
         Assert.Equal(0.95f, house.RentTimeMultiplier);
         var badge = house.GetComponentInChildren<HouseStatsUI>(includeInactive: true)!;
-        Assert.Equal(HouseStatsUI.VipText, badge.tenantsText!.Text);
+        Assert.Equal("VIP", badge.tenantsText!.Text);
     }
 
     [Fact]

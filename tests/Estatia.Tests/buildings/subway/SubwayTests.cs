@@ -110,7 +110,7 @@ public class SubwayTests
         Assert.True(line.W.Player.GetComponent<Collider>()!.Enabled);
         Assert.False(south.Train.GameObject.ActiveSelf);
         Assert.Equal(smooth, camera.SmoothTime);
-        Assert.Equal(1, log.Count(SubwayStation.ArrivedLog + "North"));
+        Assert.Equal(1, log.Count("Arrived atNorth"));
 
         // Standing on the partner's ring does not ride straight back.
         line.W.StepSeconds(ActivationCircle.DefaultDisplayDelay + SubwayStation.TripDuration + 1);

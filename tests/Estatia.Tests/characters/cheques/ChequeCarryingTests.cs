@@ -46,14 +46,14 @@ public class ChequeCarryingTests
         using var w = new BuildingWorld();
         var backpack = Backpack(w);
         w.Ledger.UpdateCheques(1_000_000, setAmount: true);
-        Assert.Equal(ChequeBackpack.MaxShown, backpack.ActiveCheques());
-        Assert.Equal(ChequeBackpack.MaxShown, backpack.BackpackCheques.Count);
+        Assert.Equal(200, backpack.ActiveCheques());
+        Assert.Equal(200, backpack.BackpackCheques.Count);
         Assert.Equal(100f, backpack.BlendShapeWeight, 3);
 
         w.Ledger.DepositCheque(200f);
-        Assert.Equal(ChequeBackpack.MaxShown, backpack.ActiveCheques());
-        w.Ledger.UpdateCheques(ChequeBackpack.MaxShown - 3, setAmount: true);
-        Assert.Equal(ChequeBackpack.MaxShown - 3, backpack.ActiveCheques());
+        Assert.Equal(200, backpack.ActiveCheques());
+        w.Ledger.UpdateCheques(197, setAmount: true);
+        Assert.Equal(197, backpack.ActiveCheques());
     }
 
     [Fact]

@@ -62,14 +62,14 @@ public class ResourceHandlerTests
     [Theory]
     [InlineData(new[] { 1_000_000 })]
     [InlineData(new[] { 40, 5 })]
-    [InlineData(new[] { ResourceHandler.MaxChequeIconsInFlight, 1 })]
+    [InlineData(new[] { 100, 1 })]
     public void TestBigGainsFlyAFewDozenIconsAndLandEveryCheque(int[] gains)
     {
         using var f = new LedgerFixture(s => s.SetValue(DataSaver.ChequesKey, 2));
         foreach (int gain in gains) f.Ledger.UpdateCheques(gain, false);
         int total = 2 + gains.Sum();
 
-        Assert.InRange(f.Collection.PendingIcons, 1, ResourceHandler.MaxChequeIconsInFlight);
+        Assert.InRange(f.Collection.PendingIcons, 1, 100);
         Assert.Equal(total, f.DataSaver.ChequeData);
         f.LandAllIcons();
         Assert.Equal(total, f.Ledger.CurrentCheques);

@@ -76,7 +76,7 @@ public class MonetizationManagerTests
         Assert.Equal(at90, w.Ads.Count("interstitial"));
         w.Seconds(90f);
         Assert.Equal(at180, w.Ads.Count("interstitial"));
-        Assert.Equal(disabled, w.Log.Contains(MonetizationManager.InterstitialsDisabledLog));
+        Assert.Equal(disabled, w.Log.Contains("INTERSTITIALS ARE DISABLED, REMEMBER TO ENABLE THEM FOR RC BUILDS"));
     }
 
     [Fact]

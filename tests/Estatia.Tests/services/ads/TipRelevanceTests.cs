@@ -26,4 +26,31 @@ public class TipRelevanceTests
             cards.CloseInterstitial();
         }
     }
+
+    [Fact]
+    public void TestTheUpgradeTipsStopOnceEveryHouseIsAsBigAsHousesGet()
+    {
+        using var game = new GameDriver();
+        game.TutorialTile(0).Open();
+        game.TutorialTile(2).Open();
+        game.Steps(3);
+        var houses = game.World.FindAll<House>();
+        Assert.True(houses.Length >= 2, $"{houses.Length} houses stand on the opened tiles");
+        const string tip = "Stars upgrade houses: bigger houses hold more tenants.";
+        Assert.False(AdCardsBuilder.TipDone(game.World, tip));
+        Assert.False(AdCardsBuilder.TipDone(game.World, "VIP tenants pay rent faster. Give them the biggest house!"));
+
+        houses[0].UpgradeHouse();
+        houses[0].UpgradeHouse();
+        Assert.Equal(HouseSize.Big, houses[0].HouseSize);
+        Assert.False(AdCardsBuilder.TipDone(game.World, tip), "one small house left still has room to grow");
+        foreach (var house in houses.Skip(1))
+        {
+            house.UpgradeHouse();
+            house.UpgradeHouse();
+        }
+        Assert.True(AdCardsBuilder.TipDone(game.World, tip));
+        Assert.True(AdCardsBuilder.TipDone(game.World, "VIP tenants pay rent faster. Give them the biggest house!"));
+        Assert.False(AdCardsBuilder.TipDone(game.World, "Walk past a tenant on the quay and it follows you home."));
+    }
 }

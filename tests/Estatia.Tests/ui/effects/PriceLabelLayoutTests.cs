@@ -84,12 +84,17 @@ public class PriceLabelLayoutTests
             foreach (var building in layout.BuildingRects)
                 Assert.False(PriceLabelLayout.Overlap(placed[i].Rect, building), $"label \"{placed[i].Label.Text}\" at {placed[i].Rect} sits on a building at {building}");
         }
-        // Every label on screen is either drawn where the layout placed it, at its size or smaller, or left out.
+        // Every label on screen is either drawn where the layout placed it (at its size or smaller, over its point or
+        // stacked above it, as the renderer reads the label's settings) or left out.
         foreach (var (label, natural) in shown)
         {
-            bool isPlaced = placed.Any(p => p.Label == label);
-            Assert.True(isPlaced != label.LayoutHidden, $"label \"{label.Text}\": placed {isPlaced}, hidden {label.LayoutHidden}");
+            int at = placed.ToList().FindIndex(p => p.Label == label);
+            Assert.True(at >= 0 != label.LayoutHidden, $"label \"{label.Text}\": placed {at >= 0}, hidden {label.LayoutHidden}");
+            if (at < 0) continue;
             Assert.True(label.LayoutScale is 1f or PriceLabelLayout.ShrunkScale, $"label \"{label.Text}\" drawn at {label.LayoutScale}");
+            var drawnAt = placed[at].Rect.Center;
+            Assert.Equal(natural.Center.X, drawnAt.X, 1);
+            Assert.Equal(natural.Center.Y - label.LayoutLift, drawnAt.Y, 1);
         }
     }
 }

@@ -163,13 +163,15 @@ public class GoalLineTests
     [Fact]
     public void TestTheCheapestAffordableTileIsNamedWithItsPriceAndItsPad()
     {
-        using var d = AfterTheGuide(FirstHouse, Harbor, new(6, 11), new(7, 11));
-        d.Ledger.UpdateMoney(100f, setAmount: true);
+        // The guide's path, bridge included: six keys, so plain ground is for sale.
+        using var d = AfterTheGuide(FirstHouse, Harbor, new(6, 11), new(7, 11), new(5, 11), new(6, 10));
+        var forSale = d.Grid.GetTiles().Where(t => !t.IsAddon && NextGoalFinder.IsForSale(t)).ToList();
+        float money = forSale.Min(t => t.CostLeft) + 10f;
+        d.Ledger.UpdateMoney(money, setAmount: true);
         var goal = Shown(d);
         Assert.Equal(GoalKind.Tile, goal.Kind);
         var tile = goal.Tile!;
-        Assert.True(NextGoalFinder.IsForSale(tile) && tile.CostLeft <= 100f, $"{tile.GridPosition} costs {tile.CostLeft}, state {tile.CurrentState}");
-        var forSale = d.Grid.GetTiles().Where(t => !t.IsAddon && NextGoalFinder.IsForSale(t)).ToList();
+        Assert.True(NextGoalFinder.IsForSale(tile) && tile.CostLeft <= money, $"{tile.GridPosition} costs {tile.CostLeft}, state {tile.CurrentState}");
         Assert.Equal(forSale.Min(t => t.CostLeft), tile.CostLeft);
         Assert.Same(tile.PayPad!.Plate, goal.Target);
         Assert.Equal($"Open a new tile ({tile.CostLeft:0})", goal.Text);
@@ -179,7 +181,8 @@ public class GoalLineTests
     [Fact]
     public void TestAnAffordableStationIsNamedAfterTheTiles()
     {
-        using var d = AfterTheGuide(FirstHouse, Harbor, new(6, 11), new(7, 11), new(4, 12), new(3, 12), new(4, 13));
+        // Nine opened tiles: the station's keys.
+        using var d = AfterTheGuide(FirstHouse, Harbor, new(6, 11), new(7, 11), new(4, 12), new(3, 12), new(4, 13), new(5, 13), new(7, 13));
         var station = At(d, Station);
         d.Ledger.UpdateMoney(station.CostLeft, setAmount: true);
         Assert.True(NextGoalFinder.IsForSale(station), $"the station should be for sale ({station.CurrentState}, {d.Ledger.OpenedTiles} keys)");

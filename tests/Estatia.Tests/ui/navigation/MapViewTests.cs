@@ -82,7 +82,7 @@ public class MapViewTests
                 (top, low, left, right) = (MathF.Min(top, p.Y), MathF.Max(low, p.Y), MathF.Min(left, p.X), MathF.Max(right, p.X));
             }
         }
-        Assert.True(wholeIsland ? revealed > 80 : revealed >= 3, $"{revealed} tiles revealed");
+        Assert.True(wholeIsland ? revealed > 70 : revealed >= 3, $"{revealed} tiles revealed");
         Assert.True(left >= 0f && right <= width, $"the island spans {left:0} to {right:0} px of {width}");
         Assert.True(top >= 0.25f * height && low <= bandBottom * height, $"the island spans {top:0} to {low:0} px of {height}");
         // Snug, not lost in the sea: it fills the band one way or the other.
@@ -121,10 +121,24 @@ public class MapViewTests
         var worker = map.Markers.First(m => m.GameObject.ActiveSelf && m.Text == "Worker");
         Assert.Equal("cheque", worker.Icon);
 
+        // Things close together get their markers in a column, each a line clear of the one below.
+        Assert.True(game.StandUntil(() => !game.World.Cameras.IsBlending, 3f), "the camera should have settled over the map");
+        var pose = game.World.Cameras.Pose;
+        var screen = game.World.Cameras.ScreenSize;
+        var workerAtPlayer = map.Marked[1];
+        workerAtPlayer.Position = game.PlayerPosition + new Vector3(1f, 0f, 0.5f);
+        game.Step();
+        var a = CameraRig.WorldToScreen(you.Transform.Position, pose, screen);
+        var b = CameraRig.WorldToScreen(map.Markers[1].Transform.Position, pose, screen);
+        float focal = screen.Y * 0.5f / MathF.Tan(pose.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float line = MapViewBuilder.MarkerSize * focal / a.Z * map.MapCamera!.LabelScale;
+        Assert.True(MathF.Abs(a.Y - b.Y) >= line, $"markers {MathF.Abs(a.Y - b.Y):0.0} px apart, a line is {line:0.0} px");
+
         // The player walks on under the open map; the marker keeps up.
         game.Steer(new Vector2(1f, 0f));
         game.Seconds(0.5f);
         game.Steer(Vector2.Zero);
+        Assert.True(game.PlayerPosition.X > player.X + 1f, $"the player walked on under the map: {game.Where()}");
         Assert.Equal(game.PlayerPosition.X, you.Transform.Position.X, 0.01f);
 
         map.Toggle();

@@ -78,7 +78,7 @@ public sealed class TilePaymentTests : IDisposable
         Assert.Equal(10f - 1f - 1.2f - 1.8f, tile.CostLeft, 3);
         Assert.Equal(TileState.Locked, tile.CurrentState);
         Assert.Equal("6", tile.Text!.Text);
-        Assert.Equal(Tile.MoneySpriteName, tile.Text.Icon);
+        Assert.Equal("money", tile.Text.Icon);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public sealed class TilePaymentTests : IDisposable
         w.StepSeconds(0.5f);
 
         Assert.Equal("3 / 5", tile.Text!.Text);
-        Assert.Equal(Tile.KeySpriteName, tile.Text.Icon);
+        Assert.Equal("key", tile.Text.Icon);
         Assert.Equal(100f, w.Ledger.CurrentMoney);
         Assert.True(tile.EmptyDisplay!.GameObject.ActiveSelf, "A locked tile shows its for-sale display.");
     }
@@ -227,7 +227,7 @@ public sealed class TilePaymentTests : IDisposable
         w.Step(2);
 
         Assert.Equal(expected, tile.Text!.Text);
-        Assert.Equal(Tile.MoneySpriteName, tile.Text.Icon);
+        Assert.Equal("money", tile.Text.Icon);
     }
 
     [Fact]

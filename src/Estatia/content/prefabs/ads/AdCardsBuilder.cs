@@ -28,6 +28,7 @@ public static class AdCardsBuilder
 
     public const string BridgeTip = "Open the bridge to reach the north of the island!";
     public const string HouseUpgradeTip = "Stars upgrade houses: bigger houses hold more tenants.";
+    public const string VipTip = "VIP tenants pay rent faster. Give them the biggest house!";
 
     public static readonly string[] Tips =
     {
@@ -35,7 +36,7 @@ public static class AdCardsBuilder
         "Walk past a tenant on the quay and it follows you home.",
         BridgeTip,
         HouseUpgradeTip,
-        "VIP tenants pay rent faster. Give them the biggest house!",
+        VipTip,
         "Tenants leave after a while. Bring new ones from the harbor.",
     };
 
@@ -119,12 +120,12 @@ public static class AdCardsBuilder
 
     /// <summary>
     /// A tip that asks for something already done says nothing new: the bridge tip once a bridge tile is open, the
-    /// upgrade tip once every opened house is as big as houses get.
+    /// upgrade tip and the biggest-house tip once every opened house is as big as houses get.
     /// </summary>
     public static bool TipDone(World world, string tip) => tip switch
     {
         BridgeTip => AnyBridgeOpen(world),
-        HouseUpgradeTip => AllHousesBig(world),
+        HouseUpgradeTip or VipTip => AllHousesBig(world),
         _ => false,
     };
 

@@ -137,7 +137,7 @@ public static class BuildingPanelBuilder
     private readonly record struct WatchPlace(Vector2 Anchor, Vector2 Offset, Vector2 Size);
 
     private static readonly WatchPlace WatchRight = new(new Vector2(1f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 110f));
-    private static readonly WatchPlace WatchBelow = new(new Vector2(0.5f, 1f), new Vector2(0f, 42f), new Vector2(250f, 70f));
+    private static readonly WatchPlace WatchBelow = new(new Vector2(0.5f, 1f), new Vector2(0f, 43f), new Vector2(280f, 72f));
 
     public static readonly Color NotEnough = new(0.86f, 0.2f, 0.22f);
     private static readonly Color WatchColor = new(1f, 0.8f, 0.25f);
