@@ -24,6 +24,12 @@ public static class Program
             StartupProbe.Run(args);
             return;
         }
+        // "--scene-build": how the game scene's build grows with the map's size.
+        if (args.Length > 0 && args[0] == "--scene-build")
+        {
+            SceneBuildProbe.Run();
+            return;
+        }
         // "--hostile-maps": what refusing each hostile map costs next to reading the shipped island.
         if (args.Length > 0 && args[0] == "--hostile-maps")
         {

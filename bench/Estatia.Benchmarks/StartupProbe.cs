@@ -5,9 +5,10 @@ namespace Estatia.Benchmarks;
 
 /// <summary>
 /// Cold start of the game against a Release-built hello-world: each is started as a fresh process in turn, the game
-/// headless for one frame in a new data folder (start, map, scene, first frame, the new game's first writes, the
-/// shutdown's final save, exit), and the medians of the wall times are compared. One more run shows where the
-/// game's time goes, from its log's timestamps.
+/// headless for one frame in a new data folder (start, map, scene, the new game's first writes, first frame, then the
+/// shutdown's final save and exit), and the medians are compared: the game's time to its "First frame stepped." line
+/// and to its exit, against the hello-world's time to exit. One more run shows where the game's time goes, from its
+/// log's timestamps.
 /// </summary>
 public static class StartupProbe
 {
@@ -22,6 +23,7 @@ public static class StartupProbe
         }
         string game = args[1], hello = args[2];
         string folder = Path.Combine(Path.GetTempPath(), "estatia-startup-probe", Guid.NewGuid().ToString("N"));
+        var firstFrameTimes = new List<double>();
         var gameTimes = new List<double>();
         var helloTimes = new List<double>();
         try
@@ -29,16 +31,19 @@ public static class StartupProbe
             for (int i = 0; i < Runs + 2; i++)
             {
                 string data = Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture));
-                double g = Time(game, "--headless", "--skip-intro", "--frames", "1", "--data-dir", data);
+                var (f, g) = TimeToLineAndExit(game, "First frame stepped.", "--headless", "--skip-intro", "--frames", "1", "--verbose", "--data-dir", data);
                 double h = Time(hello);
                 // The first two of each warm the disk cache.
                 if (i < 2) continue;
+                firstFrameTimes.Add(f);
                 gameTimes.Add(g);
                 helloTimes.Add(h);
             }
-            double gm = Median(gameTimes), hm = Median(helloTimes);
+            double fm = Median(firstFrameTimes), gm = Median(gameTimes), hm = Median(helloTimes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Cold start, medians of {Runs}: game headless to its first frame and out {gm:F0} ms, hello-world {hm:F0} ms, ratio {gm / hm:F2}"));
+                $"Cold start, medians of {Runs}: game headless to its first frame {fm:F0} ms, hello-world {hm:F0} ms, ratio {fm / hm:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  and to its exit (final save included) {gm:F0} ms, ratio {gm / hm:F2}"));
 
             string traced = Path.Combine(folder, "traced");
             var started = DateTime.Now;
@@ -97,7 +102,11 @@ public static class StartupProbe
         }
     }
 
-    private static double TimeToLine(string dll, string marker, params string[] arguments)
+    private static double TimeToLine(string dll, string marker, params string[] arguments) =>
+        TimeToLineAndExit(dll, marker, arguments).Line;
+
+    /// <summary>Milliseconds from the start of the process to the first line holding <paramref name="marker"/>, and to its exit.</summary>
+    private static (double Line, double Exit) TimeToLineAndExit(string dll, string marker, params string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
@@ -112,8 +121,9 @@ public static class StartupProbe
         }
         process.StandardError.ReadToEnd();
         process.WaitForExit();
+        double exit = watch.Elapsed.TotalMilliseconds;
         if (double.IsNaN(at)) throw new InvalidOperationException($"{Path.GetFileName(dll)} never said \"{marker}\" (exit code {process.ExitCode}).");
-        return at;
+        return (at, exit);
     }
 
     private static double Time(string dll, params string[] arguments)

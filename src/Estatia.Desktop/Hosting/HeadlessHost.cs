@@ -12,6 +12,7 @@ public static class HeadlessHost
         // The script works the pause menu here as in a window, frame for frame, so both runs give the same result.
         var actions = new HeadlessMenuActions(session, options.DataDir, options.WindowSize ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight));
         var menu = new PauseMenu(session.Settings, actions);
+        bool stepped = false;
         while (true)
         {
             bool wasOpen = menu.IsOpen;
@@ -26,6 +27,12 @@ public static class HeadlessHost
             session.Step(GameSession.FixedFrameSeconds, default);
             // Pictures need a window; a headless run plays the same inputs without them.
             session.PendingShots.Clear();
+            // Start-up is measured to this line (as a window's to "First frame drawn.").
+            if (!stepped)
+            {
+                stepped = true;
+                GameLog.Info("First frame stepped.");
+            }
             if (session.IsLastFrame) break;
         }
         GameLog.Info($"Headless run ended after {session.FrameCount} frames.");

@@ -21,6 +21,8 @@ public abstract class Component
     internal bool Abandoned;
     internal bool IsDestroyed;
     internal bool StartQueued;
+    // Listed in the world's deferred activations (asked on every activity change while a scene is built).
+    internal bool ActivationPending;
     internal ComponentCallbacks Callbacks = null!;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");

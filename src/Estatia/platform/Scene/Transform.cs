@@ -221,7 +221,8 @@ public sealed class Transform
 
     internal void DetachFromParentOnDestroy()
     {
-        _parent?._children.Remove(this);
+        // A child is listed once, and a tree is destroyed last child first: searched from the end, each removal is quick.
+        if (_parent != null) _parent._children.RemoveAt(_parent._children.LastIndexOf(this));
         _parent = null;
     }
 

@@ -250,6 +250,7 @@ public sealed class World : IDisposable
         }
         var pending = _pendingActivation.ToArray();
         _pendingActivation.Clear();
+        foreach (var c in pending) c.ActivationPending = false;
         foreach (var c in pending) RefreshComponent(c);
     }
 
@@ -266,7 +267,11 @@ public sealed class World : IDisposable
 
     private void AbandonFrom(int mark)
     {
-        for (int i = mark; i < _pendingActivation.Count; i++) _pendingActivation[i].Abandoned = true;
+        for (int i = mark; i < _pendingActivation.Count; i++)
+        {
+            _pendingActivation[i].Abandoned = true;
+            _pendingActivation[i].ActivationPending = false;
+        }
         if (mark < _pendingActivation.Count) _pendingActivation.RemoveRange(mark, _pendingActivation.Count - mark);
     }
 
@@ -275,6 +280,7 @@ public sealed class World : IDisposable
         if (_deferDepth > 0)
         {
             _pendingActivation.Add(component);
+            component.ActivationPending = true;
             return;
         }
         InjectIfNeeded(component);
@@ -299,7 +305,7 @@ public sealed class World : IDisposable
     /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activity.</summary>
     internal void RefreshComponent(Component c)
     {
-        if (c.IsDestroyed || c.Abandoned || _deferDepth > 0 && !c.Awoken && _pendingActivation.Contains(c)) return;
+        if (c.IsDestroyed || c.Abandoned || _deferDepth > 0 && !c.Awoken && c.ActivationPending) return;
         var go = c.GameObject;
         if (!go.ActiveInHierarchy) { SetLive(c, false); return; }
         if (!c.Awoken)
@@ -485,7 +491,9 @@ public sealed class World : IDisposable
         for (int i = comps.Count - 1; i >= 0; i--) DestroyComponentNow(comps[i]);
         gameObject.IsDestroyed = true;
         gameObject.Transform.DetachFromParentOnDestroy();
-        _roots.Remove(gameObject);
+        // Roots are listed once and destroyed newest first: searched from the end, each removal is quick.
+        int root = _roots.LastIndexOf(gameObject);
+        if (root >= 0) _roots.RemoveAt(root);
         Tweens.KillTarget(gameObject.Transform);
     }
 
@@ -498,7 +506,11 @@ public sealed class World : IDisposable
         Coroutines.StopAll(c);
         if (c.Awoken) c.OnDestroy();
         c.GameObject.RemoveComponent(c);
-        _pendingActivation.Remove(c);
+        if (c.ActivationPending)
+        {
+            _pendingActivation.Remove(c);
+            c.ActivationPending = false;
+        }
     }
 
     private void FlushDestroyQueue()
@@ -523,7 +535,8 @@ public sealed class World : IDisposable
     internal void RootsChanged(GameObject go)
     {
         bool isRoot = go.Transform.Parent == null;
-        int idx = _roots.IndexOf(go);
+        // A new object is listed last and then parented at once: found from the end.
+        int idx = _roots.LastIndexOf(go);
         if (isRoot && idx < 0 && !go.IsDestroyed) _roots.Add(go);
         else if (!isRoot && idx >= 0) _roots.RemoveAt(idx);
     }

@@ -27,6 +27,7 @@ public sealed class CSVGrid : Behaviour
     private Vector2Int _centerTile;
     private int _layerCount;
     private List<Tile>? _tiles;
+    private HashSet<Tile>? _listed;
     private List<TileUnlockZone>? _zoneList;
     private List<Transform>?[,]? _grid;
 
@@ -124,7 +125,9 @@ public sealed class CSVGrid : Behaviour
         if (component == null) return;
         component.SetGridPosition(x, y, _centerTile.x, _centerTile.y);
         var tiles = GetTiles();
-        if (!tiles.Contains(component)) tiles.Add(component);
+        // A set beside the list, so placing every cell of a large map stays linear; rebuilt if the list changed behind it.
+        if (_listed == null || _listed.Count != tiles.Count) _listed = new HashSet<Tile>(tiles);
+        if (_listed.Add(component)) tiles.Add(component);
     }
 
     /// <summary>Removes the tile objects the import did not place again and empty layer containers, then raises <see cref="GridLoaded"/>.</summary>
@@ -147,6 +150,7 @@ public sealed class CSVGrid : Behaviour
             if (layer.ChildCount == 0) World.DestroyImmediate(layer.GameObject);
         }
         _tiles?.RemoveAll(static t => !t.IsAlive);
+        _listed = null;
         World.Local<MapEvents>().RaiseGridLoaded(this);
     }
 
@@ -154,9 +158,14 @@ public sealed class CSVGrid : Behaviour
     {
         for (int i = Transform.ChildCount - 1; i >= 0; i--) World.DestroyImmediate(Transform.GetChild(i).GameObject);
         _tiles?.Clear();
+        _listed = null;
     }
 
-    public void ClearTileList() => _tiles?.Clear();
+    public void ClearTileList()
+    {
+        _tiles?.Clear();
+        _listed = null;
+    }
 
     public void CleanUpArray()
     {
@@ -169,6 +178,7 @@ public sealed class CSVGrid : Behaviour
         }
         int dropped = tiles.Count - kept.Count;
         _tiles = kept;
+        _listed = null;
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "After: {0}, nullcount: {1}", kept.Count, dropped));
     }
 

@@ -77,6 +77,73 @@ public class FrameOrderTests
         Assert.Equal(new[] { "x.Awake", "x.OnEnable" }, rec.Calls);
     }
 
+    [Theory]
+    // Switched off and on again while the build runs: it wakes once, when the build ends.
+    [InlineData("toggled", "", "Awake OnEnable")]
+    // Left off: it sleeps through the build's end and wakes when switched on.
+    [InlineData("left off", "", "", "Awake OnEnable")]
+    // Destroyed before it ever woke: no call at all, then or later.
+    [InlineData("destroyed", "", "", "")]
+    // An inner build ending wakes nothing of the outer one.
+    [InlineData("nested", "", "Awake OnEnable")]
+    public void TestAComponentOfABuildInProgressWaitsForTheWholeBuild(string during, string inScope, string atEnd, string afterSwitchOn = "-")
+    {
+        using var world = new World();
+        var go = world.CreateObject("x");
+        Recorder rec;
+        using (world.DeferActivation())
+        {
+            rec = go.AddComponent<Recorder>();
+            switch (during)
+            {
+                case "toggled":
+                    go.SetActive(false);
+                    go.SetActive(true);
+                    break;
+                case "left off":
+                    go.SetActive(false);
+                    break;
+                case "destroyed":
+                    world.DestroyImmediate(go);
+                    break;
+                case "nested":
+                    using (world.DeferActivation()) world.CreateObject("inner").AddComponent<Recorder>();
+                    break;
+            }
+            Assert.Equal(inScope, string.Join(' ', rec.Calls));
+        }
+        Assert.Equal(atEnd, string.Join(' ', rec.Calls));
+        if (afterSwitchOn == "-") return;
+        rec.Calls.Clear();
+        go.SetActive(true);
+        Assert.Equal(afterSwitchOn, string.Join(' ', rec.Calls));
+    }
+
+    [Fact]
+    public void TestComponentsOfAnEarlierBuildAnswerAtOnceInsideALaterOne()
+    {
+        using var world = new World();
+        Recorder awake, asleep;
+        using (world.DeferActivation())
+        {
+            awake = world.CreateObject("x").AddComponent<Recorder>();
+            asleep = world.CreateObject("y").AddComponent<Recorder>();
+            asleep.GameObject.SetActive(false);
+        }
+        awake.Calls.Clear();
+
+        using (world.DeferActivation())
+        {
+            awake.GameObject.SetActive(false);
+            asleep.GameObject.SetActive(true);
+            Assert.Equal(new[] { "OnDisable" }, awake.Calls);
+            Assert.Equal(new[] { "Awake", "OnEnable" }, asleep.Calls);
+        }
+
+        Assert.Equal(new[] { "OnDisable" }, awake.Calls);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, asleep.Calls);
+    }
+
     [Fact]
     public void TestInactiveObjectDefersAwakeAndDisableStopsUpdates()
     {

@@ -85,6 +85,24 @@ public sealed class CSVGridTests : IDisposable
     }
 
     [Fact]
+    public void TestAClearedListTakesItsTilesAgainInTheOrderPlaced()
+    {
+        var first = NewTile();
+        var second = NewTile();
+        _grid.PlaceTile(0, 0, first);
+        _grid.PlaceTile(1, 0, second);
+        _grid.PlaceTile(2, 0, first);
+
+        _grid.ClearTileList();
+        _grid.PlaceTile(1, 1, second);
+        _grid.PlaceTile(2, 1, first);
+        _grid.PlaceTile(3, 1, second);
+
+        Assert.Equal(new[] { second, first }, _grid.GetTiles().Select(t => t.Transform));
+        Assert.Equal(new Vector2Int(3, 1), _grid.GetTiles()[0].GridPosition);
+    }
+
+    [Fact]
     public void TestTheGridPlaneLiesOnTheGroundWithRowsTowardTheCamera()
     {
         _grid.Reset();
