@@ -3,7 +3,10 @@ using System.Text;
 
 namespace Estatia.Autoplay;
 
-/// <summary>A one-line progress bar over minutes of play, redrawn in place on a terminal at each whole percent.</summary>
+/// <summary>
+/// A one-line progress bar over minutes of play, redrawn in place on a terminal at each whole percent; written to a
+/// file or a pipe it prints one line every tenth instead, so a log holds no carriage returns.
+/// </summary>
 public sealed class ProgressBar : IProgress<double>
 {
     public const int Cells = 30;
@@ -11,23 +14,26 @@ public sealed class ProgressBar : IProgress<double>
     private readonly TextWriter _output;
     private readonly string _label;
     private readonly double _minutes;
-    private int _lastPercent = -1;
+    private readonly bool _inPlace;
+    private int _lastStep = -1;
 
-    public ProgressBar(TextWriter output, string label, double minutes)
+    public ProgressBar(TextWriter output, string label, double minutes, bool inPlace = true)
     {
         _output = output;
         _label = label;
         _minutes = minutes;
+        _inPlace = inPlace;
     }
 
     public void Report(double value)
     {
         int percent = (int)Math.Clamp(Math.Floor(value * 100), 0, 100);
-        if (percent == _lastPercent) return;
-        _lastPercent = percent;
-        _output.Write('\r');
+        int step = _inPlace ? percent : percent / 10;
+        if (step == _lastStep) return;
+        _lastStep = step;
+        if (_inPlace) _output.Write('\r');
         _output.Write(Line(_label, value, _minutes));
-        if (percent == 100) _output.WriteLine();
+        if (!_inPlace || percent == 100) _output.WriteLine();
         _output.Flush();
     }
 

@@ -57,7 +57,9 @@ public static class BalanceReportTool
                     AssetsFolder = assets,
                     Label = label,
                 };
-                runs.Add(BalanceRun.Play(run, new ProgressBar(errors, label, options.Minutes)));
+                // Redrawn in place only on a terminal; a redirected stream gets a line every tenth.
+                bool terminal = ReferenceEquals(errors, Console.Error) && !Console.IsErrorRedirected;
+                runs.Add(BalanceRun.Play(run, new ProgressBar(errors, label, options.Minutes, inPlace: terminal)));
             }
         }
         string played = options.Minutes.ToString(CultureInfo.InvariantCulture);

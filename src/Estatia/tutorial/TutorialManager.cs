@@ -213,6 +213,7 @@ public sealed partial class TutorialManager : Behaviour
         1 => TileOf(5, stage).IsOpened,
         2 or 9 => () => _player != null && _resourceHandler.HasTenant(_player),
         3 => HouseTaken(TileOf(0, stage)),
+        4 or 11 => () => _resourceHandler.CurrentCheques + _resourceHandler.ChequesInFlight > 0,
         5 => TileOf(1, stage).IsOpened,
         6 => TileOf(4, stage).IsOpened,
         8 => TileOf(2, stage).IsOpened,

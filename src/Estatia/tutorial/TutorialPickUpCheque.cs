@@ -7,7 +7,8 @@ namespace Vantrel.Estatia;
 /// Collect the rent: the arrow shows up over the house <see cref="MarkerDelay"/> seconds after the step starts (the
 /// first cheque needs a moment to drop); the next change of the carried cheque count completes the step. When a hired
 /// cheque collector takes the house's rent first, the arrow moves on to the office it carries it to, where the player
-/// picks it up.
+/// picks it up. A cheque already carried on entry (picked up just before a restart, its flight to the counter cut short)
+/// completes the step at once.
 /// </summary>
 public sealed class TutorialPickUpCheque : TutorialStep
 {
@@ -15,7 +16,6 @@ public sealed class TutorialPickUpCheque : TutorialStep
 
     private readonly TimeProvider _timeProvider;
     private readonly Tile _tile;
-    private IDisposable? _chequeListener;
     private IDisposable? _collectedListener;
     private IDisposable? _chequeMarkerTimer;
 
@@ -30,9 +30,10 @@ public sealed class TutorialPickUpCheque : TutorialStep
         GameLog.Info("TutorialPickUpCheque started");
         _chequeMarkerTimer = Observable.Timer(TimeSpan.FromSeconds(MarkerDelay), _timeProvider)
             .Subscribe(this, static (_, step) => step.PointAt(step._tutorialTarget));
-        _chequeListener = _messageBroker.Receive<OnChequesUpdated>().Subscribe(this, static (_, step) => step.Complete());
+        _messageListener = _messageBroker.Receive<OnChequesUpdated>().Subscribe(this, static (_, step) => step.Complete());
         _collectedListener = _messageBroker.Receive<OnChequesCollected>().Subscribe(this, static (m, step) => step.RentTaken(m));
         Enter(false);
+        CompleteIfReached();
     }
 
     public override void Exit()
@@ -72,8 +73,6 @@ public sealed class TutorialPickUpCheque : TutorialStep
     protected override void DisposeListeners()
     {
         base.DisposeListeners();
-        _chequeListener?.Dispose();
-        _chequeListener = null;
         _collectedListener?.Dispose();
         _collectedListener = null;
         _chequeMarkerTimer?.Dispose();

@@ -40,6 +40,22 @@ public class BalanceReportTests
     }
 
     [Theory]
+    [InlineData(true, "\rrun [..............................]   0% 0:00 of 10:00 of play\rrun [..............................]   1% 0:06 of 10:00 of play\r")]
+    [InlineData(false, "run [..............................]   0% 0:00 of 10:00 of play\nrun [###...........................]  10% 1:00 of 10:00 of play\n")]
+    public void TestProgressRedrawsInPlaceOnATerminalAndPrintsLinesElsewhere(bool inPlace, string start)
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        var bar = new ProgressBar(output, "run", 10, inPlace);
+        for (int i = 0; i <= 200; i++) bar.Report(i / 200.0);
+
+        string text = output.ToString();
+        Assert.StartsWith(start, text, StringComparison.Ordinal);
+        Assert.EndsWith("100% 10:00 of 10:00 of play\n", text, StringComparison.Ordinal);
+        // One drawing per whole percent in place, one line per tenth otherwise.
+        Assert.Equal(inPlace ? 101 : 11, text.Split("of 10:00 of play").Length - 1);
+    }
+
+    [Theory]
     [InlineData(0.0, "[..............................]   0% 0:00 of 10:00")]
     [InlineData(0.5, "[###############...............]  50% 5:00 of 10:00")]
     [InlineData(1.0, "[##############################] 100% 10:00 of 10:00")]

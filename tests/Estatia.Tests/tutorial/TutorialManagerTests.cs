@@ -109,6 +109,26 @@ public class TutorialManagerTests
         if (stage is 5 or 13) Assert.Equal(TileState.Locked, d.TutorialTile(target).CurrentState);
     }
 
+    // A cheque picked up just before a quit is saved at once, but its flight to the counter never lands, so the
+    // cheque-count change the step waits for never comes: a restart must see the cheque carried and move on, not ask
+    // for it again until the next rent drops.
+    [Theory]
+    [InlineData(4, 1, 5, "Unlock a bank!")]
+    [InlineData(11, 2, 12, "Cash in checks!")]
+    [InlineData(4, 0, 4, "Collect the rent check!")]
+    [InlineData(11, 0, 11, "Collect the rent!")]
+    public void TestARestartOnACollectStepWithACarriedChequeMovesOn(int stage, int cheques, int expectedStage, string message)
+    {
+        using var d = new GameDriver();
+        Open(d, PathOpenedAt(stage));
+        d.DataSaver.ChequeData = cheques;
+        RestartAt(d, stage);
+        d.Seconds(3f);
+        Assert.Equal(cheques, d.Ledger.CurrentCheques);
+        Assert.Equal(expectedStage, d.DataSaver.TutorialState);
+        Assert.Equal(message, Said(d));
+    }
+
     /// <summary>The guided tiles a player has opened on reaching each stage.</summary>
     private static int[] PathOpenedAt(int stage) => stage switch
     {
