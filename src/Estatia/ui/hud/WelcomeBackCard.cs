@@ -25,10 +25,13 @@ public sealed class WelcomeBackCard : Behaviour
     public Label? text;
 
     /// <summary>
-    /// Where the card stands (anchor and pivot, reference pixels from there): centred under the goal line in an upright
-    /// window; in a wide one the player stands there, so the card keeps to the left under the counters.
+    /// Where the card stands (anchor and pivot, reference pixels from there). Upright, it stands low, where the guide
+    /// talks: the arrows hover high over what they point at, so the band under the goal line is where the first screen's
+    /// arrow is, and the card must leave it in sight; with the guide on screen the card stands just above it. In a
+    /// wide window the player stands in the middle, so the card keeps to the left under the counters.
     /// </summary>
-    public (Vector2 Anchor, Vector2 Position) portrait = (new Vector2(0.5f, 0f), Vector2.Zero);
+    public (Vector2 Anchor, Vector2 Position) portrait = (new Vector2(0.5f, 1f), Vector2.Zero);
+    public (Vector2 Anchor, Vector2 Position) portraitOverGuide = (new Vector2(0.5f, 1f), Vector2.Zero);
     public (Vector2 Anchor, Vector2 Position) landscape = (Vector2.Zero, Vector2.Zero);
 
     private IMessageBroker _messageBroker = null!;
@@ -92,7 +95,8 @@ public sealed class WelcomeBackCard : Behaviour
             _settledAt = -1;
             Tell(now);
         }
-        if (_hideAt >= 0 && now >= _hideAt)
+        // The map and the building panels fill the same screen: the player has moved on to them.
+        if (_hideAt >= 0 && (now >= _hideAt || SomethingOpened()))
         {
             _hideAt = -1;
             card?.SetActive(false);
@@ -119,12 +123,22 @@ public sealed class WelcomeBackCard : Behaviour
         _hideAt = now + ShowSeconds;
     }
 
+    private bool SomethingOpened()
+    {
+        if (World.FindFirst<MapView>() is { IsOpen: true }) return true;
+        if (World.FindFirst<BuildingUI>() is not { } panels) return false;
+        return Open(panels.houseUI.container) || Open(panels.branchOfficeUI.container) || Open(panels.harborUI.container);
+    }
+
+    private static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+
     private void LayOut()
     {
         if (card?.GetComponent<RectTransform>() is not { } rect) return;
         var canvas = card.GetComponentInParent<Canvas>();
         bool wide = canvas != null && canvas.CanvasRect.Width > canvas.CanvasRect.Height;
-        var (anchor, position) = wide ? landscape : portrait;
+        bool guideOnScreen = World.FindFirst<TutorialManager>()?.tutorialText.TutorialCanvas is { Enabled: true };
+        var (anchor, position) = wide ? landscape : guideOnScreen ? portraitOverGuide : portrait;
         rect.SetAnchors(anchor);
         rect.Pivot = anchor;
         rect.AnchoredPosition = position;

@@ -14,7 +14,7 @@ public class WelcomeBackCardTests
     private static readonly Vector2 Office = new(3f, 13f);
 
     /// <summary>The guide done, the first house rented with its rent fallen due while closed, the office by the start full.</summary>
-    private static SaveTestFolder Seeded(bool rentDue, bool officeFull)
+    private static SaveTestFolder Seeded(bool rentDue, bool officeFull, int stage = 14)
     {
         var folder = new SaveTestFolder();
         var store = folder.OpenGameStore();
@@ -22,7 +22,7 @@ public class WelcomeBackCardTests
         foreach (var cell in new[] { FirstHouse, new Vector2(6f, 13f), new Vector2(4f, 12f), new Vector2(4f, 13f), Office })
             saver.SaveTileState(cell, TileState.Opened);
         saver.TileSaveDataCreated();
-        saver.TutorialState = 14;
+        saver.TutorialState = stage;
         double now = (GameDriver.FirstStart - DateTimeOffset.UnixEpoch).TotalSeconds;
         saver.SaveHouseData(new HouseData
         {
@@ -39,6 +39,8 @@ public class WelcomeBackCardTests
         store.SaveData(SaveMode.Force);
         return folder;
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static WelcomeBackCard Card(GameDriver d) => d.World.FindFirst<WelcomeBackCard>()!;
 
@@ -110,5 +112,58 @@ public class WelcomeBackCardTests
             var p = cam.WorldToScreen(d.PlayerPosition + new Vector3(0f, up, 0f));
             Assert.False(card.Contains(new Vector2(p.X, p.Y)), $"the card at {card} covers the player at {p} in a {width} x {height} window");
         }
+    }
+
+    // The card comes on the first screen, where the goal arrow already hovers over the next purchase: it must leave
+    // the arrow and the goal line in sight, and the guide's words when a restart comes in the middle of the guide.
+    [Theory]
+    [InlineData(14)]
+    [InlineData(7)]
+    public void TestTheCardCoversNeitherTheGoalArrowNorTheGoalLineNorTheGuide(int stage)
+    {
+        using var folder = Seeded(rentDue: true, officeFull: false, stage);
+        using var d = new GameDriver(folder.Folder);
+        d.Seconds(1.5f);
+        Assert.NotEqual("", Card(d).Shown);
+        var card = Card(d).card!.GetComponent<RectTransform>()!.GetScreenRect();
+        var covered = new List<string>();
+        var hud = d.World.FindObject(HudBuilder.HudName)!.Transform;
+        var goalLine = hud.Find(HudBuilder.GoalLineName)!.GameObject;
+        if (goalLine.ActiveInHierarchy && Overlap(card, goalLine.GetComponent<RectTransform>()!.GetScreenRect())) covered.Add("the goal line");
+        var guide = d.World.FindObject(GuideBuilder.CanvasName)!.Transform;
+        if (d.World.FindFirst<TutorialManager>()!.tutorialText.TutorialCanvas is { Enabled: true })
+        {
+            foreach (var name in new[] { GuideBuilder.GuideName, GuideBuilder.BubbleName })
+            {
+                if (Overlap(card, guide.Find(name)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect())) covered.Add("the guide's " + name);
+            }
+        }
+        var cam = d.World.Cameras;
+        var arrows = new List<Transform>();
+        if (d.World.FindFirst<GoalArrow>() is { IsShown: true, arrow: { } goal }) arrows.Add(goal);
+        if (d.World.FindFirst<TutorialArrow>() is { target: not null, arrow: { } guideArrow } && guideArrow.GameObject.ActiveInHierarchy) arrows.Add(guideArrow);
+        Assert.NotEmpty(arrows);
+        foreach (var arrow in arrows)
+        {
+            var p = cam.WorldToScreen(arrow.Position);
+            if (card.Contains(new Vector2(p.X, p.Y))) covered.Add($"the arrow {arrow.GameObject.Name} at {p}");
+        }
+        Assert.True(covered.Count == 0, $"the card at {card} covers {string.Join(", ", covered)}");
+    }
+
+    // The map has its own banner where the card would stand, and it is what the player turned to: the card goes.
+    [Fact]
+    public void TestOpeningTheMapPutsTheCardAway()
+    {
+        using var folder = Seeded(rentDue: true, officeFull: false);
+        using var d = new GameDriver(folder.Folder);
+        d.Seconds(1.5f);
+        Assert.NotEqual("", Card(d).Shown);
+        d.World.FindFirst<MapView>()!.Open();
+        d.Steps(2);
+        Assert.Equal("", Card(d).Shown);
+        d.World.FindFirst<MapView>()!.Close();
+        d.Steps(2);
+        Assert.Equal("", Card(d).Shown);
     }
 }

@@ -384,13 +384,18 @@ public static class HudBuilder
         });
     }
 
-    /// <summary>The welcome-back card: under the goal line, centred, clear of the player in the middle.</summary>
+    /// <summary>
+    /// The welcome-back card: low and centred, where the guide talks (above the guide while it is on screen), clear of
+    /// the player in the middle and of the arrows hovering under the goal line.
+    /// </summary>
     private static WelcomeBackCard BuildWelcomeBack(World world, Transform parent)
     {
+        var low = new Vector2(0f, -(AdCardsBuilder.BannerHeight + RowGap));
+        var overGuide = new Vector2(0f, -(GuideBuilder.GuideTop + RowGap));
         var card = Element(world, WelcomeBackName, parent);
-        card.SetAnchors(new Vector2(0.5f, 0f));
-        card.Pivot = new Vector2(0.5f, 0f);
-        card.AnchoredPosition = new Vector2(0f, GoalLineBottom + RowGap);
+        card.SetAnchors(new Vector2(0.5f, 1f));
+        card.Pivot = new Vector2(0.5f, 1f);
+        card.AnchoredPosition = low;
         card.SizeDelta = new Vector2(620f, 210f);
 
         var shadow = Element(world, "Shadow", card.Transform);
@@ -413,7 +418,8 @@ public static class HudBuilder
         {
             card = card.GameObject,
             text = label,
-            portrait = (new Vector2(0.5f, 0f), new Vector2(0f, GoalLineBottom + RowGap)),
+            portrait = (new Vector2(0.5f, 1f), low),
+            portraitOverGuide = (new Vector2(0.5f, 1f), overGuide),
             landscape = (Vector2.Zero, new Vector2(Margin, GoalLineBottom + RowGap)),
         });
     }

@@ -23,6 +23,10 @@ public static class GuideBuilder
     // Reference pixels from the bottom left corner of the canvas (Y down, so up is negative), whatever the window's shape.
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     public static readonly Vector2 GuidePosition = new(150f, -275f);
+    public static readonly Vector2 GuideSize = new(240f, 280f);
+
+    /// <summary>How far above the canvas's bottom the guide reaches upright, in reference pixels.</summary>
+    public static readonly float GuideTop = -GuidePosition.Y + GuideSize.Y * 0.5f;
     public static readonly Vector2 BubblePosition = new(640f, -265f);
     public static readonly Vector2 BubbleSize = new(760f, 190f);
     public const float FontSize = 62f;
@@ -58,7 +62,7 @@ public static class GuideBuilder
         var root = world.CreateObject(CanvasName);
         text.TutorialCanvas = AddOverlayCanvas(root, SortOrder);
 
-        var guide = Placed(world, root.Transform, GuideName, BottomLeft, GuidePosition, new Vector2(240f, 280f));
+        var guide = Placed(world, root.Transform, GuideName, BottomLeft, GuidePosition, GuideSize);
         text.CameraRoot = guide.Transform;
         text.Animator = guide.GameObject.AddComponent<Animator>();
         BuildCharacter(world, guide, text.Animator);
