@@ -14,8 +14,13 @@ public static class Program
     /// <summary>A replay that left its recording's course or ended on another save.</summary>
     public const int ExitReplayDiverged = 3;
 
+    // Taken by the first game this process plays; any later one reads its files itself.
+    private static ShippedIslandRead? _shippedIsland;
+
     public static int Main(string[] args)
     {
+        // The shipped map is read on a worker thread while the command line is parsed and the data folder claimed.
+        _shippedIsland = ShippedIslandRead.Start();
         // Readies the save's serializer on a worker thread while the map is read and the scene is built.
         SaveSerializerWarmUp.Start();
         return new HostCommandLine(options => RunGame(options, args)).Run(args, Console.Out, Console.Error);
@@ -80,12 +85,8 @@ public static class Program
         }
     }
 
-    private static IslandContent LoadIsland(HostOptions options) => IslandContent.Load(new GameLaunchOptions
-    {
-        DataFolder = options.DataDir,
-        MapPath = options.MapPath,
-        TiersPath = options.TiersPath,
-    });
+    private static IslandContent LoadIsland(HostOptions options) =>
+        Interlocked.Exchange(ref _shippedIsland, null) is { } shipped ? shipped.Load(options) : ShippedIslandRead.ReadNow(options);
 
     private static PosixSignalRegistration? QuitOn(PosixSignal signal, SessionStart session)
     {
