@@ -73,8 +73,6 @@ public sealed class BalanceBot
     /// <summary>The hire or upgrade the bot is saving for, if any; it buys nothing cheaper in that currency meanwhile.</summary>
     public Offer? SavingFor { get; private set; }
 
-    public bool GuideRunning => !TutorialManager.IsComplete(_dataSaver.TutorialState) && TutorialManager.TutorialActive;
-
     /// <summary>Decides (every <see cref="DecisionSeconds"/>) and sets this frame's input.</summary>
     public void BeforeStep(double time)
     {

@@ -18,15 +18,28 @@ public static class ReportPlots
 
     public static void DrawAll(string folder, IReadOnlyList<RunResult> runs)
     {
-        Draw(Path.Combine(folder, MoneyFile), runs, "Money held", "money", s => s.Money, withPurchases: true);
+        Draw(Path.Combine(folder, MoneyFile), runs, "Money held", "money", s => s.Money, withPurchases: true, cutAfterIsland: true);
         Draw(Path.Combine(folder, StarsFile), runs, "Stars held", "stars", s => s.Stars, withPurchases: false);
         Draw(Path.Combine(folder, TilesFile), runs, "Opened tiles", "tiles", s => s.OpenedTiles, withPurchases: false);
         DrawPrices(Path.Combine(folder, PricesFile), runs);
     }
 
-    private static void Draw(string path, IReadOnlyList<RunResult> runs, string title, string axis, Func<Sample, double> value, bool withPurchases)
+    private static void Draw(string path, IReadOnlyList<RunResult> runs, string title, string axis, Func<Sample, double> value, bool withPurchases,
+        bool cutAfterIsland = false)
     {
         var plot = new Plot();
+        // Once every tile is open money only piles up; the axis keeps to what the paced part of the game held.
+        double paced = 0, all = 0;
+        foreach (var run in runs)
+        {
+            foreach (var s in run.Samples)
+            {
+                all = Math.Max(all, value(s));
+                if (s.Time <= RunSummary.PacedUntil(run)) paced = Math.Max(paced, value(s));
+            }
+        }
+        bool cut = cutAfterIsland && paced > 0 && all > paced * 1.5;
+        if (cut) title += " (axis cut above the most held before the island was open)";
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -46,7 +59,7 @@ public static class ReportPlots
             marks.MarkerSize = 6;
             marks.MarkerShape = MarkerShape.OpenCircle;
         }
-        Finish(plot, path, title, axis);
+        Finish(plot, path, title, axis, cut ? paced * 1.3 : null);
     }
 
     /// <summary>Each money purchase's price in minutes of the income at that moment, with the 30 s and 3 min lines.</summary>
@@ -73,13 +86,18 @@ public static class ReportPlots
         Finish(plot, path, "Price of each money purchase in minutes of income (cashed over the previous 3 min)", "minutes of income");
     }
 
-    private static void Finish(Plot plot, string path, string title, string axis)
+    private static void Finish(Plot plot, string path, string title, string axis, double? top = null)
     {
         plot.Title(title);
         plot.XLabel("minutes of play");
         plot.YLabel(axis);
         plot.ShowLegend(Alignment.UpperLeft);
         plot.Axes.Margins(0.02, 0.08);
+        if (top is { } limit)
+        {
+            plot.Axes.AutoScale();
+            plot.Axes.SetLimitsY(0, limit);
+        }
         plot.SavePng(path, Width, Height);
     }
 }
