@@ -41,6 +41,7 @@ step save "${run[@]}" --filter '*SaveWrite*' --job short --iterationCount 15
 step recording "${run[@]}" --filter '*SessionRecording*'
 step probe "${run[@]}" --probe
 step probe-scaling "${run[@]}" --probe scaling
+step scene-build "${run[@]}" --scene-build
 step startup-build "${run[@]}" --startup "$game_build" "$hello"
 step startup-publish "${run[@]}" --startup "$out/publish/Estatia.Desktop.dll" "$hello"
 step startup-window xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" --window-startup "$game_build" "$bare"

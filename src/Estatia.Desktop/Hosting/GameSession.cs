@@ -69,6 +69,8 @@ public sealed class GameSession : IDisposable, IReplayTarget
                 NoInterstitials = NoInterstitials,
                 MapPath = options.MapPath,
                 TiersPath = options.TiersPath,
+                MapDigest = IslandDigest.Of(IslandDigest.MapFile(options.MapPath)),
+                TiersDigest = IslandDigest.Of(IslandDigest.TiersFile(options.TiersPath)),
                 Screen = screen,
             });
         }

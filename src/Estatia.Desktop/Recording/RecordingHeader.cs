@@ -26,6 +26,12 @@ public sealed class RecordingHeader
 
     public string? TiersPath { get; init; }
 
+    /// <summary>The SHA-256 of the map file the session played on; null when it could not be read.</summary>
+    public string? MapDigest { get; init; }
+
+    /// <summary>The SHA-256 of the tier table the session played with; null when it could not be read.</summary>
+    public string? TiersDigest { get; init; }
+
     /// <summary>The window's size in pixels when the session started.</summary>
     public Vector2 Screen { get; init; } = new(HostOptions.DefaultWidth, HostOptions.DefaultHeight);
 }

@@ -163,6 +163,7 @@ public sealed class SessionRecorder : IDisposable
         if (header.NoInterstitials) Line(0, "option no-interstitials");
         if (header.MapPath != null) Line(0, $"map {System.IO.Path.GetFullPath(header.MapPath)}");
         if (header.TiersPath != null) Line(0, $"tiers {System.IO.Path.GetFullPath(header.TiersPath)}");
+        if (header.MapDigest is { } map && header.TiersDigest is { } tiers) Line(0, $"island {map} {tiers}");
         Line(0, $"screen {Number(header.Screen.X)} {Number(header.Screen.Y)}");
         Flush();
     }

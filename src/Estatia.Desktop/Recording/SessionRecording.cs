@@ -30,6 +30,12 @@ public sealed class SessionRecording
     /// <summary>The session ended normally (its end line is there); a killed session's recording stops mid-way.</summary>
     public bool Ended { get; }
 
+    /// <summary>
+    /// What the replay should know before it plays: "FILE:LINE: ..." lines naming the map or tier table that changed
+    /// since the session was recorded (it may then leave its course).
+    /// </summary>
+    public IReadOnlyList<string> Warnings { get; private init; } = [];
+
     public long FrameCount => Events.Count(e => e.Kind == RecordedEventKind.Frame);
 
     public static SessionRecording Load(string path)
@@ -69,6 +75,7 @@ public sealed class SessionRecording
         string? start = null;
         bool haveStart = false, skipIntro = false, dev = false, noInterstitials = false;
         string? map = null, tiers = null;
+        (string Map, string Tiers, int Line)? island = null;
         Vector2 screen = new(HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         var events = new List<RecordedEvent>();
         bool inBody = false, ended = false;
@@ -129,6 +136,12 @@ public sealed class SessionRecording
                 case "tiers" when !inBody:
                     tiers = w.Count > 0 ? string.Join(' ', w) : throw Bad(c, path, "expected the tier table's file: tiers <FILE>");
                     break;
+                case "island" when !inBody:
+                    Count(w, 2, c, path, "island <map digest> <tier table digest>");
+                    if (!IsHex(w[0], 64) || !IsHex(w[1], 64))
+                        throw Bad(c, path, "expected the map's and the tier table's digests of 64 hex digits each");
+                    island = (w[0], w[1], c.Line);
+                    break;
                 case "screen":
                 {
                     Count(w, 2, c, path, "screen <width> <height>");
@@ -177,6 +190,7 @@ public sealed class SessionRecording
 
         if (seed == null || clock == null || !haveStart)
             throw new RecordingException(path, lines[0].Line, "the recording's head lacks its " + (seed == null ? "seed" : clock == null ? "clock" : "start") + " line");
+        var warnings = island is { } played ? CheckIsland(path, played.Line, map, tiers, played.Map, played.Tiers) : [];
         var header = new RecordingHeader
         {
             Seed = seed.Value,
@@ -187,9 +201,25 @@ public sealed class SessionRecording
             NoInterstitials = noInterstitials,
             MapPath = map,
             TiersPath = tiers,
+            MapDigest = island?.Map,
+            TiersDigest = island?.Tiers,
             Screen = screen,
         };
-        return new SessionRecording(path, header, events, ended);
+        return new SessionRecording(path, header, events, ended) { Warnings = warnings };
+    }
+
+    // A file that cannot be hashed now is left to the game, which says what is wrong with it when it loads it.
+    private static List<string> CheckIsland(string path, int line, string? map, string? tiers, string mapDigest, string tiersDigest)
+    {
+        var warnings = new List<string>();
+        string where = FormattableString.Invariant($"{path}:{line}");
+        string mapFile = IslandDigest.MapFile(map);
+        if (IslandDigest.Of(mapFile) is { } mapNow && mapNow != mapDigest)
+            warnings.Add($"{where}: it was played on another island map than {mapFile} holds now (the file changed since); the replay may leave its course");
+        string tiersFile = IslandDigest.TiersFile(tiers);
+        if (IslandDigest.Of(tiersFile) is { } tiersNow && tiersNow != tiersDigest)
+            warnings.Add($"{where}: it was played with another tier table than {tiersFile} holds now (the file changed since); the replay may leave its course");
+        return warnings;
     }
 
     private static void CheckStartSave(string path, string digest, int line)

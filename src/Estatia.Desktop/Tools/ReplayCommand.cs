@@ -53,6 +53,8 @@ public static class ReplayCommand
             return Program.ExitUsage;
         }
 
+        foreach (string warning in recording.Warnings) errors.WriteLine($"Warning: {warning}");
+
         bool temporary = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "estatia-replay-" + Guid.NewGuid().ToString("N"));
         if (ReplayFolder.Prepare(recording, dataDir) is { } refusal)

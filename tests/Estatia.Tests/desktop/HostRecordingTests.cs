@@ -100,6 +100,44 @@ public sealed class HostRecordingTests : IDisposable
         }
     }
 
+    // A designer edits the map or the tier table after a bug was recorded: the old session may not play the same on
+    // the new files, so before it plays the replay says which file changed (and plays on: the edit may not matter).
+    [Theory]
+    [InlineData("map")]
+    [InlineData("tiers")]
+    public void TestAReplayOnAMapOrTierTableEditedSinceNamesTheFileThatChanged(string edited)
+    {
+        string maps = Directory.CreateDirectory(Path.Combine(_root, "maps")).FullName;
+        string shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (string copy in Directory.GetFiles(Path.Combine(shipped, "maps"))) File.Copy(copy, Path.Combine(maps, Path.GetFileName(copy)));
+        string map = Path.Combine(maps, "island.tmx");
+        string tiers = Path.Combine(_root, "unlock-tiers.csv");
+        File.Copy(Path.Combine(shipped, "balance", "unlock-tiers.csv"), tiers);
+        string recording = Path.Combine(_root, "walk.rec");
+        var (code, host) = DesktopProcess.RunExactly("--headless", "--skip-intro", "--script", Script(), "--record", recording,
+            "--data-dir", Path.Combine(_root, "data"), "--map", map, "--tiers", tiers);
+        using (host) Assert.Equal(0, code);
+        var (same, sameHost) = DesktopProcess.RunExactly("replay", recording);
+        using (sameHost)
+        {
+            Assert.Equal(0, same);
+            Assert.DoesNotContain(sameHost.Errors, l => l.StartsWith("Warning:", StringComparison.Ordinal));
+        }
+
+        string file = edited == "map" ? map : tiers;
+        File.AppendAllText(file, edited == "map" ? "<!-- a house moved -->\n" : "\"a tier no tile uses\",\"t99\",\"0\",\"0\",\"5\",\"\"\n");
+        int line = Array.FindIndex(File.ReadAllLines(recording), l => l.Contains(" island ", StringComparison.Ordinal)) + 1;
+        var (played, playedHost) = DesktopProcess.RunExactly("replay", recording);
+        using (playedHost)
+        {
+            // Nothing painted uses what changed, so the session still plays the same.
+            Assert.Equal(0, played);
+            string what = edited == "map" ? "played on another island map than" : "played with another tier table than";
+            Assert.Equal($"Warning: {recording}:{line}: it was {what} {file} holds now (the file changed since); the replay may leave its course",
+                Assert.Single(playedHost.Errors));
+        }
+    }
+
     /// <summary>
     /// A window's frames come at the rate the machine manages; its recording replays exactly, headless and in a window,
     /// where the last frame looks as it did.

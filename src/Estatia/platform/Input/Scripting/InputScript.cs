@@ -28,7 +28,7 @@ public sealed class InputScript
 
     /// <summary>Commands of a session recording that plain play skips; their words are the recording reader's to check.</summary>
     public static readonly IReadOnlyList<string> RecordedCommands =
-        ["recording", "seed", "clock", "start", "option", "map", "tiers", "screen", "frame", "check", "newgame", "end"];
+        ["recording", "seed", "clock", "start", "option", "map", "tiers", "island", "screen", "frame", "check", "newgame", "end"];
 
     private InputScript(string fileName, List<InputScriptCommand> inFileOrder)
     {
