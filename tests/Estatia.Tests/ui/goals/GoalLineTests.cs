@@ -206,4 +206,42 @@ public class GoalLineTests
         Assert.Equal($"Next: {GoalText.TileName(goal.Tile)} ({cheapest:0}), {cheapest - 7f:0} to go", goal.Text);
         AssertReachableAndLed(d, goal);
     }
+
+    private static Rect ScreenRect(GameObject o) => o.GetComponent<RectTransform>()!.GetScreenRect();
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    // In a wide window the counters' column reaches down to where the player and the tile before them stand; the line
+    // must leave the player and the ground a tile around them in sight, and keep off the counters and the buttons.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TestTheLineCoversNeitherThePlayerNorTheGroundAroundThemNorTheCorners(int width, int height)
+    {
+        using var d = AfterTheGuide(FirstHouse, Harbor);
+        d.World.Input.ScreenSize = new Vector2(width, height);
+        d.World.Cameras.ScreenSize = new Vector2(width, height);
+        d.Seconds(1f);
+        Shown(d);
+        var line = ScreenRect(Line(d).box!);
+        var covered = new List<string>();
+        var cam = d.World.Cameras;
+        for (int a = -1; a < 8; a++)
+        {
+            var offset = a < 0 ? Vector3.Zero : new Vector3(MathF.Cos(a * MathF.PI / 4f), 0f, MathF.Sin(a * MathF.PI / 4f)) * TileTemplates.TileSize;
+            foreach (float up in new[] { 0f, 1.9f })
+            {
+                var p = cam.WorldToScreen(d.PlayerPosition + offset + new Vector3(0f, up, 0f));
+                if (p.Z > 0 && line.Contains(new Vector2(p.X, p.Y))) covered.Add($"the point {offset} +{up} at {p}");
+            }
+        }
+        var hud = d.World.FindObject(HudBuilder.HudName)!.Transform;
+        foreach (var name in new[] { HudBuilder.MoneyBoxName, HudBuilder.ChequeBoxName, HudBuilder.KeysBoxName, HudBuilder.FameBoxName, HudBuilder.BreadBoxName })
+        {
+            if (Overlap(line, ScreenRect(hud.Find(name)!.GameObject))) covered.Add(name);
+        }
+        Assert.True(covered.Count == 0, $"in a {width} x {height} window the goal line at {line} covers {string.Join(", ", covered)}");
+    }
 }

@@ -117,12 +117,16 @@ public class WelcomeBackCardTests
     // The card comes on the first screen, where the goal arrow already hovers over the next purchase: it must leave
     // the arrow and the goal line in sight, and the guide's words when a restart comes in the middle of the guide.
     [Theory]
-    [InlineData(14)]
-    [InlineData(7)]
-    public void TestTheCardCoversNeitherTheGoalArrowNorTheGoalLineNorTheGuide(int stage)
+    [InlineData(14, 540, 960)]
+    [InlineData(7, 540, 960)]
+    [InlineData(14, 960, 540)]
+    [InlineData(7, 960, 540)]
+    public void TestTheCardCoversNeitherTheGoalArrowNorTheGoalLineNorTheGuide(int stage, int width, int height)
     {
         using var folder = Seeded(rentDue: true, officeFull: false, stage);
         using var d = new GameDriver(folder.Folder);
+        d.World.Input.ScreenSize = new Vector2(width, height);
+        d.World.Cameras.ScreenSize = new Vector2(width, height);
         d.Seconds(1.5f);
         Assert.NotEqual("", Card(d).Shown);
         var card = Card(d).card!.GetComponent<RectTransform>()!.GetScreenRect();
@@ -148,7 +152,7 @@ public class WelcomeBackCardTests
             var p = cam.WorldToScreen(arrow.Position);
             if (card.Contains(new Vector2(p.X, p.Y))) covered.Add($"the arrow {arrow.GameObject.Name} at {p}");
         }
-        Assert.True(covered.Count == 0, $"the card at {card} covers {string.Join(", ", covered)}");
+        Assert.True(covered.Count == 0, $"in a {width} x {height} window the card at {card} covers {string.Join(", ", covered)}");
     }
 
     // The map has its own banner where the card would stand, and it is what the player turned to: the card goes.

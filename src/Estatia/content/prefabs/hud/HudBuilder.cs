@@ -42,6 +42,7 @@ public static class HudBuilder
     private const float QuestArrowSize = 170f;
     private const float GoalLineWidth = 900f;
     private const float GoalLineHeight = 84f;
+    private const float MoneyBoxWidth = 420f;
 
     /// <summary>The bottom of the counters down the top corners, in reference pixels from the top.</summary>
     private const float CountersBottom = TopInset + LargeBoxHeight + 2f * (RowGap + BoxHeight);
@@ -77,7 +78,7 @@ public static class HudBuilder
         BuildJoystick(world, root.Transform);
 
         var left = new Vector2(Margin, TopInset);
-        var money = BuildCounter(world, root.Transform, MoneyBoxName, "money", left, 420f, LargeBoxHeight, rightSide: false);
+        var money = BuildCounter(world, root.Transform, MoneyBoxName, "money", left, MoneyBoxWidth, LargeBoxHeight, rightSide: false);
         left.Y += LargeBoxHeight + RowGap;
         var cheques = BuildCounter(world, root.Transform, ChequeBoxName, "cheque", left, 290f, BoxHeight, rightSide: false);
         left.Y += BoxHeight + RowGap;
@@ -350,6 +351,16 @@ public static class HudBuilder
         label.Alignment = TextAnchor.MiddleLeft;
         label.WordWrap = false;
 
+        // Wide windows: the top row, clear of the money box on the left and the star box on the right.
+        parent.GameObject.AddComponent(new GoalLineLayout
+        {
+            canvas = parent.GameObject.GetComponent<Canvas>(),
+            box = box,
+            underCountersTop = GoalLineTop,
+            topRowTop = TopInset,
+            topRowMinWidth = GoalLineWidth + 2f * (Margin + MoneyBoxWidth + RowGap),
+        });
+
         // The component sits on the HUD root, so it keeps looking while the box is hidden.
         return parent.GameObject.AddComponent(new GoalLine { box = box.GameObject, text = label });
     }
@@ -421,6 +432,7 @@ public static class HudBuilder
             portrait = (new Vector2(0.5f, 1f), low),
             portraitOverGuide = (new Vector2(0.5f, 1f), overGuide),
             landscape = (Vector2.Zero, new Vector2(Margin, GoalLineBottom + RowGap)),
+            landscapeOverGuide = (new Vector2(1f, 0f), new Vector2(-Margin, PauseButtonOffset.Y + PauseButtonSize / 2f + RowGap)),
         });
     }
 
