@@ -250,7 +250,7 @@ public sealed class SceneRenderer : IDisposable
         float gap = hasIcon ? px * 0.2f : 0f;
         float width = iconSize + gap + layout.Width * px;
         float height = MathF.Max(iconSize, layout.Height * px);
-        var origin = LabelPlacement.KeepInside(new Vector2(p.X - width / 2f, p.Y - label.LayoutLift - height / 2f), new Vector2(width, height), _screen);
+        var origin = LabelPlacement.KeepInside(new Vector2(p.X + label.LayoutShift - width / 2f, p.Y - label.LayoutLift - height / 2f), new Vector2(width, height), _screen);
         if (_overlayMask.Covers(origin, new Vector2(width, height))) return;
         var color = label.Color;
         if (hasIcon)

@@ -52,7 +52,7 @@ public sealed class UiRenderer : IDisposable
                 if (rect == null) continue;
                 var quad = rect.GetScreenQuad();
                 if (canvas.RenderMode == CanvasRenderMode.WorldSpace && quad.Depth <= 0f) continue;
-                // World badges never show through the HUD or an open panel.
+                // World badges never show through the HUD or an open panel, nor over a floating arrow.
                 if (canvas.RenderMode == CanvasRenderMode.WorldSpace && Covered(quad)) continue;
                 if (quad.Size.X <= 0.5f || quad.Size.Y <= 0.5f) continue;
                 var color = g.GetDrawColor();
@@ -68,7 +68,7 @@ public sealed class UiRenderer : IDisposable
     private bool Covered(in ScreenQuad quad)
     {
         var b = quad.Bounds;
-        return _overlayMask.Covers(new Vector2(b.X, b.Y), new Vector2(b.Width, b.Height));
+        return _overlayMask.CoversBadge(new Vector2(b.X, b.Y), new Vector2(b.Width, b.Height));
     }
 
     private void DrawImage(PImage image, in ScreenQuad quad, PColor color)

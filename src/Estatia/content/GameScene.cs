@@ -52,9 +52,26 @@ public static class GameScene
 
         world.CreateObject("Game Sounds").AddComponent<GameSounds>();
         StartFadeBuilder.Build(world);
-        world.CreateObject("Price Labels").AddComponent<PriceLabelLayout>();
+        KeepPricesClear(world, world.CreateObject("Price Labels").AddComponent<PriceLabelLayout>(), hud);
 
         context.Install(new GameInstaller(world) { Sound = options.Sound });
+    }
+
+    /// <summary>Price labels give way to the floating arrows and to the HUD's counters, goal line and buttons.</summary>
+    private static void KeepPricesClear(World world, PriceLabelLayout layout, GameObject hud)
+    {
+        foreach (var arrow in new[] { world.FindFirst<TutorialArrow>()?.arrow, world.FindFirst<GoalArrow>()?.arrow })
+        {
+            if (arrow != null) layout.Arrows.Add(arrow);
+        }
+        foreach (var name in new[]
+        {
+            HudBuilder.MoneyBoxName, HudBuilder.ChequeBoxName, HudBuilder.KeysBoxName, HudBuilder.BreadBoxName, HudBuilder.FameBoxName,
+            HudBuilder.GoalLineName, HudBuilder.PauseButtonName, MapViewBuilder.ButtonName,
+        })
+        {
+            if (hud.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } part) layout.HudParts.Add(part);
+        }
     }
 
     /// <summary>The quest arrow and the guide's edge marker move up out of the guide and its bubble while they show.</summary>

@@ -81,6 +81,30 @@ public class LabelPlacementTests
         Assert.Equal(mask.Count, withPassing);
     }
 
+    // The guide's arrow pointing the way: a house's badge where the arrow is drawn gives way to it, one beside it
+    // does not, and the price labels (laid out clear of the arrow by the game) are not masked there.
+    [Fact]
+    public void TestWorldBadgesGiveWayToTheGuidesArrow()
+    {
+        using var folder = new TempFolder();
+        using var session = new GameSession(new HostOptions { DataDir = folder.Path, SkipIntro = true, Headless = true }, script: null);
+        var world = session.World;
+        world.Input.ScreenSize = Screen;
+        world.Cameras.ScreenSize = Screen;
+        // Past the start's fade-in, which masks the whole screen while it shows.
+        for (int i = 0; i < 240; i++) session.Step(GameSession.FixedFrameSeconds, default);
+        var model = world.FindFirst<TutorialArrow>()!.arrow!;
+        Assert.True(model.GameObject.ActiveInHierarchy, "the guide's arrow shows from the first stage");
+        var tip = world.Cameras.WorldToScreen(model.Find("Model")!.Find("Head")!.Position);
+        var mask = new OverlayMask();
+        mask.Collect(world);
+
+        var badge = new Vector2(20, 20);
+        Assert.True(mask.CoversBadge(new Vector2(tip.X, tip.Y) - badge / 2f, badge), $"a badge at the arrow's head ({tip}) should give way");
+        Assert.False(mask.Covers(new Vector2(tip.X, tip.Y) - badge / 2f, badge), $"the arrow masks no price label (the mask holds {mask.Count} areas)");
+        Assert.False(mask.CoversBadge(new Vector2(tip.X, tip.Y) + new Vector2(0f, 150f), badge), "a badge well below the arrow shows");
+    }
+
     private static void AddImage(World world, GameObject canvas, Vector2 position, Vector2 size, float alpha)
     {
         var go = world.CreateObject("Image", canvas.Transform);

@@ -30,4 +30,7 @@ public sealed class TextLabel3D : Component
 
     /// <summary>Set by a layout that keeps labels apart: screen pixels the label is drawn above its point.</summary>
     public float LayoutLift { get; set; }
+
+    /// <summary>Set by a layout that keeps labels apart: screen pixels the label is drawn right of its point.</summary>
+    public float LayoutShift { get; set; }
 }
