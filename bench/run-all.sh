@@ -38,10 +38,13 @@ step frames "${run[@]}" --filter '*FrameBenchmarks*' --job short
 step scaling "${run[@]}" --filter '*ScalingBenchmarks*' --job short
 step astar "${run[@]}" --filter '*AStar*' --job short
 step save "${run[@]}" --filter '*SaveWrite*' --job short --iterationCount 15
-step recording "${run[@]}" --filter '*SessionRecording*'
+step recording "${run[@]}" --filter '*SessionRecording*' --job short
+step goal-finder "${run[@]}" --filter '*GoalFinder*' --job short
+step house-restore "${run[@]}" --filter '*HouseRestore*' --job short
 step probe "${run[@]}" --probe
 step probe-scaling "${run[@]}" --probe scaling
 step scene-build "${run[@]}" --scene-build
+step hostile-maps "${run[@]}" --hostile-maps
 step startup-build "${run[@]}" --startup "$game_build" "$hello"
 step startup-publish "${run[@]}" --startup "$out/publish/Estatia.Desktop.dll" "$hello"
 step startup-window xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" --window-startup "$game_build" "$bare"

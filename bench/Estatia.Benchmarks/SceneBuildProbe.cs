@@ -8,7 +8,8 @@ namespace Estatia.Benchmarks;
 /// <summary>
 /// How the game scene's build grows with the map: square maps of 16 to 128 cells a side (the last is the map size
 /// bound), every cell grass for sale at the shipped island's usual tier and the shipped island's objects, each built
-/// into a fresh world and torn down again. The time per cell should stay flat.
+/// into a fresh world and torn down again, and 1, 4 and 16 copies of the shipped island side by side. The time per cell
+/// should stay flat, and n copies should cost about n times one.
 /// </summary>
 public static class SceneBuildProbe
 {
@@ -31,6 +32,17 @@ public static class SceneBuildProbe
                 if (perCellAtFirst == 0) perCellAtFirst = perCell;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{side + "x" + side,10} {side * side,7} {build,8:F0}ms {teardown,8:F0}ms {perCell * 1000,9:F1} us {perCell / perCellAtFirst,8:F2}"));
+            }
+            Console.WriteLine($"{"island",10} {"copies",7} {"build",10} {"teardown",10} {"x 1 copy",12}");
+            double one = 0;
+            foreach (int copies in new[] { 1, 4, 16 })
+            {
+                string map = IslandCopies.Write(Path.Combine(AppContext.BaseDirectory, "assets"), copies);
+                Measure(folder, map);
+                var (build, teardown) = Measure(folder, map);
+                if (copies == 1) one = build;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{"shipped",10} {copies,7} {build,8:F0}ms {teardown,8:F0}ms {build / one,12:F2}"));
             }
         }
         finally

@@ -6,7 +6,8 @@ namespace Vantrel.Estatia;
 /// <summary>
 /// Places the guide for the window's shape. Upright, the bubble stands beside the character, low on the screen; in a
 /// landscape window that would cover the island's middle, so the bubble stands above the character instead, narrower,
-/// in the strip of sea left of the island. Re-laid only when the shape changes.
+/// in the strip of sea left of the island. An upright building panel covers the bottom of the screen, guide and
+/// bubble alike, so while one is shown the bubble stands just above the panel, more compact. Re-laid only when the shape or the panel's presence changes.
 /// </summary>
 public sealed class GuideLayout : Behaviour
 {
@@ -18,6 +19,12 @@ public sealed class GuideLayout : Behaviour
 
     public Layout portrait;
     public Layout landscape;
+
+    /// <summary>The upright layout while a building panel is shown.</summary>
+    public Layout abovePanel;
+
+    /// <summary>The building panels' cards the bubble gives way to while one of them shows.</summary>
+    public IReadOnlyList<GameObject> coveringPanels = Array.Empty<GameObject>();
 
     private int _applied = -1;
 
@@ -33,6 +40,9 @@ public sealed class GuideLayout : Behaviour
 
     public bool IsLandscape => _applied == 1;
 
+    /// <summary>Whether the bubble stands above an open building panel.</summary>
+    public bool IsAbovePanel => _applied == 2;
+
     protected internal override void Start() => Apply();
 
     protected internal override void LateUpdate() => Apply();
@@ -41,10 +51,10 @@ public sealed class GuideLayout : Behaviour
     {
         if (canvas == null) return;
         var area = canvas.CanvasRect;
-        int shape = area.Width > area.Height ? 1 : 0;
+        int shape = area.Width > area.Height ? 1 : AnyPanelShown() ? 2 : 0;
         if (shape == _applied) return;
         _applied = shape;
-        var layout = shape == 1 ? landscape : portrait;
+        var layout = shape switch { 1 => landscape, 2 => abovePanel, _ => portrait };
         if (bubble != null)
         {
             bubble.AnchoredPosition = layout.BubblePosition;
@@ -58,5 +68,15 @@ public sealed class GuideLayout : Behaviour
         if (okButton != null)
             okButton.AnchoredPosition = layout.BubblePosition + new Vector2(layout.BubbleSize.X * 0.5f - 110f, -layout.BubbleSize.Y * 0.5f - 70f);
         if (text != null) text.FontSize = layout.FontSize;
+    }
+
+    // Shown also while it pops in or out: the bubble moves at once, never under a growing card.
+    private bool AnyPanelShown()
+    {
+        for (int i = 0; i < coveringPanels.Count; i++)
+        {
+            if (coveringPanels[i] is { IsDestroyed: false, ActiveInHierarchy: true }) return true;
+        }
+        return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Estatia.Platform;
+using Estatia.Tests.EndToEnd;
 using Vantrel.Estatia;
 
 namespace Estatia.Tests.Ui.Panels;
@@ -80,5 +81,41 @@ public class PanelLayoutTests
         Assert.True(wide.X > 480f, $"in landscape the panel stands right of the middle, at {wide}");
         Assert.Equal(270f, upright.Center.X, 1);
         Assert.Equal(BuildingPanelBuilder.PanelSize.X * 0.5f, upright.Width, 1);
+    }
+
+    // Upright, an open panel covers the bottom of the screen where the guide speaks: while one is shown (also while it
+    // pops in) the bubble stands whole above the panel and its close button, and below the middle of the screen, where
+    // the player stands; closed, the bubble goes back down beside the guide.
+    [Theory]
+    [InlineData(540, 960, BuildingPanelBuilder.HousePanelName)]
+    [InlineData(1080, 1920, OfficePanelBuilder.BranchPanelName)]
+    [InlineData(720, 1600, OfficePanelBuilder.HarborPanelName)]
+    [InlineData(720, 1280, BuildingPanelBuilder.HousePanelName)]
+    public void TestUprightTheGuidesBubbleStandsAboveAnOpenPanel(int width, int height, string part)
+    {
+        using var d = new GameDriver();
+        var world = d.World;
+        world.Input.ScreenSize = new Vector2(width, height);
+        d.Steps(2);
+        var panels = d.Service<BuildingUI>();
+        var bubble = world.FindFirst<GuideLayout>()!.bubble!;
+        var low = bubble.GetScreenRect();
+        var shown = Array.Find(panels.GetComponentsInChildren<RectTransform>(includeInactive: true), r => r.Name == part)!;
+        var exit = panels.ExitButton!.GetComponent<RectTransform>()!;
+        Assert.True(PriceLabelLayout.Overlap(low, shown.GetScreenRect()), $"the low place is where the {part} at {shown.GetScreenRect()} covers the bubble at {low}");
+
+        shown.GameObject.SetActive(true);
+        exit.GameObject.SetActive(true);
+        d.Steps(1);
+        var raised = bubble.GetScreenRect();
+        foreach (var cover in new[] { shown.GetScreenRect(), exit.GetScreenRect() })
+            Assert.False(PriceLabelLayout.Overlap(raised, cover), $"the bubble at {raised} is under the panel's part at {cover} in a {width} x {height} window");
+        Assert.True(raised.Y > height * 0.5f && raised.XMax <= width && raised.X >= 0f, $"the bubble at {raised} leaves the player's middle or the window");
+        Assert.True(raised.Height >= height * 0.07f, $"the bubble at {raised} is too small for two lines of words");
+
+        shown.GameObject.SetActive(false);
+        exit.GameObject.SetActive(false);
+        d.Steps(1);
+        Assert.Equal(low, bubble.GetScreenRect());
     }
 }

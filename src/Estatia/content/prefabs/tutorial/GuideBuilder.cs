@@ -36,6 +36,13 @@ public static class GuideBuilder
     public static readonly Vector2 LandscapeBubblePosition = new(30f + 250f, -275f - 140f - 30f - 125f);
     public const float LandscapeFontSize = 52f;
 
+    // An upright building panel is open: the bubble stands just over the panel and its exit button, lower and in a
+    // smaller type, so the player above it stays in view; centred over the panel, so a narrow window holds it whole.
+    public static readonly Vector2 AbovePanelBubbleSize = new(760f, 160f);
+    public static readonly float AbovePanelBubbleBottom = PanelCard.BottomInset + BuildingPanelBuilder.PanelSize.Y + 40f;
+    public static readonly Vector2 AbovePanelBubblePosition = new(540f, -AbovePanelBubbleBottom - AbovePanelBubbleSize.Y * 0.5f);
+    public const float AbovePanelFontSize = 52f;
+
     private static readonly Color BubbleColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color TextColor = new(0.16f, 0.19f, 0.3f);
     private static readonly Color Skin = new(0.98f, 0.8f, 0.66f);
@@ -105,11 +112,27 @@ public static class GuideBuilder
                 TailOffset = new Vector2(0f, 6f),
                 FontSize = LandscapeFontSize,
             },
+            coveringPanels = CoveringPanels(world),
+            abovePanel = new GuideLayout.Layout
+            {
+                BubblePosition = AbovePanelBubblePosition,
+                BubbleSize = AbovePanelBubbleSize,
+                TailAnchor = new Vector2(0.1f, 1f),
+                TailOffset = new Vector2(0f, 6f),
+                FontSize = AbovePanelFontSize,
+            },
         });
 
         text.Effects = BuildConfetti(world, root.Transform).Transform;
         text.Effects.GameObject.SetActive(false);
         return manager;
+    }
+
+    // The building panels are built before the guide; a world without them has nothing to give way to.
+    private static GameObject[] CoveringPanels(World world)
+    {
+        if (world.FindFirst<BuildingUI>(includeInactive: true) is not { } ui) return Array.Empty<GameObject>();
+        return new[] { ui.houseUI.container, ui.branchOfficeUI.container, ui.harborUI.container }.OfType<GameObject>().ToArray();
     }
 
     private static void BuildCharacter(World world, RectTransform guide, Animator animator)
