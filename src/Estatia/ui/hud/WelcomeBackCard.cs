@@ -27,14 +27,19 @@ public sealed class WelcomeBackCard : Behaviour
     /// <summary>
     /// Where the card stands (anchor and pivot, reference pixels from there). Upright, it stands low, where the guide
     /// talks: the arrows hover high over what they point at, so the band under the goal line is where the first screen's
-    /// arrow is, and the card must leave it in sight; with the guide on screen the card stands just above it. In a
+    /// arrow is, and the card must leave it in sight. With the guide on screen the card stands just above it, narrower
+    /// and to the right: near the guide's target the view rises and the player stands there, in the middle. In a
     /// wide window the player stands in the middle, so the card keeps to the left under the counters, or, where the
     /// guide talks there, to the right under the buttons.
     /// </summary>
     public (Vector2 Anchor, Vector2 Position) portrait = (new Vector2(0.5f, 1f), Vector2.Zero);
-    public (Vector2 Anchor, Vector2 Position) portraitOverGuide = (new Vector2(0.5f, 1f), Vector2.Zero);
+    public (Vector2 Anchor, Vector2 Position) portraitOverGuide = (new Vector2(1f, 1f), Vector2.Zero);
     public (Vector2 Anchor, Vector2 Position) landscape = (Vector2.Zero, Vector2.Zero);
     public (Vector2 Anchor, Vector2 Position) landscapeOverGuide = (new Vector2(1f, 0f), Vector2.Zero);
+
+    /// <summary>The card's size (reference pixels), and its narrower size beside the player over the guide.</summary>
+    public Vector2 size = new(620f, 210f);
+    public Vector2 overGuideSize = new(440f, 260f);
 
     private IMessageBroker _messageBroker = null!;
     private readonly HashSet<House> _paid = new();
@@ -141,6 +146,7 @@ public sealed class WelcomeBackCard : Behaviour
         bool wide = canvas != null && canvas.CanvasRect.Width > canvas.CanvasRect.Height;
         bool guideOnScreen = World.FindFirst<TutorialManager>()?.tutorialText.TutorialCanvas is { Enabled: true };
         var (anchor, position) = wide ? (guideOnScreen ? landscapeOverGuide : landscape) : guideOnScreen ? portraitOverGuide : portrait;
+        rect.SizeDelta = guideOnScreen && !wide ? overGuideSize : size;
         rect.SetAnchors(anchor);
         rect.Pivot = anchor;
         rect.AnchoredPosition = position;

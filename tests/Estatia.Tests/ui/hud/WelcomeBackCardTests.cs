@@ -170,4 +170,36 @@ public class WelcomeBackCardTests
         d.Steps(2);
         Assert.Equal("", Card(d).Shown);
     }
+
+    // Near the guide's target the view rises to frame the arrow over it, and the player stands low, just above the
+    // guide: a card there would hide them.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(600, 960)]
+    public void TestWithTheGuideOnScreenTheCardNeverCoversThePlayerNearTheTarget(int width, int height)
+    {
+        using var folder = Seeded(rentDue: true, officeFull: false, stage: 13);
+        using var d = new GameDriver(folder.Folder);
+        d.World.Input.ScreenSize = new Vector2(width, height);
+        d.World.Cameras.ScreenSize = new Vector2(width, height);
+        var target = d.TutorialTile(3).Transform.Position;
+        var covered = new List<string>();
+        foreach (var offset in new[] { new Vector3(0f, 0f, -2.5f), new Vector3(1.5f, 0f, -2f), new Vector3(-1.5f, 0f, -2f), Vector3.Zero })
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                d.Player.Transform.Position = target + offset;
+                d.Step();
+            }
+            Assert.NotEqual("", Card(d).Shown);
+            var card = Card(d).card!.GetComponent<RectTransform>()!.GetScreenRect();
+            foreach (float up in new[] { 0f, 1f, 1.9f })
+            {
+                var p = d.World.Cameras.WorldToScreen(target + offset + new Vector3(0f, up, 0f));
+                if (card.Contains(new Vector2(p.X, p.Y))) covered.Add($"the player at {offset} +{up} ({p}) under the card at {card}");
+            }
+        }
+        Assert.True(covered.Count == 0, $"in a {width} x {height} window: {string.Join("; ", covered)}");
+    }
 }

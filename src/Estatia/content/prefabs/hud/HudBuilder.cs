@@ -43,6 +43,7 @@ public static class HudBuilder
     private const float GoalLineWidth = 900f;
     private const float GoalLineHeight = 84f;
     private const float MoneyBoxWidth = 420f;
+    private static readonly Vector2 CardSize = new(620f, 210f);
 
     /// <summary>The bottom of the counters down the top corners, in reference pixels from the top.</summary>
     private const float CountersBottom = TopInset + LargeBoxHeight + 2f * (RowGap + BoxHeight);
@@ -402,12 +403,12 @@ public static class HudBuilder
     private static WelcomeBackCard BuildWelcomeBack(World world, Transform parent)
     {
         var low = new Vector2(0f, -(AdCardsBuilder.BannerHeight + RowGap));
-        var overGuide = new Vector2(0f, -(GuideBuilder.GuideTop + RowGap));
+        var overGuide = new Vector2(-Margin, -(GuideBuilder.GuideTop + RowGap));
         var card = Element(world, WelcomeBackName, parent);
         card.SetAnchors(new Vector2(0.5f, 1f));
         card.Pivot = new Vector2(0.5f, 1f);
         card.AnchoredPosition = low;
-        card.SizeDelta = new Vector2(620f, 210f);
+        card.SizeDelta = CardSize;
 
         var shadow = Element(world, "Shadow", card.Transform);
         shadow.Stretch(0f, 8f, 0f, -8f);
@@ -428,9 +429,11 @@ public static class HudBuilder
         return parent.GameObject.AddComponent(new WelcomeBackCard
         {
             card = card.GameObject,
+            size = CardSize,
+            overGuideSize = new Vector2(440f, 260f),
             text = label,
             portrait = (new Vector2(0.5f, 1f), low),
-            portraitOverGuide = (new Vector2(0.5f, 1f), overGuide),
+            portraitOverGuide = (new Vector2(1f, 1f), overGuide),
             landscape = (Vector2.Zero, new Vector2(Margin, GoalLineBottom + RowGap)),
             landscapeOverGuide = (new Vector2(1f, 0f), new Vector2(-Margin, PauseButtonOffset.Y + PauseButtonSize / 2f + RowGap)),
         });
