@@ -69,7 +69,7 @@ public class PriceLabelClearanceTests
                 var arrow = ModelRect(cam, model);
                 foreach (var other in d.World.FindFirst<CSVGrid>()!.GetTiles())
                 {
-                    if (other.IsAddon || other.Text is not { } label || other.EmptyDisplay is not { GameObject.ActiveInHierarchy: true }) continue;
+                    if (other.IsAddon || other.Text is not { GameObject.ActiveInHierarchy: true } label || other.EmptyDisplay is not { GameObject.ActiveInHierarchy: true }) continue;
                     if (PriceLabelLayout.Overlap(Natural(cam, label), arrow)) crowded++;
                 }
                 foreach (var (label, rect) in layout.Placed)
@@ -82,5 +82,48 @@ public class PriceLabelClearanceTests
         Assert.True(crowded > 0, $"some price should lie where the arrow hovers at its natural place, or the fixture shows nothing ({views} views, {prices} prices)");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.True(targetsShown >= 6, $"the named tile's price should show in most views, shows in {targetsShown} of 18");
+    }
+
+    // After the guide the goal line stands under the counters, over the top of the view: a price the camera puts
+    // there moves or shrinks below it (and off the counters and the buttons) rather than being masked out.
+    [Fact]
+    public void TestAPriceUnderTheGoalLineMovesBelowItAndStillShows()
+    {
+        using var d = new GameDriver();
+        d.DataSaver.TutorialState = 14;
+        d.World.Scenes.LoadScene(SceneIndex.Game);
+        d.Steps(5);
+        var cam = d.World.Cameras;
+        var layout = d.World.FindFirst<PriceLabelLayout>()!;
+        var hud = d.World.FindObject(HudBuilder.HudName)!.Transform;
+        var goalLine = hud.Find(HudBuilder.GoalLineName)!.GameObject.GetComponent<RectTransform>()!;
+        var parts = new[] { HudBuilder.MoneyBoxName, HudBuilder.ChequeBoxName, HudBuilder.KeysBoxName, HudBuilder.GoalLineName, HudBuilder.PauseButtonName, MapViewBuilder.ButtonName }
+            .Select(n => hud.Find(n)!.GameObject.GetComponent<RectTransform>()!).ToArray();
+        var forSale = d.World.FindFirst<CSVGrid>()!.GetTiles()
+            .Where(t => !t.IsAddon && t.Text is { GameObject.ActiveInHierarchy: true } && t.EmptyDisplay is { GameObject.ActiveInHierarchy: true }).ToList();
+        Assert.NotEmpty(forSale);
+        int under = 0;
+        var failures = new List<string>();
+        foreach (var tile in forSale)
+        {
+            foreach (float back in new[] { 5f, 6f, 7f, 8f, 9f })
+            {
+                for (int i = 0; i < 60; i++)
+                {
+                    d.Player.Transform.Position = tile.Transform.Position - new Vector3(0f, 0f, back);
+                    d.Step();
+                }
+                if (!goalLine.GameObject.ActiveInHierarchy || !tile.Text!.GameObject.ActiveInHierarchy) continue;
+                var line = goalLine.GetScreenRect();
+                if (!PriceLabelLayout.Overlap(Natural(cam, tile.Text!), line)) continue;
+                under++;
+                var placed = layout.Placed.Where(p => p.Label == tile.Text).Select(p => (Rect?)p.Rect).FirstOrDefault();
+                if (placed is not { } rect) failures.Add($"\"{tile.Text!.Text}\" {back} south of its tile is left out");
+                else if (parts.FirstOrDefault(p => p.GameObject.ActiveInHierarchy && PriceLabelLayout.Overlap(rect, p.GetScreenRect())) is { } hit)
+                    failures.Add($"\"{tile.Text!.Text}\" {back} south of its tile at {rect} is under {hit.Name}");
+            }
+        }
+        Assert.True(under > 0, "some view should put a price under the goal line, or the fixture shows nothing");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
