@@ -163,7 +163,7 @@ public sealed class IslandFixture : IDisposable
         $"tiles open {World.FindAll<Tile>().Count(t => t.CurrentState == TileState.Opened)}/{World.FindAll<Tile>().Length}, " +
         $"houses {World.FindAll<House>().Length} (rented {RentedHouses()}), followers {Followers()}, cheques lying {ActiveCheques()}, workers {Workers()}, " +
         $"objects {World.AllObjects(includeInactive: true).Count()}, " +
-        $"volumes {World.Physics.Colliders.Count} ({World.Physics.MovingCount} moving), resting contacts {World.Physics.RestingContacts}, bodies awake {World.Physics.AwakeCount}";
+        $"volumes {World.Physics.Colliders.Count} ({World.Physics.MovingCount} moving), resting contacts {World.Physics.RestingContacts}, wide {World.Physics.WideCount} ({string.Join(",", World.Physics.WideVolumes.Select(c => c.Name).Distinct())}), bodies awake {World.Physics.AwakeCount}";
 
     /// <summary>The names of the volumes the physics step still looks at, most common first.</summary>
     public string DescribeMoving() => string.Join(", ", World.Physics.Colliders

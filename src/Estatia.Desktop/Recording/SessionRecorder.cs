@@ -45,6 +45,12 @@ public sealed class SessionRecorder : IDisposable
         try
         {
             string full = System.IO.Path.GetFullPath(path);
+            // The system's answer for a folder is "access denied", which sends the player after permissions.
+            if (Directory.Exists(full))
+            {
+                GameLog.Warning($"The session cannot be recorded to {path}: it is a folder; give a file name, such as {System.IO.Path.Combine(path, "session.rec")}");
+                return null;
+            }
             if (System.IO.Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
             string save = System.IO.Path.Combine(dataDir, GameInstaller.SaveFileName);
             string? startDigest = null;

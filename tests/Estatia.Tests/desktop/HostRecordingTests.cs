@@ -100,6 +100,19 @@ public sealed class HostRecordingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TestARecordingNamedAsAFolderIsRefusedWithWhyAndTheGamePlaysOn()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(_root, "recordings")).FullName;
+        var (code, host) = DesktopProcess.RunExactly("--headless", "--skip-intro", "--frames", "5", "--record", folder, "--data-dir", Path.Combine(_root, "data"));
+        using (host)
+        {
+            Assert.Equal(0, code);
+            Assert.Contains($"warning: The session cannot be recorded to {folder}: it is a folder; give a file name, such as {Path.Combine(folder, "session.rec")}", host.Output);
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
     // A designer edits the map or the tier table after a bug was recorded: the old session may not play the same on
     // the new files, so before it plays the replay says which file changed (and plays on: the edit may not matter).
     [Theory]

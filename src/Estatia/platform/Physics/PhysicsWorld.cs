@@ -113,6 +113,11 @@ public sealed class PhysicsWorld
     /// <summary>Contacts between settled volumes, reported every step without being tested.</summary>
     internal int RestingContacts => _resting.Count;
 
+    /// <summary>Volumes too big for the broad phase's cells: every query reads them.</summary>
+    internal int WideCount => _settled.Wide.Count + _moving.Wide.Count;
+
+    internal IEnumerable<Collider> WideVolumes => _settled.Wide.Concat(_moving.Wide);
+
     /// <summary>Bodies a step moves (the rest sleep).</summary>
     internal int AwakeCount => _awake.Count;
 

@@ -27,6 +27,9 @@ internal sealed class SpatialHash
 
     public int Count { get; private set; }
 
+    /// <summary>Volumes too big for cells, which every query reads.</summary>
+    public IReadOnlyList<Collider> Wide => _wide;
+
     public void Insert(Collider c, Bounds b)
     {
         var e = c.Entry;

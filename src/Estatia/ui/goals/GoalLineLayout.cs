@@ -18,6 +18,9 @@ public sealed class GoalLineLayout : Behaviour
     public float underCountersTop;
     public float topRowTop;
 
+    /// <summary>How far right of the middle the line stands in the top row (the corners' boxes differ in width).</summary>
+    public float topRowOffsetX;
+
     /// <summary>The narrowest canvas (reference pixels) whose top row holds the line clear of both corners.</summary>
     public float topRowMinWidth;
 
@@ -38,6 +41,6 @@ public sealed class GoalLineLayout : Behaviour
         if (size == _applied) return;
         _applied = size;
         InTopRow = area.Width > area.Height && area.Width >= topRowMinWidth;
-        box.AnchoredPosition = new Vector2(box.AnchoredPosition.X, InTopRow ? topRowTop : underCountersTop);
+        box.AnchoredPosition = InTopRow ? new Vector2(topRowOffsetX, topRowTop) : new Vector2(0f, underCountersTop);
     }
 }

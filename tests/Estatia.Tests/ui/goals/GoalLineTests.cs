@@ -218,6 +218,8 @@ public class GoalLineTests
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1440, 960)]
     public void TestTheLineCoversNeitherThePlayerNorTheGroundAroundThemNorTheCorners(int width, int height)
     {
         using var d = AfterTheGuide(FirstHouse, Harbor);

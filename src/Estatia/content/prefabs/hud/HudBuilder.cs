@@ -43,6 +43,7 @@ public static class HudBuilder
     private const float GoalLineWidth = 900f;
     private const float GoalLineHeight = 84f;
     private const float MoneyBoxWidth = 420f;
+    private const float StarBoxWidth = 290f;
     private static readonly Vector2 CardSize = new(620f, 210f);
 
     /// <summary>The bottom of the counters down the top corners, in reference pixels from the top.</summary>
@@ -86,9 +87,9 @@ public static class HudBuilder
         var keys = BuildCounter(world, root.Transform, KeysBoxName, "key", left, 290f, BoxHeight, rightSide: false);
 
         var right = new Vector2(Margin, TopInset);
-        var fame = BuildCounter(world, root.Transform, FameBoxName, "star", right, 290f, LargeBoxHeight, rightSide: true);
+        var fame = BuildCounter(world, root.Transform, FameBoxName, "star", right, StarBoxWidth, LargeBoxHeight, rightSide: true);
         right.Y += LargeBoxHeight + RowGap;
-        var bread = BuildCounter(world, root.Transform, BreadBoxName, "bread", right, 290f, BoxHeight, rightSide: true);
+        var bread = BuildCounter(world, root.Transform, BreadBoxName, "bread", right, StarBoxWidth, BoxHeight, rightSide: true);
 
         BuildCoinsIndicator(world, root.Transform, new Vector2(Margin + 290f + 20f, TopInset + LargeBoxHeight + RowGap + 8f));
         var (meter, star) = BuildStarMeter(world, root.Transform);
@@ -352,14 +353,17 @@ public static class HudBuilder
         label.Alignment = TextAnchor.MiddleLeft;
         label.WordWrap = false;
 
-        // Wide windows: the top row, clear of the money box on the left and the star box on the right.
+        // Wide windows: the top row, in the middle of the gap between the money box and the star box.
+        float leftClear = Margin + MoneyBoxWidth + RowGap;
+        float rightClear = Margin + StarBoxWidth + RowGap;
         parent.GameObject.AddComponent(new GoalLineLayout
         {
             canvas = parent.GameObject.GetComponent<Canvas>(),
             box = box,
             underCountersTop = GoalLineTop,
             topRowTop = TopInset,
-            topRowMinWidth = GoalLineWidth + 2f * (Margin + MoneyBoxWidth + RowGap),
+            topRowOffsetX = (leftClear - rightClear) / 2f,
+            topRowMinWidth = GoalLineWidth + leftClear + rightClear,
         });
 
         // The component sits on the HUD root, so it keeps looking while the box is hidden.
