@@ -16,14 +16,14 @@ public sealed class MapView : Behaviour
     /// <summary>Degrees the map looks down from the horizon: nearly straight down, with the buildings still standing up.</summary>
     public const float Pitch = 72f;
 
-    /// <summary>Room left around the island, as a share of its size.</summary>
-    public const float Margin = 0.1f;
+    /// <summary>Room left around the island, as a share of its size (enough for the prices on its outer tiles).</summary>
+    public const float Margin = 0.08f;
 
     /// <summary>
-    /// Share of the screen's height that the HUD's counters (top) and the tip banner (bottom) leave free; the island is
-    /// fitted into that band.
+    /// Share of the screen's height that the HUD's counters, the goal line and the map's hint (top) and the tip banner
+    /// (bottom) leave free; the island is fitted into that band.
     /// </summary>
-    public const float FreeTop = 0.25f;
+    public const float FreeTop = 0.31f;
     public const float FreeBottom = 0.93f;
 
     /// <summary>Where the free band ends while the guide's bubble stands along the bottom.</summary>
@@ -38,8 +38,11 @@ public sealed class MapView : Behaviour
     /// <summary>Seconds between two looks for workers and bread requests that came or went while the map is open.</summary>
     public const float RefreshSeconds = 1f;
 
-    /// <summary>The map shows at least this many world units each way (six tiles).</summary>
-    public const float MinimumExtent = 24f;
+    /// <summary>
+    /// The map shows at least this many world units each way (four tiles): a young island still shows some sea around
+    /// it, and a grown one fills the free band so its prices read.
+    /// </summary>
+    public const float MinimumExtent = 16f;
 
     /// <summary>
     /// Markers less than this far apart east to west (ground units; a marker's text is about as wide) and less than a
@@ -245,7 +248,7 @@ public sealed class MapView : Behaviour
         camera.FarClip = MathF.Max(camera.FarClip, distance * 3f);
     }
 
-    /// <summary>The screen box (pixels: top, bottom, left, right) of the ground rectangle and the buildings on it.</summary>
+    /// <summary>The screen box (pixels: top, bottom, left, right) of the ground rectangle, and the buildings on it up and down.</summary>
     private static (float Top, float Low, float Left, float Right) Projected(Vector2 min, Vector2 max, CameraPose pose, Vector2 screen)
     {
         float top = float.PositiveInfinity, low = float.NegativeInfinity, left = float.PositiveInfinity, right = float.NegativeInfinity;
@@ -255,6 +258,8 @@ public sealed class MapView : Behaviour
             var p = CameraRig.WorldToScreen(world, pose, screen);
             top = MathF.Min(top, p.Y);
             low = MathF.Max(low, p.Y);
+            // Across, the ground's edges: roofs stand up the screen, and the outer ring is mostly tiles for sale.
+            if ((corner & 4) != 0) continue;
             left = MathF.Min(left, p.X);
             right = MathF.Max(right, p.X);
         }

@@ -96,6 +96,65 @@ public class MapViewTests
         Assert.True(px * 960f / height >= 16f, $"labels {px:0.0} px tall");
     }
 
+    /// <summary>The island as the scripted newcomer leaves it when the guide ends: seven cells open, seven for sale around them.</summary>
+    private static SaveTestFolder NewcomersIsland()
+    {
+        var folder = new SaveTestFolder();
+        var store = folder.OpenGameStore();
+        var saver = new DataSaver(store);
+        var opened = new Vector2[] { new(6, 10), new(5, 11), new(6, 11), new(7, 11), new(5, 12), new(6, 12), new(6, 13) };
+        var forSale = new Vector2[] { new(6, 9), new(4, 11), new(8, 11), new(4, 12), new(7, 12), new(5, 13), new(7, 13) };
+        foreach (var cell in opened) saver.SaveTileState(cell, TileState.Opened);
+        foreach (var cell in forSale) saver.SaveTileState(cell, TileState.Locked);
+        saver.TileSaveDataCreated();
+        saver.TutorialState = 14;
+        saver.MoneyData = 5f;
+        store.SaveData(SaveMode.Force);
+        return folder;
+    }
+
+    // Upright, a five-tile-wide island fills the window's width (or the free band's height), below the goal line and
+    // the map's hint and above the banner, rather than a third of it in a frame sized for a bigger one.
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(720f, 1600f)]
+    public void TestTheMapFramesTheOpenedAndForSaleCellsToTheFreeArea(float width, float height)
+    {
+        using var folder = NewcomersIsland();
+        using var game = new GameDriver(folder.Folder);
+        var screen = new Vector2(width, height);
+        game.World.Cameras.ScreenSize = screen;
+        game.World.Input.ScreenSize = screen;
+        game.Steps(3);
+        var map = Map(game);
+        map.Open();
+        game.Seconds(1f);
+
+        var pose = game.World.Cameras.Pose;
+        float top = float.MaxValue, low = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        int opened = 0, forSale = 0;
+        foreach (var tile in game.World.FindAll<Tile>(includeInactive: true))
+        {
+            if (tile.IsAddon || tile.CurrentState is not (TileState.Opened or TileState.Locked)) continue;
+            if (tile.CurrentState == TileState.Opened) opened++;
+            else forSale++;
+            for (int corner = 0; corner < 4; corner++)
+            {
+                var p = CameraRig.WorldToScreen(tile.Transform.Position + new Vector3(corner % 2 == 0 ? -2f : 2f, 0f, corner < 2 ? -2f : 2f), pose, screen);
+                (top, low, left, right) = (MathF.Min(top, p.Y), MathF.Max(low, p.Y), MathF.Min(left, p.X), MathF.Max(right, p.X));
+            }
+        }
+        Assert.True(opened == 7 && forSale == 7, $"the fixture opens 7 cells and puts 7 for sale around them: {opened} open, {forSale} for sale");
+        var hud = game.World.FindObject(HudBuilder.HudName)!.Transform;
+        var ceiling = new[] { hud.Find(HudBuilder.GoalLineName)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect(),
+            Array.Find(map.Backdrop!.GetComponentsInChildren<RectTransform>(), r => r.Name == "Hint")!.GetScreenRect() }.Max(r => r.YMax);
+        float floor = height - AdCardsBuilder.BannerHeight * width / 1080f;
+        Assert.True(left >= 0f && right <= width, $"the cells span {left:0} to {right:0} px of {width}");
+        Assert.True(top >= ceiling && low <= floor, $"the cells span {top:0} to {low:0} px, the free area {ceiling:0} to {floor:0}");
+        Assert.True((right - left) / width >= 0.8f || (low - top) / (floor - ceiling) >= 0.8f,
+            $"the cells take {right - left:0} x {low - top:0} px of a free {width} x {floor - ceiling:0}");
+    }
+
     [Fact]
     public void TestMarkersStandOverThePlayerTheWorkersAndTheBreadRequestsWhileTheMapIsOpen()
     {
