@@ -18,6 +18,9 @@ public enum GoalKind
     /// <summary>A subway station for sale that the money at hand pays for.</summary>
     Station = 4,
 
+    /// <summary>Nothing is affordable but cheques are carried: cash them in at the bank first.</summary>
+    CashIn = 5,
+
     /// <summary>Nothing is affordable: the cheapest next purchase and what is still missing.</summary>
-    SaveUp = 5,
+    SaveUp = 6,
 }

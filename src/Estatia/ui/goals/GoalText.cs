@@ -8,11 +8,13 @@ public static class GoalText
     public const string FullOffice = "The office is full: collect its cheques";
     public const string BringBread = "Bring the bread to the tenant";
     public const string FetchBread = "Fetch bread for the tenant";
+    public const string CashIn = "Cash in your cheques at the bank";
 
     public static string For(in NextGoal goal) => goal.Kind switch
     {
         GoalKind.FullOffice => FullOffice,
         GoalKind.BreadRequest => goal.Carrying ? BringBread : FetchBread,
+        GoalKind.CashIn => CashIn,
         GoalKind.SaveUp => string.Format(CultureInfo.InvariantCulture, "Next: {0} ({1}), {2} to go", Thing(goal), Price(goal.Price), Amount(goal.Missing, goal.Price.Type)),
         _ => string.Format(CultureInfo.InvariantCulture, "{0} ({1})", Capitalised(Action(goal)), Price(goal.Price)),
     };

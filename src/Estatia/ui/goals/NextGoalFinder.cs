@@ -5,7 +5,8 @@ namespace Vantrel.Estatia;
 /// <summary>
 /// Chooses the player's next goal on the island as it stands, in a fixed order: a full branch office, a bread request,
 /// an affordable hire or upgrade, the cheapest affordable tile whose pay pad juts from opened ground, an affordable
-/// subway station; when nothing is affordable, the cheapest next purchase with what is still missing. Only what can
+/// subway station; when nothing is affordable, the bank while cheques are carried, else the cheapest next purchase
+/// with what is still missing. Only what can
 /// be reached on opened ground is named. A query: it changes nothing, so the goal line and the balance bot share it.
 /// </summary>
 public sealed class NextGoalFinder
@@ -15,7 +16,7 @@ public sealed class NextGoalFinder
     private readonly CommodityHandler? _commodities;
     private readonly Dictionary<Tile, Buildings> _buildings = new();
 
-    private readonly record struct Buildings(House? House, BranchOffice? Office, HarborOffice? HarborOffice);
+    private readonly record struct Buildings(House? House, BranchOffice? Office, HarborOffice? HarborOffice, Bank? Bank);
 
     public NextGoalFinder(IReadOnlyList<Tile> tiles, ResourceHandler ledger, CommodityHandler? commodities)
     {
@@ -27,7 +28,7 @@ public sealed class NextGoalFinder
     /// <summary>The next goal, or none when the island has nothing left to do or buy.</summary>
     public NextGoal? Find()
     {
-        NextGoal? hire = null, upgrade = null, tile = null, station = null, saveUp = null;
+        NextGoal? hire = null, upgrade = null, tile = null, station = null, saveUp = null, cashIn = null;
         for (int i = 0; i < _tiles.Count; i++)
         {
             var t = _tiles[i];
@@ -35,6 +36,8 @@ public sealed class NextGoalFinder
             {
                 var b = BuildingsOn(t);
                 if (b.Office is { } office && office.IsFull() && office.ActivationCircle is { } ring) return new NextGoal(GoalKind.FullOffice, ring, GoalPurchase.None, default, 0f, t);
+                if (cashIn == null && b.Bank is { } bank && _ledger.CurrentCheques > 0)
+                    cashIn = new NextGoal(GoalKind.CashIn, bank.ActivationCircle ?? bank.Transform, GoalPurchase.None, default, 0f, t);
                 Offers(t, b, ref hire, ref upgrade, ref saveUp);
                 continue;
             }
@@ -46,7 +49,7 @@ public sealed class NextGoalFinder
         }
 
         if (Bread() is { } bread) return bread;
-        return hire ?? upgrade ?? tile ?? station ?? saveUp;
+        return hire ?? upgrade ?? tile ?? station ?? cashIn ?? saveUp;
     }
 
     /// <summary>For sale and payable by keys, its pay pad placed on an opened neighbour.</summary>
@@ -130,7 +133,8 @@ public sealed class NextGoalFinder
         var found = new Buildings(
             content.GetComponentInChildren<House>(),
             content.GetComponentInChildren<BranchOffice>(),
-            content.GetComponentInChildren<HarborOffice>());
+            content.GetComponentInChildren<HarborOffice>(),
+            content.GetComponentInChildren<Bank>());
         _buildings[tile] = found;
         return found;
     }

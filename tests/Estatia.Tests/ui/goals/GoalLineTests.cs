@@ -207,6 +207,23 @@ public class GoalLineTests
         AssertReachableAndLed(d, goal);
     }
 
+    [Fact]
+    public void TestWithNothingAffordableButChequesCarriedItLeadsToTheBank()
+    {
+        using var d = AfterTheGuide(FirstHouse, Harbor, new(6, 11), new(7, 11));
+        d.Ledger.UpdateMoney(5f, setAmount: true);
+        d.Ledger.UpdateCheques(6, setAmount: true);
+        var goal = Shown(d);
+        Assert.Equal(GoalKind.CashIn, goal.Kind);
+        Assert.Equal("Cash in your cheques at the bank", goal.Text);
+        Assert.Equal(new Vector2Int(7, 11), goal.Tile!.GridPosition);
+        AssertReachableAndLed(d, goal);
+
+        // Cashed in (no cheques left), the line names what to save for again.
+        d.Ledger.UpdateCheques(0, setAmount: true);
+        Assert.Equal(GoalKind.SaveUp, Shown(d).Kind);
+    }
+
     private static Rect ScreenRect(GameObject o) => o.GetComponent<RectTransform>()!.GetScreenRect();
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
