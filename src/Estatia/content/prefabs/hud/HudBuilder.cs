@@ -193,23 +193,35 @@ public static class HudBuilder
 
     private readonly record struct Counter(Label Digits, RectTransform Icon);
 
+    /// <summary>
+    /// A pill-shaped box with its drop shadow, anchored and pivoted at <paramref name="anchor"/>: the counters' and the
+    /// goal line's card.
+    /// </summary>
+    private static RectTransform Pill(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        float shadowDrop)
+    {
+        var box = Element(world, name, parent);
+        box.SetAnchors(anchor);
+        box.Pivot = anchor;
+        box.AnchoredPosition = position;
+        box.SizeDelta = size;
+
+        var shadow = Element(world, "Shadow", box.Transform);
+        shadow.Stretch(0f, shadowDrop, 0f, -shadowDrop);
+        AddImage(shadow, "", ShadowColor, size.Y / 2f);
+
+        var background = Element(world, "Background", box.Transform);
+        background.Stretch();
+        AddImage(background, "", BoxColor, size.Y / 2f);
+        return box;
+    }
+
     /// <summary>A pill-shaped box with its icon poking out on the left and large digits.</summary>
     private static Counter BuildCounter(World world, Transform parent, string name, string sprite, Vector2 offset, float width,
         float height, bool rightSide)
     {
-        var box = Element(world, name, parent);
-        box.SetAnchors(rightSide ? new Vector2(1f, 0f) : Vector2.Zero);
-        box.Pivot = rightSide ? new Vector2(1f, 0f) : Vector2.Zero;
-        box.AnchoredPosition = rightSide ? new Vector2(-offset.X, offset.Y) : offset;
-        box.SizeDelta = new Vector2(width, height);
-
-        var shadow = Element(world, "Shadow", box.Transform);
-        shadow.Stretch(0f, 7f, 0f, -7f);
-        AddImage(shadow, "", ShadowColor, height / 2f);
-
-        var background = Element(world, "Background", box.Transform);
-        background.Stretch();
-        AddImage(background, "", BoxColor, height / 2f);
+        var box = Pill(world, name, parent, rightSide ? new Vector2(1f, 0f) : Vector2.Zero,
+            rightSide ? new Vector2(-offset.X, offset.Y) : offset, new Vector2(width, height), 7f);
 
         float iconSize = height * 1.12f;
         var icon = Element(world, "Icon", box.Transform);
@@ -325,18 +337,8 @@ public static class HudBuilder
     /// <summary>The next-goal line: a pill under the counters, centred, hidden while there is no goal to show.</summary>
     private static GoalLine BuildGoalLine(World world, Transform parent)
     {
-        var box = Element(world, GoalLineName, parent);
-        box.SetAnchors(new Vector2(0.5f, 0f));
-        box.Pivot = new Vector2(0.5f, 0f);
-        box.AnchoredPosition = new Vector2(0f, GoalLineTop);
-        box.SizeDelta = new Vector2(GoalLineWidth, GoalLineHeight);
-
-        var shadow = Element(world, "Shadow", box.Transform);
-        shadow.Stretch(0f, 6f, 0f, -6f);
-        AddImage(shadow, "", ShadowColor, GoalLineHeight / 2f);
-        var background = Element(world, "Background", box.Transform);
-        background.Stretch();
-        AddImage(background, "", BoxColor, GoalLineHeight / 2f);
+        var box = Pill(world, GoalLineName, parent, new Vector2(0.5f, 0f), new Vector2(0f, GoalLineTop),
+            new Vector2(GoalLineWidth, GoalLineHeight), 6f);
 
         var icon = Element(world, "Icon", box.Transform);
         icon.SetAnchors(new Vector2(0f, 0.5f));
