@@ -287,28 +287,37 @@ public static class HudBuilder
         return button;
     }
 
-    private static QuestNavigation BuildQuestArrow(World world, Transform parent)
+    /// <summary>
+    /// An edge arrow: an invisible box the navigation places and turns every frame, holding a shadowed arrow pointer
+    /// that nudges now and then.
+    /// </summary>
+    private static (RectTransform Arrow, Image Image) EdgeArrow(World world, Transform parent, string name, Vector2 pointerOffset,
+        float pointerSize, Color color)
     {
-        var holder = Element(world, "Quest Navigation", parent);
-        holder.Stretch();
-        var arrow = Element(world, QuestArrowName, holder.Transform);
+        var arrow = Element(world, name, parent);
         arrow.SetAnchors(Vector2.Zero);
         arrow.Pivot = new Vector2(0.5f, 0.5f);
         arrow.SizeDelta = new Vector2(QuestArrowSize, QuestArrowSize);
-        var arrowImage = AddImage(arrow, "", new Color(1f, 1f, 1f, 0f));
-
-        // The pointer nudges now and then; the arrow itself is placed and turned every frame.
+        var image = AddImage(arrow, "", new Color(1f, 1f, 1f, 0f));
         var pointer = Element(world, "Pointer", arrow.Transform);
         pointer.SetAnchors(new Vector2(0.5f, 0.5f));
-        pointer.AnchoredPosition = new Vector2(0f, -40f);
-        pointer.SizeDelta = new Vector2(110f, 110f);
+        pointer.AnchoredPosition = pointerOffset;
+        pointer.SizeDelta = new Vector2(pointerSize, pointerSize);
         var shadow = Element(world, "Shadow", pointer.Transform);
         shadow.Stretch(-6f, -2f, -6f, -10f);
         AddImage(shadow, "arrow", ShadowColor);
         var tip = Element(world, "Tip", pointer.Transform);
         tip.Stretch();
-        AddImage(tip, "arrow", QuestArrowColor);
+        AddImage(tip, "arrow", color);
         pointer.GameObject.AddComponent(new UIShake { _strength = 14f, _duration = 0.6f, _interval = 1.6f });
+        return (arrow, image);
+    }
+
+    private static QuestNavigation BuildQuestArrow(World world, Transform parent)
+    {
+        var holder = Element(world, "Quest Navigation", parent);
+        holder.Stretch();
+        var (arrow, arrowImage) = EdgeArrow(world, holder.Transform, QuestArrowName, new Vector2(0f, -40f), 110f, QuestArrowColor);
 
         // What the arrow leads to: a bread badge at its tail.
         var badge = Element(world, "Badge", arrow.Transform);
@@ -379,21 +388,7 @@ public static class HudBuilder
     {
         var holder = Element(world, GuideMarkerName, parent);
         holder.Stretch();
-        var arrow = Element(world, "Marker", holder.Transform);
-        arrow.SetAnchors(Vector2.Zero);
-        arrow.Pivot = new Vector2(0.5f, 0.5f);
-        arrow.SizeDelta = new Vector2(QuestArrowSize, QuestArrowSize);
-        var arrowImage = AddImage(arrow, "", new Color(1f, 1f, 1f, 0f));
-        var pointer = Element(world, "Pointer", arrow.Transform);
-        pointer.SetAnchors(new Vector2(0.5f, 0.5f));
-        pointer.SizeDelta = new Vector2(120f, 120f);
-        var shadow = Element(world, "Shadow", pointer.Transform);
-        shadow.Stretch(-6f, -2f, -6f, -10f);
-        AddImage(shadow, "arrow", ShadowColor);
-        var tip = Element(world, "Tip", pointer.Transform);
-        tip.Stretch();
-        AddImage(tip, "arrow", GuideMarkerColor);
-        pointer.GameObject.AddComponent(new UIShake { _strength = 14f, _duration = 0.6f, _interval = 1.6f });
+        var (_, arrowImage) = EdgeArrow(world, holder.Transform, "Marker", Vector2.Zero, 120f, GuideMarkerColor);
         return holder.GameObject.AddComponent(new GuideEdgeMarker
         {
             arrow = arrowImage,
