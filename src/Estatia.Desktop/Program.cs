@@ -23,6 +23,13 @@ public static class Program
         _shippedIsland = ShippedIslandRead.Start();
         // Readies the save's serializer on a worker thread while the map is read and the scene is built.
         SaveSerializerWarmUp.Start();
+        // And on one more, what the data folder's check, the save's digest and the components' subscriptions to the
+        // message bus use first.
+        Task.Run(() =>
+        {
+            SaveSerializerWarmUp.ReadyCryptography();
+            MessageBusWarmUp.Run();
+        });
         return new HostCommandLine(options => RunGame(options, args)).Run(args, Console.Out, Console.Error);
     }
 

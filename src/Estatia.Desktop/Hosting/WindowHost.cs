@@ -22,6 +22,9 @@ public static class WindowHost
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font, the meshes and the key table need no window: they are made while the window opens.
+        var prepared = RendererPreparation.MakeInBackground();
+        var input = Task.Run(() => new RaylibInput());
         // Hidden until the game is ready, so a broken map never flashes a window and the first frame shown is the game.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Estatia");
@@ -37,22 +40,24 @@ public static class WindowHost
             }
             var session = openSession();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Loop(session, options, sound, width, height);
+            Loop(session, options, sound, width, height, prepared.GetAwaiter().GetResult(), input.GetAwaiter().GetResult());
         }
         finally
         {
+            // Left to free if the game never reached its first frame.
+            prepared.GetAwaiter().GetResult().Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static void Loop(GameSession session, HostOptions options, RaylibSoundOutput? sound, int startWidth, int startHeight)
+    private static void Loop(GameSession session, HostOptions options, RaylibSoundOutput? sound, int startWidth, int startHeight,
+        RendererPreparation prepared, RaylibInput input)
     {
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         int frameRate = -1;
-        var input = new RaylibInput();
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer(prepared);
         var actions = new WindowMenuActions(session, options.DataDir);
         var menu = new PauseMenu(session.Settings, actions);
         var menuView = new PauseMenuView(renderer.Text);
@@ -128,7 +133,9 @@ public static class WindowHost
             // The key that closed the menu (Enter, Space, Esc) does not reach the game either.
             var deviceStick = menu.IsOpen || wasOpen || replaying ? Vector2.Zero : input.Poll(world.Input, pointerFree: pointerFree && session.Player is not { OwnsPointer: true });
             float dt = options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime();
-            session.Step(dt, deviceStick);
+            if (drawn) session.Step(dt, deviceStick);
+            // The first frame is stepped while the renderer draws its icons.
+            else OverlappedStep.Run(session, dt, deviceStick, renderer.LoadIcons);
             sound?.Update();
             bool last = session.IsLastFrame;
 

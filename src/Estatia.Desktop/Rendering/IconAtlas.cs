@@ -14,10 +14,21 @@ public sealed class IconAtlas : IDisposable
 
     private readonly Dictionary<string, Texture2D> _icons = new(StringComparer.OrdinalIgnoreCase);
     private readonly TextDrawer _text;
+    private bool _loaded;
 
     public IconAtlas(TextDrawer text)
     {
         _text = text;
+    }
+
+    /// <summary>
+    /// Draws every icon into its texture, unless that is done already. Apart from the constructor, so a host may draw
+    /// them while it does other work; outside any drawing mode (each icon is drawn in a texture mode of its own).
+    /// </summary>
+    public void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
         Add("money", DrawMoney);
         Add("cheque", DrawCheque);
         Add("key", DrawKey);

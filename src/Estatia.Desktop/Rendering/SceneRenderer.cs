@@ -24,7 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly OverlayMask _overlayMask = new();
     private readonly CharacterSilhouettes _silhouettes = new();
     private readonly Action<MeshRenderer, PColor?> _drawCharacterMesh;
-    private readonly Texture2D _dot;
+    private Texture2D _dot;
     private Material _material;
 
     private readonly OpaqueBatcher _opaqueBatches;
@@ -58,15 +58,25 @@ public sealed class SceneRenderer : IDisposable
         public int Compare(DepthItem a, DepthItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
     }
 
+    /// <summary>A renderer with the font found on this machine, rasterized here, and its icons drawn.</summary>
     public SceneRenderer()
+        : this(RendererPreparation.Make())
     {
+        LoadIcons();
+    }
+
+    /// <summary>A renderer whose icons are drawn by <see cref="LoadIcons"/>, or else in the first frame.</summary>
+    /// <param name="prepared">The font and meshes made ahead, taken over here.</param>
+    public SceneRenderer(RendererPreparation prepared)
+    {
+        prepared.Take();
         // Mirroring Z for the left-handed world and the odd negative scale both flip windings; draw both faces.
         Rlgl.DisableBackfaceCulling();
         _shader = new LitShader();
-        _meshes = new MeshLibrary();
-        _text = new TextDrawer();
+        _meshes = prepared.Meshes;
+        _meshes.Upload();
+        _text = new TextDrawer(prepared.Font);
         _icons = new IconAtlas(_text);
-        _icons.TryGet("circle", out _dot);
         _ui = new UiRenderer(_text, _icons, _overlayMask);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -76,6 +86,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public TextDrawer Text => _text;
+
+    /// <summary>
+    /// Draws the icons into their textures, unless that is done already: before the first frame, outside any drawing
+    /// mode, so a host may do other work meanwhile.
+    /// </summary>
+    public void LoadIcons() => _icons.Load();
 
 
     /// <summary>Where the scene's meshes are drawn; it counts the frame's draw calls.</summary>
@@ -98,6 +114,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(World world, Vector2 screen)
     {
+        // Still in time here, before the frame draws anything (the host's scale for high-density screens aside).
+        _icons.Load();
         _frame++;
         _screen = screen;
         Drawer.BeginFrame();
@@ -221,6 +239,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_particleBuffer.Length < p.ParticleCount) _particleBuffer = new Particle[Math.Max(p.ParticleCount, _particleBuffer.Length * 2)];
         int count = p.GetParticles(_particleBuffer);
+        if (_dot.Id == 0) _icons.TryGet("circle", out _dot);
         var texture = _icons.TryGet(p.Sprite, out var t) ? t : _dot;
         bool dot = texture.Id == _dot.Id;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Estatia.Platform;
@@ -13,42 +12,26 @@ namespace Estatia.Desktop.Rendering;
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
-    private const int AtlasSize = 72;
-
-    // The symbols the labels use beyond Latin-1: euro, bullet, ellipsis, dashes, arrows, tick, star, times.
-    private static readonly int[] SymbolCodepoints = { 0x20AC, 0x2022, 0x2026, 0x2013, 0x2014, 0x2191, 0x2193, 0x2190, 0x2192, 0x2713, 0x2605, 0x00D7 };
-    private static readonly string[] FontconfigArguments = { "-f", "%{file}", "sans:bold" };
-
-    private static readonly string[] Candidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
-    };
-
     private readonly bool _ownsFont;
 
+    /// <summary>The font found on this machine, rasterized here.</summary>
     public TextDrawer()
+        : this(FontAtlas.Rasterize())
     {
-        string? path = FindFontFile();
-        if (path != null)
+    }
+
+    /// <param name="atlas">The font rasterized ahead (taken over and uploaded here); null for Raylib's built-in font.</param>
+    public TextDrawer(FontAtlas? atlas)
+    {
+        if (atlas != null)
         {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(Font) && Font.GlyphCount > 0)
+            using (atlas)
             {
-                _ownsFont = true;
-                var texture = WithMipmaps(Font.Texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                var font = Font;
-                font.Texture = texture;
+                var font = atlas.Upload();
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
-                GameLog.Info($"Text font: {path}");
+                _ownsFont = true;
+                GameLog.Info($"Text font: {atlas.Path}");
                 return;
             }
         }
@@ -57,20 +40,6 @@ public sealed class TextDrawer : IDisposable
     }
 
     public Font Font { get; }
-
-    /// <summary>
-    /// The same texture with mipmaps made on the CPU: the GPU's own mipmap pass costs a software renderer about
-    /// 45 ms to prepare, before the first frame.
-    /// </summary>
-    private static Texture2D WithMipmaps(Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        Raylib.ImageMipmaps(ref image);
-        var mipmapped = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(texture);
-        return mipmapped;
-    }
 
     public static byte[] Utf8(string text)
     {
@@ -130,53 +99,6 @@ public sealed class TextDrawer : IDisposable
     }
 
     private static float Spacing(float size) => size * 0.02f;
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(SymbolCodepoints);
-        return list.Distinct().ToArray();
-    }
-
-    private static string? FindFontFile()
-    {
-        string beside = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        if (Directory.Exists(beside))
-        {
-            var shipped = Directory.GetFiles(beside, "*.ttf");
-            if (shipped.Length > 0) return shipped[0];
-        }
-        foreach (var c in Candidates)
-        {
-            if (File.Exists(c)) return c;
-        }
-        return AskFontconfig();
-    }
-
-    private static string? AskFontconfig()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        try
-        {
-            var start = new ProcessStartInfo("fc-match", FontconfigArguments)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            string file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(2000);
-            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
 
     public void Dispose()
     {

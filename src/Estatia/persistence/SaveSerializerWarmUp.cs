@@ -16,6 +16,25 @@ public static class SaveSerializerWarmUp
     /// <summary>Starts the warm-up; waiting for it is never needed.</summary>
     public static Task Start() => Task.Run(Run);
 
+    /// <summary>
+    /// Readies, in the calling thread, the cryptography the save's digest and every safe write's temporary name use:
+    /// the start of its native library otherwise costs the data folder's first check several milliseconds.
+    /// </summary>
+    public static void ReadyCryptography()
+    {
+        try
+        {
+#pragma warning disable CA5351 // The save's digest is HMAC-MD5 by its file format; this only readies the code.
+            HMACMD5.HashData(new byte[7], new byte[16]);
+#pragma warning restore CA5351
+            AtomicFile.NewTempPath(string.Empty);
+        }
+        catch (CryptographicException)
+        {
+            // A warm-up that fails costs nothing but the time it would have saved.
+        }
+    }
+
     private static void Run()
     {
         try
@@ -38,11 +57,8 @@ public static class SaveSerializerWarmUp
                 using var reader = new JsonTextReader(new StringReader(writer.ToString()));
                 document.Deserialize<Dictionary<string, string?>>(reader);
             }
-#pragma warning disable CA5351 // The save's digest is HMAC-MD5 by its file format; this only readies the code.
-            HMACMD5.HashData(new byte[7], new byte[16]);
-#pragma warning restore CA5351
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or CryptographicException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
             // A warm-up that fails costs nothing but the time it would have saved.
         }
