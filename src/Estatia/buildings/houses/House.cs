@@ -68,8 +68,10 @@ public class House : Behaviour
     public ActivationCircle? activationCircle;
     private Tile? _parentTile;
     private CommodityQuestGiver? _questGiver;
-    private IDisposable? _rentTimer;
-    private IDisposable? _occupationTimer;
+    // One per-frame subscription checks the rent (while it runs) and then the occupation.
+    private IDisposable? _timers;
+    private bool _rentRunning;
+    private int _timersStarted;
     private readonly List<IDisposable> _arrivalTimers = new();
     private readonly ChequeYard _yard = new();
 
@@ -411,28 +413,40 @@ public class House : Behaviour
 
     // ---- Timers ----
 
-    protected void StartTimers()
+    protected void StartTimers() => StartTimers(rent: true);
+
+    private void StartOccupationTimer() => StartTimers(rent: false);
+
+    private void StartTimers(bool rent)
     {
         DisposeTimers();
-        _rentTimer = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, h) => h.CheckRentTime());
-        _occupationTimer = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, h) => h.CheckOccupationTime());
+        _rentRunning = rent;
+        _timers = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, h) => h.CheckTimers());
     }
 
-    private void StartOccupationTimer()
+    // A rent check that stopped or restarted the timers ends this frame's checks, as it would two separate timers.
+    private void CheckTimers()
     {
-        DisposeTimers();
-        _occupationTimer = Observable.EveryUpdate(World.FrameProvider).Subscribe(this, static (_, h) => h.CheckOccupationTime());
+        int started = _timersStarted;
+        try
+        {
+            if (_rentRunning) CheckRentTime();
+        }
+        finally
+        {
+            if (started == _timersStarted) CheckOccupationTime();
+        }
     }
 
     private void DisposeTimers()
     {
-        _rentTimer?.Dispose();
-        _occupationTimer?.Dispose();
-        _rentTimer = null;
-        _occupationTimer = null;
+        _timers?.Dispose();
+        _timers = null;
+        _rentRunning = false;
+        _timersStarted++;
     }
 
-    public bool TimersRunning => _rentTimer != null;
+    public bool TimersRunning => _rentRunning;
 
     protected void SetInitialRentTimer()
     {
