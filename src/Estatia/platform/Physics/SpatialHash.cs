@@ -14,9 +14,20 @@ internal sealed class SpatialHash
     // A box spanning more cells than this goes to the wide list.
     private const int MaxCellsPerItem = 64;
 
-    private readonly Dictionary<long, Cell> _cells = new();
+    private readonly Dictionary<long, Cell> _cells = new(CellKeyComparer.Instance);
     private readonly List<Collider> _wide = new();
     private int _stamp;
+
+    // A long's own hash is its halves XORed: x ^ z, the same for every cell on a diagonal, so on a large map the cells
+    // crowd into a few buckets and every look-up walks a long chain. A multiplicative hash spreads them.
+    private sealed class CellKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly CellKeyComparer Instance = new();
+
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 
     private sealed class Cell
     {
