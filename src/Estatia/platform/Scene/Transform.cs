@@ -6,6 +6,10 @@ namespace Estatia.Platform;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+
+    // The children's count, held beside the fields a change writes: marking a childless transform dirty (most of a
+    // model's parts) then never reads the list.
+    private int _childCount;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -34,7 +38,7 @@ public sealed class Transform
 
     public Transform? Parent => _parent;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
 
     public Transform GetChild(int index) => _children[index];
 
@@ -175,9 +179,9 @@ public sealed class Transform
         var worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        _parent?._children.Add(this);
+        _parent?.AddChild(this);
         GameObject.OnParentChanged();
 
         if (worldPositionStays)
@@ -233,7 +237,11 @@ public sealed class Transform
     internal void DetachFromParentOnDestroy()
     {
         // A child is listed once, and a tree is destroyed last child first: searched from the end, each removal is quick.
-        if (_parent != null) _parent._children.RemoveAt(_parent._children.LastIndexOf(this));
+        if (_parent != null)
+        {
+            _parent._children.RemoveAt(_parent._children.LastIndexOf(this));
+            _parent._childCount = _parent._children.Count;
+        }
         _parent = null;
     }
 
@@ -247,6 +255,19 @@ public sealed class Transform
             GameObject.World.Physics.TransformMoved(this);
         }
         if (PhysicsSleeper != null) GameObject.World.Physics.Recheck(PhysicsSleeper);
+        if (_childCount == 0) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
     }
 }

@@ -22,6 +22,8 @@ public sealed class DropShadow : Behaviour
 
     private Vector3 _baseScale = Vector3.One;
     private Vector3 _lastParentPosition = new(float.NaN);
+    private Transform? _lastParent;
+    private int _lastParentVersion;
 
     /// <summary>Layers the shadow falls on.</summary>
     public int GroundMask { get; set; } = LayerMask.All;
@@ -31,12 +33,20 @@ public sealed class DropShadow : Behaviour
 
     protected internal override void Awake() => _baseScale = Transform.LocalScale;
 
-    protected internal override void OnEnable() => _lastParentPosition = new Vector3(float.NaN);
+    protected internal override void OnEnable()
+    {
+        _lastParentPosition = new Vector3(float.NaN);
+        _lastParent = null;
+    }
 
     protected internal override void LateUpdate()
     {
         var parent = Transform.Parent;
         if (parent == null) return;
+        // An unchanged version means an unchanged pose: the position need not even be read.
+        if (ReferenceEquals(parent, _lastParent) && parent.Version == _lastParentVersion) return;
+        _lastParent = parent;
+        _lastParentVersion = parent.Version;
         var position = parent.Position;
         if (position == _lastParentPosition) return;
         _lastParentPosition = position;
