@@ -22,8 +22,9 @@ public static class WindowHost
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The font needs no window: it is rasterized while the window opens.
-        var font = FontAtlas.RasterizeInBackground();
+        // The font, the meshes and the key table need no window: they are made while the window opens.
+        var prepared = RendererPreparation.MakeInBackground();
+        var input = Task.Run(() => new RaylibInput());
         // Hidden until the game is ready, so a broken map never flashes a window and the first frame shown is the game.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Estatia");
@@ -39,24 +40,24 @@ public static class WindowHost
             }
             var session = openSession();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Loop(session, options, sound, width, height, font);
+            Loop(session, options, sound, width, height, prepared.GetAwaiter().GetResult(), input.GetAwaiter().GetResult());
         }
         finally
         {
             // Left to free if the game never reached its first frame.
-            font.GetAwaiter().GetResult()?.Dispose();
+            prepared.GetAwaiter().GetResult().Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static void Loop(GameSession session, HostOptions options, RaylibSoundOutput? sound, int startWidth, int startHeight, Task<FontAtlas?> font)
+    private static void Loop(GameSession session, HostOptions options, RaylibSoundOutput? sound, int startWidth, int startHeight,
+        RendererPreparation prepared, RaylibInput input)
     {
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         int frameRate = -1;
-        var input = new RaylibInput();
-        using var renderer = new SceneRenderer(font.GetAwaiter().GetResult());
+        using var renderer = new SceneRenderer(prepared);
         var actions = new WindowMenuActions(session, options.DataDir);
         var menu = new PauseMenu(session.Settings, actions);
         var menuView = new PauseMenuView(renderer.Text);

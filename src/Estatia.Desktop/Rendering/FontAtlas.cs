@@ -55,9 +55,6 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The atlas with its mipmaps, as the texture gets it; empty once uploaded.</summary>
     public Image Atlas => _atlas;
 
-    /// <summary>The font found on this machine, rasterized on a worker thread.</summary>
-    public static Task<FontAtlas?> RasterizeInBackground() => Task.Run(Rasterize);
-
     /// <summary>The font found on this machine; null when there is none, or it cannot be read as a TTF font.</summary>
     public static FontAtlas? Rasterize()
     {

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Estatia.Desktop.Rendering;
 
 /// <summary>
-/// Collects triangles of a procedural shape and uploads them as one Raylib mesh. Shapes are built in the renderer's
-/// right-handed space; normals point away from the shape's centre, so the winding never matters.
+/// Collects triangles of a procedural shape into one Raylib mesh, in memory (Raylib's UploadMesh sends it to the GPU).
+/// Shapes are built in the renderer's right-handed space; normals point away from the shape's centre, so the winding
+/// never matters.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -47,7 +48,7 @@ public sealed class MeshBuilder
         _normals.Add(nc);
     }
 
-    public unsafe Mesh Upload()
+    public unsafe Mesh Build()
     {
         int count = _positions.Count;
         var mesh = new Mesh(count, count / 3);
@@ -69,7 +70,6 @@ public sealed class MeshBuilder
             mesh.TexCoords[i * 2] = 0f;
             mesh.TexCoords[i * 2 + 1] = 0f;
         }
-        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 }

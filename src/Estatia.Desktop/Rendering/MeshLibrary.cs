@@ -5,7 +5,8 @@ namespace Estatia.Desktop.Rendering;
 
 /// <summary>
 /// Every mesh the renderer draws, built once. Capsules come in a few stretches and rings in a few widths and fills,
-/// each made the first time it is needed and kept.
+/// each made the first time it is needed and kept. The starting meshes can be built without a window (on a worker
+/// thread) and uploaded later on the window's.
 /// </summary>
 public sealed class MeshLibrary : IDisposable
 {
@@ -14,8 +15,13 @@ public sealed class MeshLibrary : IDisposable
     private readonly Mesh[] _fixed = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Dictionary<int, Mesh> _capsules = new();
     private readonly Dictionary<int, Mesh> _rings = new();
+    private bool _uploaded;
 
-    public MeshLibrary()
+    /// <param name="upload">
+    /// False builds the starting meshes in memory only, with no window needed; <see cref="Upload"/> then sends them to
+    /// the GPU before the first is drawn.
+    /// </param>
+    public MeshLibrary(bool upload = true)
     {
         _fixed[(int)MeshShape.Cube] = Build(ShapeMeshes.Cube);
         _fixed[(int)MeshShape.Sphere] = Build(b => ShapeMeshes.Sphere(b));
@@ -27,6 +33,28 @@ public sealed class MeshLibrary : IDisposable
         // Capsules and rings live in their own caches; warm the common ones.
         Capsule(2f);
         Ring(0.8f, 1f);
+        if (upload) Upload();
+    }
+
+    /// <summary>Sends the meshes built so far to the GPU, unless that is done already; later ones go at once.</summary>
+    public void Upload()
+    {
+        if (_uploaded) return;
+        _uploaded = true;
+        for (int i = 0; i < _fixed.Length; i++) UploadOne(ref _fixed[i]);
+        foreach (var key in _capsules.Keys.ToArray()) _capsules[key] = Uploaded(_capsules[key]);
+        foreach (var key in _rings.Keys.ToArray()) _rings[key] = Uploaded(_rings[key]);
+    }
+
+    private static Mesh Uploaded(Mesh mesh)
+    {
+        UploadOne(ref mesh);
+        return mesh;
+    }
+
+    private static void UploadOne(ref Mesh mesh)
+    {
+        if (mesh.VertexCount > 0) Raylib.UploadMesh(ref mesh, false);
     }
 
     public Mesh For(MeshRenderer renderer)
@@ -68,11 +96,13 @@ public sealed class MeshLibrary : IDisposable
         return mesh;
     }
 
-    private static Mesh Build(Action<MeshBuilder> shape)
+    private Mesh Build(Action<MeshBuilder> shape)
     {
         var builder = new MeshBuilder();
         shape(builder);
-        return builder.Upload();
+        var mesh = builder.Build();
+        if (_uploaded) UploadOne(ref mesh);
+        return mesh;
     }
 
     public void Dispose()

@@ -60,20 +60,22 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>A renderer with the font found on this machine, rasterized here, and its icons drawn.</summary>
     public SceneRenderer()
-        : this(FontAtlas.Rasterize())
+        : this(RendererPreparation.Make())
     {
         LoadIcons();
     }
 
     /// <summary>A renderer whose icons are drawn by <see cref="LoadIcons"/>, or else in the first frame.</summary>
-    /// <param name="font">The font rasterized ahead (taken over); null for Raylib's built-in font.</param>
-    public SceneRenderer(FontAtlas? font)
+    /// <param name="prepared">The font and meshes made ahead, taken over here.</param>
+    public SceneRenderer(RendererPreparation prepared)
     {
+        prepared.Take();
         // Mirroring Z for the left-handed world and the odd negative scale both flip windings; draw both faces.
         Rlgl.DisableBackfaceCulling();
         _shader = new LitShader();
-        _meshes = new MeshLibrary();
-        _text = new TextDrawer(font);
+        _meshes = prepared.Meshes;
+        _meshes.Upload();
+        _text = new TextDrawer(prepared.Font);
         _icons = new IconAtlas(_text);
         _ui = new UiRenderer(_text, _icons, _overlayMask);
         _material = Raylib.LoadMaterialDefault();
