@@ -21,7 +21,7 @@ public static class AllocationProbe
         {
             string map = IslandCopies.Write(Path.Combine(AppContext.BaseDirectory, "assets"), copies);
             var setup = Stopwatch.StartNew();
-            using var island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f);
+            using var island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f, housesAtOnce: copies);
             Console.WriteLine($"Late game, {copies} copies (set up in {setup.Elapsed.TotalSeconds:F1} s): " + island.Describe());
             Console.WriteLine("  still moving: " + island.DescribeMoving());
             Measure("late-game frame, idle", island.Step);
@@ -60,7 +60,7 @@ public static class AllocationProbe
     public static void Spin(int copies, int frames)
     {
         string map = IslandCopies.Write(Path.Combine(AppContext.BaseDirectory, "assets"), copies);
-        using var island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f);
+        using var island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f, housesAtOnce: copies);
         Console.WriteLine($"Spinning {frames} frames of {copies} copies: " + island.Describe());
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) island.Step();

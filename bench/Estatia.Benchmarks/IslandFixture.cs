@@ -50,13 +50,16 @@ public sealed class IslandFixture : IDisposable
     /// </summary>
     /// <param name="betweenHouses">Seconds played between two houses taking their tenants: short for many houses,
     /// so the first have not paid more often than the last by the time the rent is counted.</param>
-    public static IslandFixture LateGame(int rentedHouses = 12, int queue = 6, string? mapPath = null, float betweenHouses = 0.5f)
+    /// <param name="housesAtOnce">Houses that take their tenants in the same frame: the number of island copies on the
+    /// map, so every copy is rented over the same seconds as one island alone and each copy ends in the same state.</param>
+    public static IslandFixture LateGame(int rentedHouses = 12, int queue = 6, string? mapPath = null, float betweenHouses = 0.5f,
+        int housesAtOnce = 1)
     {
         var fixture = new IslandFixture(mapPath);
         fixture.Settle(1f);
         fixture.OpenEveryTile();
         fixture.Settle(5f);
-        fixture.RentHouses(rentedHouses, betweenHouses);
+        fixture.RentHouses(rentedHouses, betweenHouses, housesAtOnce);
         // Past the first rent and two ordinary rent intervals: every house has paid three times.
         fixture.Settle(Balance.FirstRentTime + 2 * Balance.BaseRentPayTime + 1f);
         fixture.GatherFollowers(queue);
@@ -197,8 +200,9 @@ public sealed class IslandFixture : IDisposable
     }
 
     /// <summary>The way the player rents in play: tenants from the harbor follow, then a house takes them in.</summary>
-    private void RentHouses(int count, float betweenHouses)
+    private void RentHouses(int count, float betweenHouses, int housesAtOnce = 1)
     {
+        int tried = 0;
         var spawner = World.FindFirst<TenantSpawner>() ?? throw new InvalidOperationException("The island has no harbor to give tenants.");
         int rented = 0;
         foreach (var house in World.FindAll<House>())
@@ -209,7 +213,7 @@ public sealed class IslandFixture : IDisposable
             house.AddTenant(Player.Transform);
             if (house.IsRented) rented++;
             // Lets the tenants start walking in and their arrival timers run, as between two houses in play.
-            Settle(betweenHouses);
+            if (++tried % housesAtOnce == 0) Settle(betweenHouses);
         }
     }
 

@@ -20,7 +20,7 @@ public class ScalingBenchmarks
     {
         string map = IslandCopies.Write(Path.Combine(AppContext.BaseDirectory, "assets"), Copies);
         _mapFolder = Path.GetDirectoryName(map)!;
-        _island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f);
+        _island = IslandFixture.LateGame(rentedHouses: int.MaxValue, queue: 6, mapPath: map, betweenHouses: 0.05f, housesAtOnce: Copies);
     }
 
     [GlobalCleanup]

@@ -100,9 +100,7 @@ public sealed class CollectibleCheque : Behaviour
         if (moving) return;
         if (_rbody != null) _rbody.IsKinematic = false;
         if (chequeModel == null) return;
-        chequeModel.TweenLocalMoveY(ModelBobHeight + _stackHeight, BobDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        chequeModel.TweenLocalRotation(new Vector3(0f, 359f, 0f), SpinDuration, RotateMode.FastBeyond360)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        chequeModel.TweenHover(ModelBobHeight + _stackHeight, BobDuration, new Vector3(0f, 359f, 0f), SpinDuration);
     }
 
     protected internal override void OnTriggerEnter(Collider other)

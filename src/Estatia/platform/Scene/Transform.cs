@@ -20,6 +20,9 @@ public sealed class Transform
     // The sleeping body on this object, which a move must wake.
     internal Rigidbody? PhysicsSleeper;
 
+    // Where this transform's hover sits in its world's hover set (-1: none).
+    internal int HoverIndex = -1;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -130,6 +133,14 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Sets the local position and rotation together: one change for this subtree instead of two.</summary>
+    public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = Quaternion.Normalize(localRotation);
+        MarkDirty();
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

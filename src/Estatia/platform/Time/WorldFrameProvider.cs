@@ -32,7 +32,10 @@ public sealed class WorldFrameProvider : FrameProvider
             for (int read = 0; read < _items.Count; read++)
             {
                 var item = _items[read];
-                if (item.MoveNext(frame)) _items[write++] = item;
+                if (!item.MoveNext(frame)) continue;
+                // Most frames every item goes on: leave the list unwritten.
+                if (write != read) _items[write] = item;
+                write++;
             }
             _items.RemoveRange(write, _items.Count - write);
         }

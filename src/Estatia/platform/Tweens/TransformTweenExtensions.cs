@@ -61,6 +61,17 @@ public static class TransformTweenExtensions
         Tweens(transform).ToEuler(() => transform.LocalEulerAngles, e => transform.LocalRotation = MathUtil.Euler(e), endEuler,
             duration, mode).SetTarget(transform);
 
+    /// <summary>
+    /// An endless hover: the local Y goes linearly to <paramref name="bobEnd"/> in <paramref name="bobDuration"/> seconds
+    /// and back (a yoyo), while the local Euler angles go linearly to <paramref name="spinEnd"/> (the long way, as
+    /// given) in <paramref name="spinDuration"/> seconds and start over; both start from the values the transform has on
+    /// the first frame played. It looks the same as those two endless linear tweens but writes the transform once a frame
+    /// and is far cheaper, for the many things that hover for as long as they lie.
+    /// Killing the transform's tweens or destroying its object ends it.
+    /// </summary>
+    public static void TweenHover(this Transform transform, float bobEnd, float bobDuration, Vector3 spinEnd, float spinDuration) =>
+        Tweens(transform).Hover(transform, bobEnd, bobDuration, spinEnd, spinDuration);
+
     /// <summary>Punches the local position towards <paramref name="punch"/> and swings back to where it was.</summary>
     public static VibrationTween TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10,
         float elasticity = 1f) =>

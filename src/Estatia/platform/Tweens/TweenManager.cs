@@ -11,6 +11,7 @@ public sealed class TweenManager
 {
     private readonly WorldClock _clock;
     private readonly List<Tween> _tweens = new();
+    private readonly HoverSet _hovers = new();
     private readonly Func<Random> _seedSource;
     private Random? _random;
     private int _activeCount;
@@ -25,8 +26,8 @@ public sealed class TweenManager
     /// <summary>The ease of new value tweens that set none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>Top-level tweens and sequences that are still alive.</summary>
-    public int ActiveCount => _activeCount;
+    /// <summary>Top-level tweens, sequences and hovers that are still alive.</summary>
+    public int ActiveCount => _activeCount + _hovers.Count;
 
     /// <summary>Gives the shakes a seed of their own instead of one drawn from the world's randomness.</summary>
     public void SetRandomSeed(int seed) => _random = new Random(seed);
@@ -55,6 +56,10 @@ public sealed class TweenManager
     /// <summary>An empty sequence, playing from the next frame; fill it before then.</summary>
     public Sequence Sequence() => Add(new Sequence(this));
 
+    /// <summary>A hover: see <see cref="TransformTweenExtensions.TweenHover"/>.</summary>
+    internal void Hover(Transform target, float bobEnd, float bobDuration, Vector3 spinEnd, float spinDuration) =>
+        _hovers.Add(target, bobEnd, bobDuration, spinEnd, spinDuration);
+
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
     public Sequence DelayedCall(float delay, Action callback) => Sequence().AppendInterval(delay).AppendCallback(callback);
 
@@ -74,7 +79,7 @@ public sealed class TweenManager
     /// <summary>Kills (or completes, then kills) every top-level tween whose target is the given object; returns how many.</summary>
     public int KillTarget(object target, bool complete)
     {
-        int killed = 0;
+        int killed = target is Transform hovering && _hovers.Remove(hovering, complete) ? 1 : 0;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
@@ -89,6 +94,7 @@ public sealed class TweenManager
     /// <summary>Whether a live top-level tween has this target.</summary>
     public bool IsTweening(object target)
     {
+        if (target is Transform { HoverIndex: >= 0 }) return true;
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
@@ -101,6 +107,7 @@ public sealed class TweenManager
     {
         float dt = _clock.DeltaTime;
         float unscaledDt = _clock.UnscaledDeltaTime;
+        _hovers.Step(dt);
         // Tweens made during this pass wait for the next frame.
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
@@ -164,7 +171,10 @@ public sealed class TweenManager
         for (int read = 0; read < _tweens.Count; read++)
         {
             var t = _tweens[read];
-            if (IsLiveRoot(t)) _tweens[write++] = t;
+            if (!IsLiveRoot(t)) continue;
+            // Most frames nothing ended: leave the list unwritten.
+            if (write != read) _tweens[write] = t;
+            write++;
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
     }

@@ -132,6 +132,34 @@ public class ChequeCarryingTests
     }
 
     [Fact]
+    public void TestLyingChequeBobsAndSpinsUntilTaken()
+    {
+        using var w = new BuildingWorld();
+        var (cheque, _) = DroppedCheque(w, new Vector3(3f, 0.5f, 3f));
+        var model = cheque.Transform.GetChild(0);
+        var ys = new List<float>();
+        var turns = new List<Quaternion>();
+        for (int i = 0; i < 600; i++)
+        {
+            w.Step();
+            ys.Add(model.LocalPosition.Y);
+            turns.Add(model.LocalRotation);
+        }
+        // Up from 1 to 1.5 in 2 s and back down, endlessly; turned round and back to the start every 5 s.
+        Assert.Equal(1f, ys.Min(), 2);
+        Assert.Equal(1.5f, ys.Max(), 2);
+        Assert.Equal(ys[0], ys[240], 3);
+        Assert.Equal(ys[10], ys[250], 3);
+        Assert.True(MathF.Abs(ys[0] - ys[120]) > 0.1f, "The bob has no amplitude.");
+        Assert.InRange(MathUtil.Angle(turns[5], turns[305]), 0f, 0.5f);
+        Assert.True(MathUtil.Angle(turns[5], turns[155]) > 30f, "The note does not turn.");
+
+        w.MovePlayer(cheque.Transform.Position, settleFrames: 30);
+        Assert.False(cheque.GameObject.ActiveSelf);
+        Assert.False(model.IsTweening(), "A taken cheque waits in the pool without animating.");
+    }
+
+    [Fact]
     public void TestOtherBodiesDoNotPickUp()
     {
         using var w = new BuildingWorld();
