@@ -23,10 +23,14 @@ public static class Program
         _shippedIsland = ShippedIslandRead.Start();
         // Readies the save's serializer on a worker thread while the map is read and the scene is built.
         SaveSerializerWarmUp.Start();
-        // And on one more, what the data folder's check, the save's digest and the components' subscriptions to the
-        // message bus use first.
+        // And on one more, what the main thread would otherwise ready itself on first use: the terminal, the local time
+        // zone (the log's times), the cryptography of the data folder's check and the save's digest, and the message
+        // bus's streams that the components subscribe to as they are injected.
         Task.Run(() =>
         {
+            _ = Console.Out;
+            _ = Console.Error;
+            _ = TimeZoneInfo.Local;
             SaveSerializerWarmUp.ReadyCryptography();
             MessageBusWarmUp.Run();
         });

@@ -22,9 +22,10 @@ public static class WindowHost
     {
         var (width, height) = options.WindowSize ?? WindowSizeStore.Load(options.DataDir) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The font, the meshes and the key table need no window: they are made while the window opens.
+        // The font, the meshes, the key table and the renderer's code need no window: they are made while it opens.
         var prepared = RendererPreparation.MakeInBackground();
         var input = Task.Run(() => new RaylibInput());
+        RendererWarmUp.Start();
         // Hidden until the game is ready, so a broken map never flashes a window and the first frame shown is the game.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Estatia");

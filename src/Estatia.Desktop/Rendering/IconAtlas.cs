@@ -29,17 +29,24 @@ public sealed class IconAtlas : IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        Add("money", DrawMoney);
-        Add("cheque", DrawCheque);
-        Add("key", DrawKey);
-        Add("bread", DrawBread);
-        Add("star", DrawStar);
-        Add("tenant", DrawTenant);
-        Add("circle", () => Raylib.DrawCircleV(Centre, 62, RColor.White));
-        Add("panel", () => Raylib.DrawRectangleRounded(new Rectangle(2, 2, 124, 124), 0.3f, 12, RColor.White));
-        Add("arrow", DrawArrow);
-        Add("check", DrawCheck);
-        Add("lock", DrawLock);
+        var icons = new (string Name, Action Draw)[]
+        {
+            ("money", DrawMoney),
+            ("cheque", DrawCheque),
+            ("key", DrawKey),
+            ("bread", DrawBread),
+            ("star", DrawStar),
+            ("tenant", DrawTenant),
+            ("circle", () => Raylib.DrawCircleV(Centre, 62, RColor.White)),
+            ("panel", () => Raylib.DrawRectangleRounded(new Rectangle(2, 2, 124, 124), 0.3f, 12, RColor.White)),
+            ("arrow", DrawArrow),
+            ("check", DrawCheck),
+            ("lock", DrawLock),
+        };
+        var targets = new RenderTexture2D[icons.Length];
+        for (int i = 0; i < icons.Length; i++) targets[i] = DrawnTarget(icons[i].Draw);
+        // Read back only once all are drawn: a software renderer rasterizes each while the next is drawn.
+        for (int i = 0; i < icons.Length; i++) _icons[icons[i].Name] = MipmappedTexture(targets[i]);
     }
 
     private static Vector2 Centre => new(Size / 2f, Size / 2f);
@@ -54,13 +61,18 @@ public sealed class IconAtlas : IDisposable
         return _icons.TryGetValue(name, out texture);
     }
 
-    private void Add(string name, Action draw)
+    private static RenderTexture2D DrawnTarget(Action draw)
     {
         var target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(255, 255, 255, 0));
         draw();
         Raylib.EndTextureMode();
+        return target;
+    }
+
+    private static Texture2D MipmappedTexture(RenderTexture2D target)
+    {
         // Render targets come out upside down; a plain texture with mipmaps also shrinks smoothly.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
@@ -71,7 +83,7 @@ public sealed class IconAtlas : IDisposable
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _icons[name] = texture;
+        return texture;
     }
 
     private static readonly RColor Ink = new(60, 52, 70, 255);

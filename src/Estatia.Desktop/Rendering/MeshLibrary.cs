@@ -15,6 +15,9 @@ public sealed class MeshLibrary : IDisposable
     private readonly Mesh[] _fixed = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Dictionary<int, Mesh> _capsules = new();
     private readonly Dictionary<int, Mesh> _rings = new();
+    // The capsules and rings built before the upload, by key.
+    private readonly List<int> _pendingCapsules = new();
+    private readonly List<int> _pendingRings = new();
     private bool _uploaded;
 
     /// <param name="upload">
@@ -42,8 +45,10 @@ public sealed class MeshLibrary : IDisposable
         if (_uploaded) return;
         _uploaded = true;
         for (int i = 0; i < _fixed.Length; i++) UploadOne(ref _fixed[i]);
-        foreach (var key in _capsules.Keys.ToArray()) _capsules[key] = Uploaded(_capsules[key]);
-        foreach (var key in _rings.Keys.ToArray()) _rings[key] = Uploaded(_rings[key]);
+        foreach (int key in _pendingCapsules) _capsules[key] = Uploaded(_capsules[key]);
+        foreach (int key in _pendingRings) _rings[key] = Uploaded(_rings[key]);
+        _pendingCapsules.Clear();
+        _pendingRings.Clear();
     }
 
     private static Mesh Uploaded(Mesh mesh)
@@ -80,6 +85,7 @@ public sealed class MeshLibrary : IDisposable
         if (_capsules.TryGetValue(key, out var mesh)) return mesh;
         mesh = Build(b => ShapeMeshes.Capsule(b, key / 10f));
         _capsules[key] = mesh;
+        if (!_uploaded) _pendingCapsules.Add(key);
         return mesh;
     }
 
@@ -93,6 +99,7 @@ public sealed class MeshLibrary : IDisposable
         if (fillKey == 0) return default;
         mesh = Build(b => ShapeMeshes.Ring(b, innerKey / 100f, fillKey / (float)FillSteps));
         _rings[key] = mesh;
+        if (!_uploaded) _pendingRings.Add(key);
         return mesh;
     }
 

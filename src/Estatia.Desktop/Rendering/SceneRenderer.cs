@@ -87,6 +87,14 @@ public sealed class SceneRenderer : IDisposable
 
     public TextDrawer Text => _text;
 
+    /// <summary>Makes the generic sort of the frame's depth order ahead, with no renderer (for <see cref="RendererWarmUp"/>).</summary>
+    internal static void ReadyDepthSort()
+    {
+        // The sort never looks at the items themselves.
+        var items = new List<DepthItem> { new(null!, 2f, 0), new(null!, 1f, 0), new(null!, 3f, 1), new(null!, 5f, 0), new(null!, 4f, 1) };
+        items.Sort(FarToNear.Instance);
+    }
+
     /// <summary>
     /// Draws the icons into their textures, unless that is done already: before the first frame, outside any drawing
     /// mode, so a host may do other work meanwhile.
