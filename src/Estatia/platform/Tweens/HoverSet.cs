@@ -92,19 +92,15 @@ internal sealed class HoverSet
     private static void Finish(ref Hover h)
     {
         if (!h.Started) Start(ref h);
-        bool bobMirrored = (LoopIndex(Math.Floor(h.Position / h.BobDuration)) & 1) == 1;
+        bool bobMirrored = (LoopPlayhead.Split(h.Position, h.BobDuration).Loop & 1) == 1;
         float y = bobMirrored ? h.BobStart : h.BobEnd;
         h.Target.SetLocalPositionAndRotation(h.Target.LocalPosition with { Y = y }, MathUtil.Euler(h.SpinEnd));
     }
 
-    private static int LoopIndex(double loops) => loops >= int.MaxValue ? int.MaxValue - 1 : (int)loops;
-
     // The eased progress a linear tween of this length shows at this playhead, mirrored on a yoyo's way back.
     private static float Progress(double position, float duration, bool yoyo)
     {
-        double loops = Math.Floor(position / duration);
-        int loop = LoopIndex(loops);
-        float local = (float)(position - loops * duration);
+        var (loop, local) = LoopPlayhead.Split(position, duration);
         float time = yoyo && (loop & 1) == 1 ? duration - local : local;
         return Easing.Evaluate(Ease.Linear, time / duration, Easing.DefaultOvershoot);
     }

@@ -171,9 +171,7 @@ public abstract class Tween
         }
         else
         {
-            double loops = Math.Floor(position / Duration);
-            loop = loops >= int.MaxValue ? int.MaxValue - 1 : (int)loops;
-            local = (float)(position - loops * Duration);
+            (loop, local) = LoopPlayhead.Split(position, Duration);
         }
 
         if (loop - _loop > MaxLoopsPerFrame) _loop = loop - 1;
